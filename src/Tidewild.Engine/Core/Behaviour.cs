@@ -1,0 +1,95 @@
+using System.Collections;
+
+namespace Tidewild.Engine;
+
+/// <summary>
+/// A component with a lifecycle. The engine calls, in this order over an object's life:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the object is first active in a scene (for a scene being
+/// loaded: after every object of the scene exists, in creation order);</item>
+/// <item><see cref="OnEnable"/> right after Awake and whenever the behaviour or its object is re-enabled;</item>
+/// <item><see cref="Start"/> once, at the start of the first frame after it was enabled (a behaviour
+/// created during a frame first runs on the next one);</item>
+/// <item><see cref="Update"/>, then <see cref="LateUpdate"/>, every frame while enabled;</item>
+/// <item>trigger reports between Update and LateUpdate (see <see cref="World.Step"/>);</item>
+/// <item><see cref="OnDisable"/> when disabled or deactivated, and <see cref="OnDestroy"/> at the end
+/// of the frame in which it was destroyed.</item>
+/// </list>
+/// The whole frame order is written down once, in <see cref="World.Step"/>.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal enum LifeState { Created, Awoken, Started, Destroyed }
+
+    private bool enabledSelf = true;
+    internal LifeState State = LifeState.Created;
+    /// <summary>True between OnEnable and OnDisable.</summary>
+    internal bool IsRunningEnabled;
+    internal List<Routine> Routines = new();
+    internal bool ListedForUpdate;
+    internal bool ListedForLateUpdate;
+
+    /// <summary>Enabled behaviours get frame updates; disabling one keeps its routines (as its object stays active).</summary>
+    public bool Enabled
+    {
+        get => enabledSelf;
+        set
+        {
+            if (enabledSelf == value) return;
+            enabledSelf = value;
+            if (IsInScene) World.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabledSelf && !IsDestroyed && IsInScene && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Starts a frame routine owned by this behaviour. Its body runs at once up to its first
+    /// <c>yield</c>; after that it resumes in the routine step of later frames. It ends when it
+    /// finishes, when this behaviour is destroyed, or when the object is deactivated.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        if (IsDestroyed || !IsInScene || !GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Routine started on inactive or destroyed '{GameObject.Name}'");
+        var routine = World.Routines.Start(this, body);
+        return routine;
+    }
+
+    /// <summary>Stops one routine of this behaviour (nothing happens if it already ended).</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this) routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        for (int i = Routines.Count - 1; i >= 0; i--) Routines[i].Stop();
+        Routines.Clear();
+    }
+
+    internal override void ResetCopiedEngineState()
+    {
+        base.ResetCopiedEngineState();
+        State = LifeState.Created;
+        IsRunningEnabled = false;
+        ListedForUpdate = false;
+        ListedForLateUpdate = false;
+        // The copy gets a list of its own; a routine is never shared between objects.
+        Routines = new List<Routine>();
+    }
+}

@@ -1,0 +1,41 @@
+namespace Tidewild.Engine;
+
+/// <summary>A piece of data or behaviour attached to a scene object.</summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? owner;
+
+    /// <summary>The scene object this component is attached to.</summary>
+    public GameObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+
+    public Transform Transform => GameObject.Transform;
+
+    public string Tag
+    {
+        get => GameObject.Tag;
+        set => GameObject.Tag = value;
+    }
+
+    public World World => GameObject.World;
+
+    internal void Attach(GameObject go) => owner = go;
+
+    /// <summary>True while the object holding this component is part of a live scene.</summary>
+    internal bool IsInScene => owner is not null && owner.Scene is not null;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public bool CompareTag(string t) => GameObject.CompareTag(t);
+
+    /// <summary>Called when the object is copied, after the field-by-field copy; resets engine-owned run state.</summary>
+    internal virtual void ResetCopiedEngineState()
+    {
+        owner = null;
+        IsDestroyed = false;
+    }
+
+    /// <summary>Called by the engine when the component is removed or its object destroyed.</summary>
+    internal virtual void OnRemovedFromObject() { }
+}

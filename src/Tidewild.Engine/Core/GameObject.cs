@@ -1,0 +1,179 @@
+namespace Tidewild.Engine;
+
+/// <summary>
+/// A scene object: a name, a tag, a layer, an active flag, a transform and a list of components.
+/// An object either lives in a scene of a <see cref="World"/> or is part of a template (a "prefab"),
+/// which never runs and is only copied by <see cref="World.Instantiate"/>.
+/// </summary>
+public sealed class GameObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private bool activeInHierarchy;
+    private string tag = Untagged;
+
+    public Transform Transform { get; }
+    public World World { get; }
+
+    /// <summary>The scene this object runs in; none for objects of a template.</summary>
+    internal SceneInstance? Scene { get; set; }
+
+    public bool IsTemplate => Scene is null;
+    public string Tag { get => tag; set => tag = string.IsNullOrEmpty(value) ? Untagged : value; }
+    public int Layer { get; set; }
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy && Scene is not null && !IsDestroyed;
+    /// <summary>Survives scene loads (set through <see cref="World.DontDestroyOnLoad"/>).</summary>
+    public bool SurvivesSceneLoads { get; internal set; }
+    internal bool DestroyPending;
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Creates an object in the active scene of the current world (or under a parent, in the parent's scene or template).</summary>
+    public GameObject(string name, Transform? parent = null) : this(World.Current, name, parent, template: false) { }
+
+    internal GameObject(World world, string name, Transform? parent, bool template)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        if (parent is not null)
+        {
+            Scene = parent.GameObject.Scene;
+            parent.AddChildRaw(Transform);
+        }
+        else
+        {
+            Scene = template ? null : world.ActiveSceneInstance;
+        }
+        activeInHierarchy = ComputeActiveInHierarchy();
+        if (Scene is not null) world.Objects.Register(this);
+    }
+
+    /// <summary>Makes the root of a new template: an object outside every scene that only serves to be copied.</summary>
+    public static GameObject NewTemplate(string name) => new(World.Current, name, null, template: true);
+
+    public static GameObject? Find(string name) => World.Current.Objects.FindByName(name);
+    public static GameObject? FindWithTag(string tag) => World.Current.Objects.FindByTag(tag);
+
+    public bool CompareTag(string t) => tag == t;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AddComponentInstance(c);
+        return c;
+    }
+
+    internal void AddComponentInstance(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{Name}'");
+        c.Attach(this);
+        components.Add(c);
+        if (Scene is not null) World.OnComponentAdded(c);
+    }
+
+    internal void RemoveComponentRaw(Component c) => components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list.ToArray();
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var go = child.GameObject;
+            if (!includeInactive && !go.activeSelf) continue;
+            var found = go.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeSelf) return;
+        foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Activates or deactivates the object; behaviours below it are enabled or disabled at once, and
+    /// deactivation ends the routines they run.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshHierarchy();
+    }
+
+    internal void OnParentChanged()
+    {
+        if (!IsDestroyed) RefreshHierarchy();
+    }
+
+    private bool ComputeActiveInHierarchy()
+    {
+        if (!activeSelf) return false;
+        var p = Transform.Parent;
+        return p is null || p.GameObject.activeInHierarchy;
+    }
+
+    private void RefreshHierarchy()
+    {
+        bool now = ComputeActiveInHierarchy();
+        if (now == activeInHierarchy)
+        {
+            // Children may still differ (for example after a re-parent); walk them anyway.
+            foreach (var child in Transform.Children) child.GameObject.RefreshHierarchy();
+            return;
+        }
+        activeInHierarchy = now;
+        if (Scene is not null) World.OnActiveChanged(this, now);
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshHierarchy();
+    }
+
+    internal void SetActiveRaw(bool self, bool inHierarchy) { activeSelf = self; activeInHierarchy = inHierarchy; }
+    internal bool ActiveInHierarchyRaw => activeInHierarchy;
+    internal List<Component> ComponentsRaw => components;
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Tidewild.Engine;
+
+/// <summary>
+/// One running game: its scenes and objects, its clock, random source, input, physics,
+/// navigation, key-value store and platform services. A host (the desktop window, or the
+/// headless runner used by tests and benchmarks) creates one world and calls <see cref="Step"/>
+/// once per frame with the frame time.
+/// </summary>
+/// <remarks>
+/// Game code reaches the world it runs in through <see cref="Current"/>, which is per thread, so that
+/// tests can run several worlds side by side. All game code runs on the thread that steps the world.
+/// </remarks>
+public sealed partial class World : IDisposable
+{
+    [ThreadStatic] private static World? current;
+
+    /// <summary>The world being run on this thread (the last one created or stepped here).</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread");
+
+    public static bool HasCurrent => current is not null;
+
+    public FrameClock Time { get; } = new();
+    public GameRandom Random { get; }
+    public InputState Input { get; } = new();
+    public PlatformServices Platform { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public SceneRegistry Scenes { get; } = new();
+    public RenderRegistry Render { get; } = new();
+    public UiRoot Ui { get; }
+    public IKeyValueStore Store { get; set; }
+
+    /// <summary>Size of the host's drawing surface in pixels (for screen-space rays and the interface).</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>When set, an exception thrown by game code stops the frame (tests); otherwise it is logged with the object's name.</summary>
+    public bool PropagateExceptions { get; set; }
+
+    internal ObjectRegistry Objects { get; } = new();
+    internal RoutineScheduler Routines { get; }
+    internal Dictionary<Type, Component> Singletons { get; } = new();
+
+    public World(int seed = 1, IKeyValueStore? store = null, PlatformServices? platform = null)
+    {
+        current = this;
+        Random = new GameRandom(seed);
+        Store = store ?? new MemoryKeyValueStore();
+        Platform = platform ?? new PlatformServices();
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Ui = new UiRoot(this);
+        persistentScene = new SceneInstance(-1, "DontDestroyOnLoad");
+    }
+
+    /// <summary>Makes this world the one that game code on this thread talks to.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Finds the live instance of a registered singleton type (used by the game's singleton base).</summary>
+    public Component? GetSingleton(Type t) => Singletons.TryGetValue(t, out var c) && EngineObject.IsAlive(c) ? c : null;
+
+    public void SetSingleton(Type t, Component? c)
+    {
+        if (c is null) Singletons.Remove(t); else Singletons[t] = c;
+    }
+
+    public void Log(string message) => Platform.Log(message);
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        if (ReferenceEquals(current, this)) current = null;
+    }
+}

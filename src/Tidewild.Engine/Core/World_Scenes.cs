@@ -1,0 +1,86 @@
+namespace Tidewild.Engine;
+
+public sealed partial class World
+{
+    private readonly SceneInstance persistentScene;
+    private int? pendingSceneLoad;
+    internal SceneInstance? ActiveSceneInstance { get; private set; }
+
+    /// <summary>Number of the active scene (-1 before the first load).</summary>
+    public int ActiveSceneIndex => ActiveSceneInstance?.Index ?? -1;
+
+    public int SceneCount => Scenes.Count;
+
+    /// <summary>Raised after a scene has been built and awakened (hosts use it, for example, to reset the camera).</summary>
+    public event Action<int>? SceneLoaded;
+
+    /// <summary>Asks for a scene to be loaded at the end of the current frame; the last request wins.</summary>
+    public void LoadScene(int index)
+    {
+        if (index < 0 || index >= Scenes.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"Scene {index} is not in the build (0..{Scenes.Count - 1})");
+        pendingSceneLoad = index;
+    }
+
+    /// <summary>Loads a scene at once, outside any frame (the host's first scene, tests).</summary>
+    public void LoadSceneNow(int index)
+    {
+        current = this;
+        if (index < 0 || index >= Scenes.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"Scene {index} is not in the build (0..{Scenes.Count - 1})");
+        pendingSceneLoad = null;
+        UnloadActiveScene();
+        Store.Checkpoint();
+        var scene = new SceneInstance(index, Scenes.NameOf(index));
+        ActiveSceneInstance = scene;
+        int firstNew = Objects.Count;
+        buildingScene = true;
+        try { Scenes.BuilderOf(index)(this); }
+        finally { buildingScene = false; }
+        var created = new List<GameObject>();
+        var all = Objects.All;
+        for (int i = firstNew; i < all.Count; i++) created.Add(all[i]);
+        AwakenAll(created);
+        SceneLoaded?.Invoke(index);
+    }
+
+    private void RunPendingSceneLoad()
+    {
+        if (pendingSceneLoad is int n) LoadSceneNow(n);
+    }
+
+    private void UnloadActiveScene()
+    {
+        if (ActiveSceneInstance is null) return;
+        foreach (var go in Objects.Snapshot())
+        {
+            if (go.IsDestroyed || go.Scene != ActiveSceneInstance || go.Transform.Parent is not null) continue;
+            DestroyTree(go);
+        }
+        pendingDestroy.Clear();
+        delayedDestroy.RemoveAll(d => d.Target.IsDestroyed || (d.Target is GameObject g && g.Scene == ActiveSceneInstance));
+        Objects.CompactDestroyed();
+        ActiveSceneInstance = null;
+    }
+
+    /// <summary>Keeps a root object (and everything under it) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        if (go.Transform.Parent is not null) throw new InvalidOperationException("Only root objects can survive scene loads");
+        MarkPersistent(go);
+    }
+
+    private void MarkPersistent(GameObject go)
+    {
+        go.Scene = persistentScene;
+        go.SurvivesSceneLoads = true;
+        foreach (var c in go.Transform.Children) MarkPersistent(c.GameObject);
+    }
+
+    /// <summary>Finds the first active component of a type in the loaded scenes.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Objects.FindFirst<T>(includeInactive);
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Objects.FindAll<T>(includeInactive);
+
+    public List<GameObject> FindGameObjectsWithTag(string tag) => Objects.FindAllByTag(tag);
+}

@@ -1,0 +1,14 @@
+namespace Tidewild.Engine;
+
+/// <summary>Draws a mesh with its object's transform. The host reads renderers; it never changes them.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public MeshData? Mesh;
+    /// <summary>Multiplied with the vertex colours (used for flashes, fades and per-level ground tints).</summary>
+    public Color Tint = Color.White;
+    public bool CastShadows = true;
+    public bool ReceiveShadows = true;
+
+    protected internal override void OnEnable() => World.Render.Add(this);
+    protected internal override void OnDisable() => World.Render.Remove(this);
+}

@@ -1,0 +1,24 @@
+namespace Tidewild.Engine;
+
+/// <summary>A key-value store that lives in memory only (tests, benchmarks).</summary>
+public sealed class MemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, int> ints = new();
+    private readonly Dictionary<string, string> texts = new();
+
+    public int GetInt(string key) => ints.TryGetValue(key, out var v) ? v : 0;
+    public void SetInt(string key, int value) => ints[key] = value;
+    public string GetString(string key) => texts.TryGetValue(key, out var v) ? v : "";
+    public void SetString(string key, string value) => texts[key] = value ?? "";
+
+    public IReadOnlyDictionary<string, object> ReadAll()
+    {
+        var all = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (k, v) in ints) all[k] = v;
+        foreach (var (k, v) in texts) all[k] = v;
+        return all;
+    }
+
+    public void Checkpoint() { }
+    public void Dispose() { }
+}

@@ -1,0 +1,8 @@
+namespace Tidewild.Engine;
+
+/// <summary>Placeholder replaced by the interface implementation.</summary>
+public sealed partial class UiRoot
+{
+    private readonly World world;
+    public UiRoot(World world) => this.world = world;
+}
