@@ -13,6 +13,7 @@ public sealed partial class World
     /// Runs one frame. This is the one place where the frame order is decided:
     /// <list type="number">
     /// <item>the clock advances by <paramref name="deltaSeconds"/> (input was set by the host before the call);</item>
+    /// <item>the interface takes the pointer: clicks go to the topmost widget, drags to the joystick;</item>
     /// <item><c>Start</c> for behaviours enabled since the last frame, in the order they were enabled;</item>
     /// <item><c>Update</c> for every enabled behaviour;</item>
     /// <item>frame routines that are due (a routine started this frame has already run to its first yield);</item>
@@ -28,6 +29,7 @@ public sealed partial class World
         current = this;
         Time.Advance(deltaSeconds);
 
+        Ui.ProcessInput();
         RunStarts();
         RunUpdates(updateList, late: false);
         Routines.ResumeDue();
