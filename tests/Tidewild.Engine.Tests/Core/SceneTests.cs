@@ -1,0 +1,50 @@
+using Tidewild.Engine;
+using Tidewild.Testing;
+
+namespace Tidewild.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private sealed class Marker : Behaviour
+    {
+        public int Destroys;
+        protected internal override void OnDestroy() => Destroys++;
+    }
+
+    private static World TwoScenes()
+    {
+        var w = new World();
+        w.Scenes.Add("First", _ => new GameObject("in first").AddComponent<Marker>());
+        w.Scenes.Add("Second", _ => new GameObject("in second").AddComponent<Marker>());
+        return w;
+    }
+
+    [Fact]
+    public void Loading_by_number_replaces_the_scene_at_the_end_of_the_frame_and_keeps_survivors()
+    {
+        using var tw = new TestWorld(TwoScenes(), 0);
+        var w = tw.World;
+        var first = w.FindObjectOfType<Marker>()!;
+        var keeper = tw.Add<Marker>("keeper");
+        w.DontDestroyOnLoad(keeper.GameObject);
+        Assert.Equal(0, w.ActiveSceneIndex);
+        Assert.Equal(2, w.SceneCount);
+
+        w.LoadScene(1);
+        Assert.Equal(0, w.ActiveSceneIndex);
+        tw.Step();
+        Assert.Equal(1, w.ActiveSceneIndex);
+        Assert.True(first == null);
+        Assert.Equal(1, first!.Destroys);
+        Assert.True(keeper != null);
+        Assert.NotNull(GameObject.Find("in second"));
+        Assert.Null(GameObject.Find("in first"));
+    }
+
+    [Fact]
+    public void A_scene_number_outside_the_build_is_refused()
+    {
+        using var tw = new TestWorld(TwoScenes(), 0);
+        Assert.Throws<ArgumentOutOfRangeException>(() => tw.World.LoadScene(2));
+    }
+}
