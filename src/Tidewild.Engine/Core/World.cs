@@ -29,6 +29,7 @@ public sealed partial class World : IDisposable
     public NavigationWorld Navigation { get; }
     public SceneRegistry Scenes { get; } = new();
     public RenderRegistry Render { get; } = new();
+    public ServiceRegistry Services { get; } = new();
     public UiRoot Ui { get; }
     public IKeyValueStore Store { get; set; }
 

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tidewild.Engine;
+
+namespace Tidewild.Game;
+
+/// <summary>
+/// The player's avatar: moves with the on-screen joystick through its navigation agent, turns toward
+/// where it walks, drives its animation and holds the weapon or tool of the moment.
+/// </summary>
+public sealed partial class Character : Behaviour
+{
+    /// <summary>Joystick deflection up to this length moves the avatar but counts as standing still.</summary>
+    public const float MoveThreshold = 0.1f;
+    public const string PlayerTag = "Player";
+
+    public string[] controllers = Array.Empty<string>();
+    public GameObject[] weapons = Array.Empty<GameObject>();
+    public GameObject? hitPrefab;
+    public GameObject? comboHitPrefab;
+    public GameObject? lvlupPrefab;
+    private Joystick? _joystick;
+    private Animator? _animator;
+    public NavAgent? navMesh;
+    public Vector3 direction;
+    public Pokemon? pokemon;
+    public bool _unlocking;
+    public bool startMove;
+    public bool move;
+    public bool resAnimatorActive;
+    public bool resActive;
+    public int activeWeapon = -1;
+    public int resCount;
+
+    protected override void Awake()
+    {
+        _animator = GetComponentInChildren<Animator>();
+        navMesh = GetComponent<NavAgent>();
+        pokemon = GetComponent<Pokemon>();
+        _joystick = World.FindObjectOfType<Joystick>();
+        if (navMesh == null || !navMesh!.IsOnNavMesh) EngineObject.Destroy(this);
+        MovePlayer();
+    }
+
+    protected override void Start()
+    {
+        int stored = Prefs.GetInt(ProgressKeys.ActiveWeapon);
+        if (stored == 0)
+        {
+            stored = WeaponIndex.FirstCombat;
+            Prefs.SetInt(ProgressKeys.ActiveWeapon, stored);
+        }
+        GetWeapon(stored);
+    }
+
+    protected override void Update()
+    {
+        if (move) Move();
+        if (pokemon != null) pokemon!.InfoOverMove();
+    }
+
+    private void Move()
+    {
+        var stick = _joystick != null ? _joystick!.Direction : Vector2.Zero;
+        direction = new Vector3(stick.X, 0f, stick.Y);
+        navMesh!.Move(direction * Config.Instance.characterMovementSpeed * Time.DeltaTime);
+        bool steering = direction.Length() > MoveThreshold;
+        if (steering)
+        {
+            var look = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, look, Config.Instance.characterRotationSpeed * Time.DeltaTime);
+            if (!startMove)
+            {
+                startMove = true;
+                UIManager.Instance.GuideActive(false);
+                GameManager.Instance.StartLevel();
+            }
+        }
+        if (_animator != null) _animator!.SetBool("isRunning", steering);
+    }
+
+    /// <summary>The joystick's horizontal axis, -1..1.</summary>
+    public float JoystickX() => _joystick != null ? _joystick!.Horizontal : 0f;
+
+    /// <summary>The player is steering: the last joystick direction is longer than the dead zone.</summary>
+    public bool GetPlayerDirection() => direction.Length() > MoveThreshold;
+
+    /// <summary>Puts weapon or tool <paramref name="active"/> in hand; the one already in hand changes nothing.</summary>
+    public void GetWeapon(int active)
+    {
+        if (active == activeWeapon) return;
+        activeWeapon = active;
+        string key = ProgressKeys.WeaponLevel(active);
+        int weaponLevel = Prefs.GetInt(key);
+        if (weaponLevel == 0)
+        {
+            weaponLevel = 1;
+            Prefs.SetInt(key, weaponLevel);
+        }
+        for (int i = 0; i < weapons.Length; i++)
+            if (weapons[i] != null) weapons[i].SetActive(i == active || (active == WeaponIndex.Water && i == WeaponIndex.WaterExtra));
+        if (_animator != null && active < controllers.Length) _animator!.Controller = controllers[active];
+        if (pokemon != null) pokemon!.PlayerDamage(active, weaponLevel);
+        UIManager.Instance.WeaponLevelOnButton();
+    }
+
+    /// <summary>Shows or hides the model of the weapon in hand.</summary>
+    public void WeaponActive(bool active)
+    {
+        if (activeWeapon >= 0 && activeWeapon < weapons.Length && weapons[activeWeapon] != null)
+            weapons[activeWeapon].SetActive(active);
+    }
+
+    /// <summary>Gives the joystick back to the player; its background stays hidden, the control stays usable.</summary>
+    public void MovePlayer()
+    {
+        move = true;
+        if (_joystick != null)
+        {
+            _joystick!.Show();
+            _joystick.HideBackground();
+        }
+    }
+
+    /// <summary>Holds the player still while a screen is open: no running, joystick hidden and reset.</summary>
+    public void StopPlayer()
+    {
+        if (_animator != null) _animator!.SetBool("isRunning", false);
+        move = false;
+        if (_joystick != null) _joystick!.HideAll();
+    }
+}
