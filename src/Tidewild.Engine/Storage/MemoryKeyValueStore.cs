@@ -1,15 +1,27 @@
 namespace Tidewild.Engine;
 
-/// <summary>A key-value store that lives in memory only (tests, benchmarks).</summary>
+/// <summary>
+/// A key-value store that lives in memory only (tests, benchmarks). Like the file store, a key holds
+/// one value: writing a text to an int key replaces the int.
+/// </summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, string> texts = new();
 
     public int GetInt(string key) => ints.TryGetValue(key, out var v) ? v : 0;
-    public void SetInt(string key, int value) => ints[key] = value;
+    public void SetInt(string key, int value)
+    {
+        texts.Remove(key);
+        ints[key] = value;
+    }
+
     public string GetString(string key) => texts.TryGetValue(key, out var v) ? v : "";
-    public void SetString(string key, string value) => texts[key] = value ?? "";
+    public void SetString(string key, string value)
+    {
+        ints.Remove(key);
+        texts[key] = value ?? "";
+    }
 
     public IReadOnlyDictionary<string, object> ReadAll()
     {

@@ -1,0 +1,139 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tidewild.Engine.Tests.Storage;
+
+public sealed class SqliteKeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string DbPath => folder.File(SqliteKeyValueStore.FileName);
+
+    [Fact]
+    public void Values_survive_closing_and_reopening()
+    {
+        var ints = new Dictionary<string, int>
+        {
+            ["zero"] = 0, ["one"] = 1, ["negative"] = -42, ["max"] = int.MaxValue, ["min"] = int.MinValue,
+        };
+        var texts = new Dictionary<string, string>
+        {
+            ["empty"] = "", ["name"] = "Ana", ["unicode"] = "ilha \u00e9 \u6d77 \U0001F41A", ["quote"] = "it's \"x\"; --",
+            ["long"] = new string('w', 20_000),
+        };
+        using (var store = SqliteKeyValueStore.Open(folder.Path))
+        {
+            foreach (var (k, v) in ints) store.SetInt(k, v);
+            foreach (var (k, v) in texts) store.SetString(k, v);
+            store.SetInt("changes.type", 5);
+            store.SetString("changes.type", "five");
+            store.SetString("changes.back", "x");
+            store.SetInt("changes.back", 9);
+        }
+
+        using var reopened = SqliteKeyValueStore.Open(folder.Path);
+        foreach (var (k, v) in ints) Assert.Equal(v, reopened.GetInt(k));
+        foreach (var (k, v) in texts) Assert.Equal(v, reopened.GetString(k));
+        Assert.Equal("five", reopened.GetString("changes.type"));
+        Assert.Equal(0, reopened.GetInt("changes.type"));
+        Assert.Equal(9, reopened.GetInt("changes.back"));
+        Assert.Equal("", reopened.GetString("changes.back"));
+        Assert.Equal(ints.Count + texts.Count + 2, reopened.ReadAll().Count);
+    }
+
+    [Fact]
+    public void Open_creates_the_data_folder_and_the_file()
+    {
+        var nested = Path.Combine(folder.Path, "a", "b");
+        using var store = SqliteKeyValueStore.Open(nested);
+        Assert.Equal(Path.Combine(nested, SqliteKeyValueStore.FileName), store.FilePath);
+        Assert.True(File.Exists(store.FilePath));
+    }
+
+    [Fact]
+    public void Writing_an_unchanged_value_does_not_touch_the_file()
+    {
+        using var store = SqliteKeyValueStore.Open(folder.Path);
+        store.SetInt("coins", 0);       // absent before: the key itself is new, so this is a write
+        store.SetInt("coins", 0);
+        store.SetInt("coins", 3);
+        store.SetInt("coins", 3);
+        store.SetString("name", "");    // likewise new
+        store.SetString("name", "");
+        store.SetString("name", "Ana");
+        store.SetString("name", "Ana");
+        store.SetString("coins", "3");  // same digits, different type: a change
+        Assert.Equal(5, store.WriteCount);
+    }
+
+    [Fact]
+    public void Every_write_is_in_the_files_on_disk_before_any_checkpoint_or_close()
+    {
+        // Take a copy of the files while the store is still open and never disposed, as a crash
+        // would leave them, then open the copy: nothing shared with the live connection.
+        var store = SqliteKeyValueStore.Open(folder.Path);
+        try
+        {
+            store.SetInt("coins", 120);
+            store.SetString("island", "north");
+            store.SetInt("coins", 121);
+
+            using var crashed = new TempFolder();
+            foreach (var suffix in new[] { "", "-wal" })
+                File.Copy(DbPath + suffix, crashed.File(SqliteKeyValueStore.FileName + suffix));
+
+            using var recovered = SqliteKeyValueStore.Open(crashed.Path);
+            Assert.Equal(121, recovered.GetInt("coins"));
+            Assert.Equal("north", recovered.GetString("island"));
+
+            // A second connection to the live file sees the same.
+            using var second = SqliteKeyValueStore.Open(folder.Path);
+            Assert.Equal(121, second.GetInt("coins"));
+        }
+        finally
+        {
+            store.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_write_log_is_moved_into_the_file_only_by_Checkpoint()
+    {
+        using var store = SqliteKeyValueStore.Open(folder.Path);
+        Assert.Equal("wal", QueryOther("PRAGMA journal_mode"));
+
+        // SQLite's automatic checkpoint would fire at 1000 pages and then reuse the log from its
+        // start, keeping it near 1000 pages; switched off, the log keeps every commit (at least one
+        // 4 KiB page each) until asked.
+        for (int i = 0; i < 2500; i++) store.SetInt("counter", i);
+        Assert.True(new FileInfo(DbPath + "-wal").Length > 2000L * 4096);
+
+        store.Checkpoint();
+        Assert.Equal(0, new FileInfo(DbPath + "-wal").Length);
+        Assert.Equal(2499L, QueryOther("SELECT value FROM prefs WHERE key = 'counter'"));
+    }
+
+    [Fact]
+    public void After_Dispose_writes_throw_and_reads_still_answer()
+    {
+        var store = SqliteKeyValueStore.Open(folder.Path);
+        store.SetInt("coins", 4);
+        store.Dispose();
+        store.Dispose();
+        Assert.Equal(4, store.GetInt("coins"));
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("coins", 5));
+        Assert.Throws<ObjectDisposedException>(() => store.Checkpoint());
+        Assert.False(File.Exists(DbPath + "-wal") && new FileInfo(DbPath + "-wal").Length > 0);
+    }
+
+    /// <summary>Runs one query on a separate plain connection to the store's file.</summary>
+    private object? QueryOther(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}
