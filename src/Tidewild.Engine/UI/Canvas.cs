@@ -28,6 +28,9 @@ public sealed class Canvas : Behaviour
 {
     public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
     public int SortOrder { get; set; }
+    /// <summary>Whether presses can land on this canvas's widgets. Bars over monsters turn it off
+    /// (<see cref="UiFactory.WorldCanvas"/> does), so a drag over a monster still moves the joystick.</summary>
+    public bool ReceivesPointer { get; set; } = true;
 
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
     public float MatchWidthOrHeight { get; set; } = 0.5f;

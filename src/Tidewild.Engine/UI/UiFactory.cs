@@ -19,7 +19,8 @@ public static class UiFactory
         return canvas;
     }
 
-    /// <summary>A world-space canvas that rides on <paramref name="follow"/> at a local offset (a bar over a monster's head).</summary>
+    /// <summary>A world-space canvas that rides on <paramref name="follow"/> at a local offset (a bar over a monster's head).
+    /// It lets the pointer through; set <see cref="Engine.Canvas.ReceivesPointer"/> to make its widgets clickable.</summary>
     public static Canvas WorldCanvas(Transform follow, Vector3 offset, Vector2 size, float unitsPerMeter = 100f, string name = "WorldCanvas")
     {
         var go = new GameObject(name, follow);
@@ -28,6 +29,7 @@ public static class UiFactory
         canvas.Mode = CanvasMode.WorldSpace;
         canvas.Size = size;
         canvas.UnitsPerMeter = unitsPerMeter;
+        canvas.ReceivesPointer = false;
         return canvas;
     }
 

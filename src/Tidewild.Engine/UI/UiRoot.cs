@@ -66,7 +66,7 @@ public sealed partial class UiRoot
         for (int i = placed.Count - 1; i >= 0; i--)
         {
             var p = placed[i];
-            if (p.Widget.IsRaycastTarget && p.Widget.HitTest(pixel, p.Pixels)) return p.Widget;
+            if (p.Widget.IsRaycastTarget && p.Canvas.ReceivesPointer && p.Widget.HitTest(pixel, p.Pixels)) return p.Widget;
         }
         return null;
     }
