@@ -78,7 +78,7 @@ public sealed class RectTransform : Component
     internal bool Resolve(out Canvas? canvas, out UiRect rect, out UiMap map)
     {
         var own = GameObject.GetComponent<Canvas>();
-        if (own is not null && own.Enabled)
+        if (own != null && own.Enabled)
         {
             // On the canvas object itself the canvas decides the rectangle.
             canvas = own; rect = own.ComputeFrame().RootRect; map = UiMap.Identity;
@@ -96,10 +96,10 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle and map that the children of <paramref name="t"/>'s parent are laid out in.</summary>
     private static bool ResolveAbove(Transform t, out Canvas? canvas, out UiRect rect, out UiMap map)
     {
-        for (var p = t.Parent; p is not null; p = p.Parent)
+        for (var p = t.Parent; p != null; p = p.Parent)
         {
             var c = p.GameObject.GetComponent<Canvas>();
-            if (c is not null && c.Enabled)
+            if (c != null && c.Enabled)
             {
                 canvas = c;
                 rect = c.ComputeFrame().RootRect;
@@ -107,7 +107,7 @@ public sealed class RectTransform : Component
                 return true;
             }
             var rt = p.GameObject.GetComponent<RectTransform>();
-            if (rt is not null) return rt.Resolve(out canvas, out rect, out map);
+            if (rt != null) return rt.Resolve(out canvas, out rect, out map);
         }
         canvas = null; rect = default; map = UiMap.Identity;
         return false;

@@ -69,7 +69,7 @@ public abstract class Selectable : Behaviour
         if (image != null)
             image.StateTint = !interactable ? DisabledTint : Color.Lerp(Color.White, PressedTint, feedback);
         var rect = GetComponent<RectTransform>();
-        if (rect is not null) rect.FeedbackScale = 1f + (PressedScale - 1f) * feedback;
+        if (rect != null) rect.FeedbackScale = 1f + (PressedScale - 1f) * feedback;
     }
 
     private void ResetLook()
@@ -77,6 +77,6 @@ public abstract class Selectable : Behaviour
         var image = Target;
         if (image != null) image.StateTint = interactable ? Color.White : DisabledTint;
         var rect = GetComponent<RectTransform>();
-        if (rect is not null) rect.FeedbackScale = 1f;
+        if (rect != null) rect.FeedbackScale = 1f;
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class UiRoot
     public bool IsPointerOverWidget(Vector2 pixel)
     {
         Layout();
-        return TopmostTargetAt(pixel) is not null;
+        return TopmostTargetAt(pixel) != null;
     }
 
     /// <summary>The topmost raycast-target widget at the pixel (the last drawn), from the current layout.</summary>

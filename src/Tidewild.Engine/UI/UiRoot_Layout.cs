@@ -26,11 +26,11 @@ public sealed partial class UiRoot
     {
         if (!go.ActiveInHierarchy) return;
         var nested = go.GetComponent<Canvas>();
-        if (nested is not null && nested.Enabled) return; // laid out as a canvas of its own
+        if (nested != null && nested.Enabled) return; // laid out as a canvas of its own
         UiRect rect = parentRect;
         UiMap map = parentMap;
         var rt = go.GetComponent<RectTransform>();
-        if (rt is not null) rt.Layout(parentRect, parentMap, out rect, out map);
+        if (rt != null) rt.Layout(parentRect, parentMap, out rect, out map);
         AddWidgets(go, rect, map, frame, canvas);
         var children = go.Transform.Children;
         for (int c = 0; c < children.Count; c++) LayoutObject(children[c].GameObject, rect, map, frame, canvas);

@@ -24,7 +24,7 @@ public sealed partial class UiRoot
         if (input.GetMouseButtonDown(MouseButton.Left))
         {
             var hit = TopmostTargetAt(pointer);
-            if (hit is not null)
+            if (hit != null)
             {
                 pressOnWidget = true;
                 pressedControl = ControlOf(hit);
@@ -34,15 +34,15 @@ public sealed partial class UiRoot
                 pressOnWidget = false;
                 pressedControl = null;
                 var stick = FirstJoystick();
-                if (stick is not null) stick.BeginDrag(pointer);
+                if (stick != null) stick.BeginDrag(pointer);
             }
         }
 
         Selectable? under = null;
-        if (pressOnWidget && pressedControl is not null)
+        if (pressOnWidget && pressedControl != null)
         {
             var hit = TopmostTargetAt(pointer);
-            under = hit is null ? null : ControlOf(hit);
+            under = hit == null ? null : ControlOf(hit);
         }
 
         if (pressOnWidget && !input.GetMouseButton(MouseButton.Left))
@@ -50,7 +50,7 @@ public sealed partial class UiRoot
             var control = pressedControl;
             pressOnWidget = false;
             pressedControl = null;
-            if (control is not null && ReferenceEquals(control, under) && control.IsActiveAndEnabled && control.Interactable)
+            if (control != null && ReferenceEquals(control, under) && control.IsActiveAndEnabled && control.Interactable)
             {
                 try { control.Click(); }
                 catch (Exception e) { world.Report(control, "Click", e); }
@@ -77,12 +77,12 @@ public sealed partial class UiRoot
     /// <summary>The nearest enabled control on the widget's object or above it, up to its canvas.</summary>
     private static Selectable? ControlOf(UiWidget widget)
     {
-        for (var t = widget.Transform; t is not null; t = t.Parent)
+        for (var t = widget.Transform; t != null; t = t.Parent)
         {
             var comps = t.GameObject.ComponentsRaw;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Selectable s && s.IsActiveAndEnabled) return s;
-            if (t.GameObject.GetComponent<Canvas>() is not null) break;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
         }
         return null;
     }
