@@ -1,11 +1,73 @@
+using System.Numerics;
+
 namespace Tidewild.Engine;
 
-/// <summary>Placeholder replaced by the interface implementation.</summary>
+/// <summary>
+/// The interface of one world: the enabled canvases and the controls on them. Each frame the world calls
+/// <see cref="ProcessInput"/> first (clicks to the topmost widget, drags to the joystick); after the step the
+/// host calls <see cref="CollectDrawList"/> and paints the result in order. The lists here are reused from
+/// frame to frame so neither call allocates once the interface has settled.
+/// </summary>
 public sealed partial class UiRoot
 {
     private readonly World world;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> drawOrder = new();
+    private readonly List<PlacedWidget> placed = new();
+    private readonly List<Joystick> joysticks = new();
+    private readonly List<Selectable> selectables = new();
+    private int registrations;
+
     public UiRoot(World world) => this.world = world;
-    internal void ProcessInput() { }
-    public void CollectDrawList(List<UiDrawCommand> into) { }
-    public bool IsPointerOverWidget(System.Numerics.Vector2 pixel) => false;
+
+    /// <summary>The enabled canvases, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    internal void Register(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.RegistrationIndex = registrations++;
+        canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Register(Joystick j) { if (!joysticks.Contains(j)) joysticks.Add(j); }
+    internal void Unregister(Joystick j) => joysticks.Remove(j);
+    internal void Register(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }
+    internal void Unregister(Selectable s) => selectables.Remove(s);
+
+    /// <summary>
+    /// Replaces the contents of <paramref name="into"/> with this frame's interface, in window pixels, in
+    /// painting order: canvases by sort order (world-space ones before screen ones on a tie, the farthest
+    /// first), and inside a canvas in hierarchy order (a parent before its children).
+    /// </summary>
+    public void CollectDrawList(List<UiDrawCommand> into)
+    {
+        into.Clear();
+        Layout();
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var p = placed[i];
+            try { p.Widget.AppendDraws(into, p); }
+            catch (Exception e) { world.Report(p.Widget, "Draw", e); }
+        }
+    }
+
+    /// <summary>True when a widget that catches the pointer (a raycast target) is drawn at this pixel.</summary>
+    public bool IsPointerOverWidget(Vector2 pixel)
+    {
+        Layout();
+        return TopmostTargetAt(pixel) != null;
+    }
+
+    /// <summary>The topmost raycast-target widget at the pixel (the last drawn), from the current layout.</summary>
+    private UiWidget? TopmostTargetAt(Vector2 pixel)
+    {
+        for (int i = placed.Count - 1; i >= 0; i--)
+        {
+            var p = placed[i];
+            if (p.Widget.IsRaycastTarget && p.Canvas.ReceivesPointer && p.Widget.HitTest(pixel, p.Pixels)) return p.Widget;
+        }
+        return null;
+    }
 }

@@ -1,0 +1,82 @@
+namespace Tidewild.Engine;
+
+/// <summary>
+/// Something the pointer can press: the base of <see cref="Button"/> and <see cref="Toggle"/>. A press lands
+/// on the topmost raycast-target graphic and goes to the nearest enabled selectable on that graphic's
+/// object or above it (so a press on a button's icon presses the button). The selectable acts when the
+/// press is released over it again; sliding off first cancels. While held it tints its image and shrinks a
+/// little, so it answers the finger.
+/// </summary>
+public abstract class Selectable : Behaviour
+{
+    private bool interactable = true;
+    private float feedback; // 0 at rest, 1 fully pressed; eased each frame
+
+    /// <summary>When false the control ignores the pointer (the press still stops there) and draws dimmed.</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set { interactable = value; ApplyLook(); }
+    }
+
+    /// <summary>The image tinted by the control's state; the image on the same object unless set.</summary>
+    public Image? TargetImage { get; set; }
+
+    public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
+    public Color DisabledTint { get; set; } = new(0.72f, 0.72f, 0.72f, 0.55f);
+    /// <summary>Size while fully pressed, relative to rest.</summary>
+    public float PressedScale { get; set; } = 0.93f;
+
+    /// <summary>True while the pointer that pressed this control is held over it.</summary>
+    public bool IsPressed { get; private set; }
+
+    protected internal override void OnEnable()
+    {
+        World.Ui.Register(this);
+        feedback = 0f;
+        ApplyLook();
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.Ui.Unregister(this);
+        IsPressed = false;
+        feedback = 0f;
+        ResetLook();
+    }
+
+    /// <summary>What a completed press does.</summary>
+    internal abstract void Click();
+
+    /// <summary>Eases the pressed look toward the pointer's state (called by the interface every frame).</summary>
+    internal void Animate(bool pressed, float dt)
+    {
+        IsPressed = pressed;
+        float target = pressed && interactable ? 1f : 0f;
+        // Presses snap in almost at once; the release springs back a little slower.
+        float rate = target > feedback ? 40f : 18f;
+        feedback += (target - feedback) * (1f - MathF.Exp(-rate * MathF.Max(dt, 0f)));
+        if (MathF.Abs(target - feedback) < 0.01f) feedback = target;
+        ApplyLook();
+    }
+
+    private Image? Target => TargetImage != null ? TargetImage : GetComponent<Image>();
+
+    private void ApplyLook()
+    {
+        if (!IsInScene || IsDestroyed) return;
+        var image = Target;
+        if (image != null)
+            image.StateTint = !interactable ? DisabledTint : Color.Lerp(Color.White, PressedTint, feedback);
+        var rect = GetComponent<RectTransform>();
+        if (rect != null) rect.FeedbackScale = 1f + (PressedScale - 1f) * feedback;
+    }
+
+    private void ResetLook()
+    {
+        var image = Target;
+        if (image != null) image.StateTint = interactable ? Color.White : DisabledTint;
+        var rect = GetComponent<RectTransform>();
+        if (rect != null) rect.FeedbackScale = 1f;
+    }
+}

@@ -1,0 +1,76 @@
+namespace Tidewild.Engine;
+
+public sealed partial class UiRoot
+{
+    /// <summary>Lays out every visible canvas into <see cref="placed"/>: the widgets that draw, in painting order.</summary>
+    private void Layout()
+    {
+        placed.Clear();
+        SortCanvases();
+        for (int i = 0; i < drawOrder.Count; i++)
+        {
+            var canvas = drawOrder[i];
+            var frame = canvas.Frame;
+            if (!frame.Visible || canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
+            var go = canvas.GameObject;
+            var root = frame.RootRect;
+            var map = UiMap.Identity;
+            // Widgets on the canvas object itself fill the canvas.
+            AddWidgets(go, root, map, frame, canvas);
+            var children = go.Transform.Children;
+            for (int c = 0; c < children.Count; c++) LayoutObject(children[c].GameObject, root, map, frame, canvas);
+        }
+    }
+
+    private void LayoutObject(GameObject go, UiRect parentRect, UiMap parentMap, in CanvasFrame frame, Canvas canvas)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var nested = go.GetComponent<Canvas>();
+        if (nested != null && nested.Enabled) return; // laid out as a canvas of its own
+        UiRect rect = parentRect;
+        UiMap map = parentMap;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt != null) rt.Layout(parentRect, parentMap, out rect, out map);
+        AddWidgets(go, rect, map, frame, canvas);
+        var children = go.Transform.Children;
+        for (int c = 0; c < children.Count; c++) LayoutObject(children[c].GameObject, rect, map, frame, canvas);
+    }
+
+    private void AddWidgets(GameObject go, in UiRect rect, in UiMap map, in CanvasFrame frame, Canvas canvas)
+    {
+        var comps = go.ComponentsRaw;
+        UiRect pixels = default;
+        bool computed = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UiWidget w || !w.IsActiveAndEnabled) continue;
+            if (!computed) { pixels = frame.ToPixels(map.Apply(rect)); computed = true; }
+            var p = new PlacedWidget(w, pixels, map.Scale * frame.PixelsPerUnit, canvas);
+            w.OnPlaced(p);
+            placed.Add(p);
+        }
+    }
+
+    /// <summary>Computes each canvas's frame and orders the canvases for painting (a stable insertion sort; no allocation).</summary>
+    private void SortCanvases()
+    {
+        drawOrder.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            c.Frame = c.ComputeFrame();
+            int at = drawOrder.Count;
+            while (at > 0 && DrawsBefore(c, drawOrder[at - 1])) at--;
+            drawOrder.Insert(at, c);
+        }
+    }
+
+    private static bool DrawsBefore(Canvas a, Canvas b)
+    {
+        if (a.SortOrder != b.SortOrder) return a.SortOrder < b.SortOrder;
+        bool aWorld = a.Mode == CanvasMode.WorldSpace, bWorld = b.Mode == CanvasMode.WorldSpace;
+        if (aWorld != bWorld) return aWorld; // bars in the scene under the screen interface
+        if (aWorld && a.Frame.Depth != b.Frame.Depth) return a.Frame.Depth > b.Frame.Depth; // farther first
+        return a.RegistrationIndex < b.RegistrationIndex;
+    }
+}

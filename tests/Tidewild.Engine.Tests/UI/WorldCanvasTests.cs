@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tidewild.Engine;
+
+namespace Tidewild.Engine.Tests.UI;
+
+public class WorldCanvasTests
+{
+    // The camera sits at the origin looking along +z.
+    private static (UiFixture ui, Canvas bar, GameObject monster) Scene()
+    {
+        var ui = new UiFixture();
+        ui.Test.Add<Camera>("Camera").Tag = Camera.MainCameraTag;
+        var monster = ui.Test.Add("Monster");
+        var bar = UiFactory.WorldCanvas(monster.Transform, new Vector3(0, 0, 0), new Vector2(200, 40));
+        UiFactory.Panel(bar, Anchor.Center, new Vector2(200, 40), Color.White);
+        return (ui, bar, monster);
+    }
+
+    [Fact]
+    public void Follows_its_object_on_screen_and_shrinks_with_distance()
+    {
+        var (ui, bar, monster) = Scene();
+        using var _ = ui;
+        monster.Transform.Position = new Vector3(0, 0, 5);
+        var near = ui.Draws().Single();
+        var centre = near.Position + near.Size / 2;
+        Assert.True(Vector2.Distance(new Vector2(270, 480), centre) < 0.01f, $"centre {centre}"); // where the object projects
+
+        // 2 m of bar (200 units at 100 per metre) at 5 m: pixels = 2 * 960 / (2 * 5 * tan 25°).
+        float expected = 2f * 960f / (2f * 5f * MathF.Tan(25f * MathUtil.Deg2Rad));
+        Assert.Equal(expected, near.Size.X, 2);
+
+        monster.Transform.Position = new Vector3(0, 0, 10);
+        var far = ui.Draws().Single();
+        Assert.Equal(near.Size.X / 2, far.Size.X, 2);
+    }
+
+    [Fact]
+    public void Lets_the_pointer_through_to_the_joystick_unless_asked_to_take_it()
+    {
+        var (ui, bar, monster) = Scene();
+        using var _ = ui;
+        monster.Transform.Position = new Vector3(0, 0, 5);
+        var stick = UiFactory.Joystick(ui.Canvas);
+        Assert.False(ui.World.Ui.IsPointerOverWidget(new Vector2(270, 480)));
+        ui.Press(new Vector2(270, 480));
+        Assert.True(stick.IsDragging);
+        ui.Release();
+
+        bar.ReceivesPointer = true;
+        Assert.True(ui.World.Ui.IsPointerOverWidget(new Vector2(270, 480)));
+    }
+
+    [Fact]
+    public void Behind_the_camera_it_is_neither_drawn_nor_hit()
+    {
+        var (ui, bar, monster) = Scene();
+        using var _ = ui;
+        bar.ReceivesPointer = true;
+        monster.Transform.Position = new Vector3(0, 0, -5);
+        Assert.False(bar.IsVisible);
+        Assert.Empty(ui.Draws());
+        Assert.False(ui.World.Ui.IsPointerOverWidget(new Vector2(270, 480)));
+    }
+
+    [Fact]
+    public void Nearer_bars_draw_over_farther_ones_and_under_the_screen_interface()
+    {
+        var (ui, nearBar, monster) = Scene();
+        using var _ = ui;
+        monster.Transform.Position = new Vector3(0, 0, 5);
+        var other = ui.Test.Add("Other");
+        other.Transform.Position = new Vector3(0, 0, 20);
+        var farBar = UiFactory.WorldCanvas(other.Transform, Vector3.Zero, new Vector2(200, 40));
+        UiFactory.Panel(farBar, Anchor.Center, new Vector2(200, 40), Color.Black);
+        UiFactory.Panel(ui.Canvas, Anchor.Center, new Vector2(50, 50), Color.Hex("#ff0000"));
+
+        var draws = ui.Draws();
+        Assert.Equal(new[] { Color.Black, Color.White, Color.Hex("#ff0000") }, draws.Select(d => d.Color));
+    }
+}
