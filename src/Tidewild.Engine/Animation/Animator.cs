@@ -11,7 +11,7 @@ namespace Tidewild.Engine;
 /// <remarks>
 /// Triggers behave like latches: one set during a swing waits and fires when the swing ends (so two
 /// quick taps chain into a combo) until <see cref="ResetTrigger"/> clears it. "Die" interrupts anything
-/// and drops waiting attack and pickup triggers; "Revive" means nothing while alive and is dropped.
+/// and drops attack and pickup triggers set before or while dead; "Revive" means nothing while alive and is dropped.
 /// Attacks and pickups move the upper body only, so the legs keep running underneath.
 /// Deterministic (time comes from the frame clock) and free of allocation per frame once every
 /// parameter name has been used once.
@@ -77,7 +77,11 @@ public sealed class Animator : Behaviour
     public bool AttackImpactThisFrame { get; private set; }
     public bool IsDead => CurrentPose == AnimatorPose.Die;
 
-    public void SetBool(string name, bool value) => boolValues[BoolSlot(name, create: true)] = value;
+    public void SetBool(string name, bool value)
+    {
+        int i = BoolSlot(name, create: true); // may grow the arrays, so look the slot up before indexing
+        boolValues[i] = value;
+    }
 
     public bool GetBool(string name)
     {
@@ -85,7 +89,11 @@ public sealed class Animator : Behaviour
         return i >= 0 && boolValues[i];
     }
 
-    public void SetTrigger(string name) => triggerSet[TriggerSlot(name, create: true)] = true;
+    public void SetTrigger(string name)
+    {
+        int i = TriggerSlot(name, create: true);
+        triggerSet[i] = true;
+    }
 
     public void ResetTrigger(string name)
     {
@@ -150,6 +158,8 @@ public sealed class Animator : Behaviour
     {
         if (CurrentPose == AnimatorPose.Die)
         {
+            // The dead do not swing or pick things up, now or after they stand up again.
+            ClearOneShotTriggers();
             if (Take(ReviveTrigger)) EnterLocomotion(running);
             return;
         }

@@ -12,7 +12,8 @@ public sealed record IslandMesh(MeshData Mesh, IReadOnlyList<SceneryObstacle> Ob
 /// <summary>
 /// Builds an island as one mesh (one draw call): a flat grass top with faceted shades, a sand rim,
 /// layered earth-and-rock cliffs reaching below the water, and the island's decoration merged in.
-/// Nothing reaches outside the outline, so neighbouring islands never overlap by accident.
+/// Nothing reaches outside the outline, so neighbouring islands never overlap by accident. Scenery that
+/// would push the mesh past <see cref="MeshBuilder.MaxVertices"/> is left out (and is not an obstacle).
 /// </summary>
 public static class IslandModel
 {
@@ -28,9 +29,14 @@ public static class IslandModel
         if (scenery is not null)
         {
             int n = 0;
+            var piece = new MeshBuilder();
             foreach (var item in scenery)
             {
-                AppendScenery(b, item, shape, seed * 7919 + n++);
+                piece.Clear();
+                AppendScenery(piece, item, shape, seed * 7919 + n++);
+                // One mesh holds at most MaxVertices; scenery past that is left out (and blocks nothing).
+                if (b.VertexCount + piece.VertexCount > MeshBuilder.MaxVertices) continue;
+                b.Append(piece);
                 if (item.ObstacleRadius > 0f)
                     obstacles.Add(new SceneryObstacle(item.Kind, new Vector3(item.Position.X, shape.TopHeight, item.Position.Y), item.ObstacleRadius));
             }

@@ -56,7 +56,9 @@ public static class IslandScenery
 
         void Place(SceneryKind kind, int variants, float perArea, bool solid, float minScale, float maxScale)
         {
+            // Big islands get fewer solid pieces per square unit, so the merged mesh stays within one draw call's budget.
             int wanted = (int)MathF.Round(area * perArea);
+            if (solid) wanted = Math.Min(wanted, kind == SceneryKind.Tree ? 34 : 14);
             for (int n = 0, tries = 0; n < wanted && tries < wanted * 30; tries++)
             {
                 var p = shape.Center + new Vector2(random.Range(-radius, radius), random.Range(-radius, radius));
