@@ -99,7 +99,7 @@ public class IslandModelTests
         }
         Assert.Equal(Make(4).Positions, Make(4).Positions);
         Assert.Equal(Make(4).Colors, Make(4).Colors);
-        Assert.NotEqual(Make(4).Positions.Length, Make(5).Positions.Length == Make(4).Positions.Length ? -1 : Make(5).Positions.Length);
+        Assert.NotEqual(Make(4).Positions, Make(5).Positions);
     }
 
     [Fact]
