@@ -4,7 +4,8 @@ namespace Tidewild.Engine;
 
 /// <summary>
 /// A triangle mesh in the object's local space (moved by <see cref="Collider.Center"/>), used for island
-/// shapes. Ray casts, and so falling bodies, meet its triangles exactly, from either side. For overlaps
+/// shapes. Ray casts, and so falling bodies, meet its triangles exactly, from either side; short rays that
+/// stay over one column of the mesh test only the triangles above and below it (see <see cref="MeshTriangleGrid"/>). For overlaps
 /// (triggers and <see cref="PhysicsWorld.OverlapSphere"/>) it counts as the box of its local bounds turned
 /// with the object: cheap, and it treats the island as a solid block rather than a hollow skin.
 /// </summary>
@@ -37,12 +38,29 @@ public sealed class MeshCollider : Collider
         var idx = mesh.Indices;
         float best = maxDistance;
         int bestTri = -1;
-        for (int i = 0; i + 2 < idx.Length; i += 3)
+        var grid = MeshTriangleGrid.For(mesh);
+        if (grid.TryColumn(lo, ld, maxDistance, out int from, out int to))
         {
-            if (ShapeRaycast.Triangle(lo, ld, pos[idx[i]], pos[idx[i + 1]], pos[idx[i + 2]], best, out float t))
+            var column = grid.Triangles;
+            for (int k = from; k < to; k++)
             {
-                best = t;
-                bestTri = i;
+                int i = column[k];
+                if (ShapeRaycast.Triangle(lo, ld, pos[idx[i]], pos[idx[i + 1]], pos[idx[i + 2]], best, out float t) && (t < best || bestTri < 0))
+                {
+                    best = t;
+                    bestTri = i;
+                }
+            }
+        }
+        else
+        {
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                if (ShapeRaycast.Triangle(lo, ld, pos[idx[i]], pos[idx[i + 1]], pos[idx[i + 2]], best, out float t) && (t < best || bestTri < 0))
+                {
+                    best = t;
+                    bestTri = i;
+                }
             }
         }
         if (bestTri < 0) return false;

@@ -176,4 +176,56 @@ public class RaycastTests
         tw.World.Physics.OverlapSphere(Vector3.Zero, 1f, results, layerMask: 1 << 2);
         Assert.Equal("tree", Names());
     }
+
+    /// <summary>A bumpy 20×20 height field: 800 triangles, enough for the mesh's column grid to matter.</summary>
+    private static MeshData Hills(int n = 20)
+    {
+        var positions = new Vector3[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++)
+                positions[z * (n + 1) + x] = new Vector3(x - n / 2f, 1.5f + MathF.Sin(x * 0.9f) * MathF.Cos(z * 0.7f), z - n / 2f);
+        var indices = new List<int>();
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int i = z * (n + 1) + x;
+                indices.AddRange(new[] { i, i + n + 1, i + 1, i + 1, i + n + 1, i + n + 2 });
+            }
+        var normals = new Vector3[positions.Length];
+        var colors = new Color[positions.Length];
+        return new MeshData(positions, normals, colors, indices.ToArray());
+    }
+
+    [Fact]
+    public void Short_rays_over_a_mesh_column_agree_with_testing_every_triangle()
+    {
+        using var tw = new TestWorld();
+        var hills = tw.Object("hills", new Vector3(2, 0, -1)).AddComponent<MeshCollider>();
+        hills.Mesh = Hills();
+        hills.Transform.Rotation = MathUtil.Yaw(20);
+        var rng = new Random(5);
+        for (int n = 0; n < 300; n++)
+        {
+            var origin = new Vector3((float)rng.NextDouble() * 26 - 11, 6, (float)rng.NextDouble() * 26 - 13);
+            var ray = new Ray(origin, -Vector3.UnitY);
+            bool near = hills.Raycast(ray, 10f, out var a);                      // stays in one column
+            bool all = hills.Raycast(ray, float.PositiveInfinity, out var b);    // unbounded: every triangle
+            Assert.Equal(all, near);
+            if (all) Assert.Equal(b.Distance, a.Distance, 4);
+        }
+    }
+
+    [Fact]
+    public void Editing_a_mesh_and_marking_it_changed_moves_what_rays_hit()
+    {
+        using var tw = new TestWorld();
+        var island = tw.Island("island", Vector3.Zero, top: 1f);
+        Assert.True(Engine.Physics.Raycast(Down, 100f, out var hit));
+        Assert.Equal(1f, hit.Point.Y, 4);
+        var positions = island.Mesh!.Positions;
+        for (int i = 0; i < 4; i++) positions[i].Y = 3f; // raise the top
+        island.Mesh.MarkChanged();
+        Assert.True(Engine.Physics.Raycast(Down, 100f, out hit));
+        Assert.Equal(3f, hit.Point.Y, 4);
+    }
 }
