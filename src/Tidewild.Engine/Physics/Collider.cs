@@ -6,6 +6,11 @@ namespace Tidewild.Engine;
 /// A collision shape on a scene object. Solid colliders stop falling bodies and ray casts; a trigger
 /// collider reports other colliders entering, staying in and leaving it (see <see cref="PhysicsWorld"/>).
 /// </summary>
+/// <remarks>
+/// Shapes follow the object's transform: position, rotation and scale (the scale along each local axis,
+/// so a scaled sphere grows with its largest axis). The collision layer is the object's <see cref="GameObject.Layer"/>.
+/// A collider takes part in physics while it is enabled on an active object.
+/// </remarks>
 public abstract class Collider : Behaviour
 {
     /// <summary>A trigger volume: it reports overlaps instead of blocking.</summary>
@@ -13,9 +18,51 @@ public abstract class Collider : Behaviour
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
     public Vector3 Center;
 
+    // Run state kept by the physics world. None of it may travel into a copy made by Instantiate.
+    /// <summary>Order in which this collider was last registered; pair reports follow it.</summary>
+    internal int Serial;
+    internal bool IsRegistered;
+    /// <summary>The shape as it stood when the physics step last looked (valid only inside a step).</summary>
+    internal WorldShape StepShape;
+    /// <summary>Marks the collider as already seen by the current broad-phase query.</summary>
+    internal int QueryStamp;
+    /// <summary>Index in the step's collider list, so spatial hash entries can point back to it.</summary>
+    internal int StepIndex;
+
     /// <summary>World-space box around the shape as it stands now.</summary>
-    public abstract Bounds WorldBounds { get; }
+    public Bounds WorldBounds => ComputeShape().Bounds;
+
+    /// <summary>The rigidbody this collider moves with: the nearest one on its object or a parent.</summary>
+    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    /// <summary>Casts a ray against this collider alone (enabled or not, trigger or not).</summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!PhysicsWorld.TryNormalize(ray.Direction, out var dir)) return false;
+        var shape = ComputeShape();
+        if (!shape.IsUsable || !CastShape(shape, ray.Origin, dir, maxDistance, out float t, out var n)) return false;
+        hit = new RaycastHit(ray.Origin + dir * t, n, t, this);
+        return true;
+    }
+
+    /// <summary>The shape in world space from the transform as it stands now.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    /// <summary>Ray test against the shape; a mesh overrides it to test its triangles.</summary>
+    internal virtual bool CastShape(in WorldShape shape, Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>
+        ShapeRaycast.Cast(shape, origin, dir, maxDistance, out distance, out normal);
 
     protected internal override void OnEnable() => World.Physics.Register(this);
     protected internal override void OnDisable() => World.Physics.Unregister(this);
+
+    internal override void ResetCopiedEngineState()
+    {
+        base.ResetCopiedEngineState();
+        Serial = 0;
+        IsRegistered = false;
+        StepShape = default;
+        QueryStamp = 0;
+        StepIndex = -1;
+    }
 }

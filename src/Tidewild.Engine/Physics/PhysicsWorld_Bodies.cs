@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Tidewild.Engine;
+
+/// <summary>Moving rigidbodies: gravity, forces, drag, and landing on solid colliders (see <see cref="Rigidbody"/>).</summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>How far above its lowest point a body looks for ground at least, so it can slide up gentle slopes.</summary>
+    private const float MinGroundLift = 0.1f;
+    /// <summary>A body this close above the ground counts as standing on it.</summary>
+    private const float GroundSkin = 0.01f;
+
+    /// <summary>Moves every non-kinematic body one step; true when any of them moved.</summary>
+    private bool MoveBodies(float dt)
+    {
+        bool moved = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.IsKinematic)
+            {
+                body.PendingForce = Vector3.Zero;
+                body.IsGrounded = false;
+                continue;
+            }
+            moved |= MoveBody(body, dt);
+        }
+        return moved;
+    }
+
+    private bool MoveBody(Rigidbody body, float dt)
+    {
+        var transform = body.Transform;
+        var pos = transform.Position;
+        var v = body.Velocity;
+        if (body.UseGravity) v += Gravity * dt;
+        v += body.PendingForce / body.EffectiveMass * dt;
+        body.PendingForce = Vector3.Zero;
+        if (body.Drag > 0f) v *= MathF.Max(0f, 1f - body.Drag * dt);
+
+        float footOffset = FootOffset(body, pos.Y);
+        float footY = pos.Y - footOffset;
+        var step = v * dt;
+        float newFoot = footY + step.Y;
+        bool grounded = false;
+
+        // Look down from above the lowest point, over the whole fall of this step: a fast body cannot skip a floor.
+        float lift = MathF.Max(footOffset, MinGroundLift);
+        var origin = new Vector3(pos.X + step.X, footY + lift, pos.Z + step.Z);
+        float reach = lift + MathF.Max(0f, -step.Y) + GroundSkin;
+        if (FindGround(body, origin, reach, out float groundY) && newFoot <= groundY + GroundSkin)
+        {
+            if (v.Y <= 0f)
+            {
+                newFoot = groundY;
+                v.Y = 0f;
+                grounded = true;
+            }
+            else if (newFoot < groundY)
+            {
+                newFoot = groundY; // rising, but the ground rose faster (sliding up a slope)
+            }
+        }
+        if (grounded && body.GroundFriction > 0f)
+        {
+            var flat = new Vector2(v.X, v.Z);
+            float speed = flat.Length();
+            float slow = body.GroundFriction * Gravity.Length() * dt;
+            flat = speed <= slow ? Vector2.Zero : flat * ((speed - slow) / speed);
+            v.X = flat.X;
+            v.Z = flat.Y;
+        }
+
+        body.Velocity = v;
+        body.IsGrounded = grounded;
+        var newPos = new Vector3(pos.X + step.X, newFoot + footOffset, pos.Z + step.Z);
+        if (newPos == pos) return false;
+        transform.Position = newPos;
+        return true;
+    }
+
+    /// <summary>How far the body's lowest point is below its position: from the solid colliders on its own object.</summary>
+    private float FootOffset(Rigidbody body, float posY)
+    {
+        float lowest = float.PositiveInfinity;
+        var comps = body.GameObject.ComponentsRaw;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.IsRegistered && !c.IsTrigger && c.StepIndex >= 0)
+                lowest = MathF.Min(lowest, c.StepShape.Bounds.Min.Y);
+        return float.IsFinite(lowest) ? MathF.Max(0f, posY - lowest) : 0f;
+    }
+
+    /// <summary>Height of the highest solid surface straight below <paramref name="origin"/> within <paramref name="reach"/>, skipping the body's own colliders.</summary>
+    private bool FindGround(Rigidbody body, Vector3 origin, float reach, out float groundY)
+    {
+        groundY = 0f;
+        var dir = -Vector3.UnitY;
+        var bottom = origin + dir * reach;
+        GatherCandidates(new Bounds(Vector3.Min(origin, bottom), Vector3.Max(origin, bottom)));
+        float best = reach;
+        bool any = false;
+        var own = body.Transform;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (c.IsTrigger || !InMask(c.GameObject.Layer, body.GroundMask)) continue;
+            if (!ShapeRaycast.HitsBounds(c.StepShape.Bounds, origin, dir, best) || c.Transform.IsChildOf(own)) continue;
+            if (c.CastShape(c.StepShape, origin, dir, best, out float t, out _) && (t < best || !any))
+            {
+                best = t;
+                any = true;
+            }
+        }
+        if (any) groundY = origin.Y - best;
+        return any;
+    }
+}

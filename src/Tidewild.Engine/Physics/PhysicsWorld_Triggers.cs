@@ -1,0 +1,185 @@
+namespace Tidewild.Engine;
+
+/// <summary>
+/// Trigger reports. Each step finds the overlapping pairs in which at least one collider is a trigger, compares
+/// them with last step's pairs, and tells every enabled behaviour on both objects:
+/// <c>OnTriggerEnter(other)</c> on the first step of an overlap, <c>OnTriggerStay(other)</c> on each later step,
+/// and <c>OnTriggerExit(other)</c> on the first step it is over. A collider that is disabled, deactivated or
+/// destroyed leaves its overlaps: on the next step the other side gets the exit, and it gets nothing more itself.
+/// </summary>
+/// <remarks>
+/// Reports go pair by pair in the order the colliders were enabled (the pair's earlier collider first, then by the
+/// later one), and within a pair to the earlier collider's object first. Before every single call the step checks
+/// again that both colliders are still enabled, so a report can destroy or deactivate either side, or add new
+/// colliders, safely. An object that was destroyed during the frame gets no more enter or stay reports.
+/// Two colliders on the same object, or moving with the same rigidbody, do not report each other.
+/// </remarks>
+public sealed partial class PhysicsWorld
+{
+    private enum TriggerPhase { Enter, Stay, Exit }
+
+    /// <summary>An overlap between two colliders, named by their registration serials (lower first).</summary>
+    private struct Contact
+    {
+        public Collider A, B;
+        public int SerialA, SerialB;
+        public long Key;
+        /// <summary>Which sides heard the enter; only they hear stays and the exit.</summary>
+        public bool HeardA, HeardB;
+    }
+
+    private struct TriggerReport
+    {
+        public Contact Pair;
+        public TriggerPhase Phase;
+        public int ContactIndex;
+    }
+
+    private List<Contact> contacts = new();
+    private List<Contact> nextContacts = new();
+    private readonly List<Contact> found = new();
+    private readonly List<TriggerReport> reports = new();
+    private readonly List<Behaviour> listeners = new();
+
+    private static readonly Comparison<Contact> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+
+    /// <summary>Tests every trigger against the colliders near it; each pair is found once.</summary>
+    private void FindTriggerPairs()
+    {
+        found.Clear();
+        int tests = 0;
+        for (int i = 0; i < stepColliders.Count; i++)
+        {
+            var a = stepColliders[i];
+            if (!a.IsTrigger) continue;
+            GatherCandidates(a.StepShape.Bounds);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                var b = candidates[k];
+                // Two triggers meet in both their queries; the earlier one in the step list owns the pair.
+                if (ReferenceEquals(a, b) || (b.IsTrigger && b.StepIndex < i)) continue;
+                tests++;
+                if (!a.StepShape.Bounds.Intersects(b.StepShape.Bounds) || MoveTogether(a, b)) continue;
+                if (ShapeOverlap.Test(a.StepShape, b.StepShape)) found.Add(MakeContact(a, b));
+            }
+        }
+        NarrowPhaseTests = tests;
+        found.Sort(ByKey);
+    }
+
+    private static bool MoveTogether(Collider a, Collider b)
+    {
+        if (ReferenceEquals(a.GameObject, b.GameObject)) return true;
+        var body = a.AttachedRigidbody;
+        return body is not null && ReferenceEquals(body, b.AttachedRigidbody);
+    }
+
+    private static Contact MakeContact(Collider a, Collider b)
+    {
+        if (a.Serial > b.Serial) (a, b) = (b, a);
+        return new Contact { A = a, B = b, SerialA = a.Serial, SerialB = b.Serial, Key = ((long)a.Serial << 32) | (uint)b.Serial };
+    }
+
+    /// <summary>Merges this step's pairs with last step's (both sorted) into reports, then sends them.</summary>
+    private void SendTriggerReports()
+    {
+        reports.Clear();
+        nextContacts.Clear();
+        int p = 0, f = 0;
+        while (p < contacts.Count || f < found.Count)
+        {
+            long pk = p < contacts.Count ? contacts[p].Key : long.MaxValue;
+            long fk = f < found.Count ? found[f].Key : long.MaxValue;
+            if (pk == fk)
+            {
+                reports.Add(new TriggerReport { Pair = contacts[p], Phase = TriggerPhase.Stay, ContactIndex = nextContacts.Count });
+                nextContacts.Add(contacts[p]);
+                p++; f++;
+            }
+            else if (fk < pk)
+            {
+                reports.Add(new TriggerReport { Pair = found[f], Phase = TriggerPhase.Enter, ContactIndex = nextContacts.Count });
+                nextContacts.Add(found[f]);
+                f++;
+            }
+            else
+            {
+                reports.Add(new TriggerReport { Pair = contacts[p], Phase = TriggerPhase.Exit, ContactIndex = -1 });
+                p++;
+            }
+        }
+        (contacts, nextContacts) = (nextContacts, contacts);
+        nextContacts.Clear();
+
+        try
+        {
+            for (int i = 0; i < reports.Count; i++)
+            {
+                var r = reports[i];
+                var pair = r.Pair;
+                bool enter = r.Phase == TriggerPhase.Enter;
+                // A side that did not hear the overlap begin (it was leaving at the time) hears nothing more of it.
+                bool heardA = (enter || pair.HeardA) && Deliver(r.Phase, pair.A, pair.SerialA, pair.B, pair.SerialB);
+                bool heardB = (enter || pair.HeardB) && Deliver(r.Phase, pair.B, pair.SerialB, pair.A, pair.SerialA);
+                if (enter)
+                {
+                    pair.HeardA = heardA;
+                    pair.HeardB = heardB;
+                    contacts[r.ContactIndex] = pair;
+                }
+            }
+        }
+        finally
+        {
+            reports.Clear();
+            listeners.Clear();
+            int w = 0;
+            for (int i = 0; i < contacts.Count; i++)
+                if (contacts[i].HeardA || contacts[i].HeardB) contacts[w++] = contacts[i];
+            contacts.RemoveRange(w, contacts.Count - w);
+        }
+    }
+
+    /// <summary>The collider is still the one that made the pair: enabled, not re-enabled since, object not being destroyed.</summary>
+    private static bool CanHear(Collider c, int serial) => c.IsRegistered && c.Serial == serial && !c.GameObject.DestroyPending;
+
+    private static bool StillThere(Collider c, int serial) => c.IsRegistered && c.Serial == serial;
+
+    /// <summary>Tells every enabled behaviour on <paramref name="self"/>'s object about <paramref name="other"/>; true if the side could hear it.</summary>
+    private bool Deliver(TriggerPhase phase, Collider self, int selfSerial, Collider other, int otherSerial)
+    {
+        if (!CanHear(self, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSerial))) return false;
+        listeners.Clear();
+        var comps = self.GameObject.ComponentsRaw;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.IsRunningEnabled && !b.IsDestroyed) listeners.Add(b);
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            if (!CanHear(self, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSerial))) break;
+            var b = listeners[i];
+            if (!b.IsRunningEnabled || b.IsDestroyed) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case TriggerPhase.Enter: b.OnTriggerEnter(other); break;
+                    case TriggerPhase.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                world.Report(b, PhaseName(phase), e);
+            }
+        }
+        listeners.Clear();
+        return true;
+    }
+
+    private static string PhaseName(TriggerPhase phase) => phase switch
+    {
+        TriggerPhase.Enter => nameof(Behaviour.OnTriggerEnter),
+        TriggerPhase.Stay => nameof(Behaviour.OnTriggerStay),
+        _ => nameof(Behaviour.OnTriggerExit),
+    };
+}
