@@ -6,21 +6,12 @@ namespace Tidewild.Desktop;
 public static class PlayerData
 {
     /// <summary>The platform's local application-data folder + "Tidewild" (e.g. ~/.local/share/Tidewild).</summary>
-    public static string DefaultFolder()
-    {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(root)) root = Path.GetTempPath();
-        return Path.Combine(root, "Tidewild");
-    }
+    public static string DefaultFolder() => DataFolders.Default();
 
     /// <summary>
-    /// Opens the key-value store kept in <paramref name="folder"/>. The one place that decides which store
-    /// the program uses: for now an in-memory store (progress is not kept between runs) until the
-    /// engine's SQLite store is available; then this becomes <c>SqliteKeyValueStore.Open(folder)</c>.
+    /// Opens the player's progress store (prefs.db, SQLite) in <paramref name="folder"/>, creating the folder.
+    /// The one place that decides which store the program uses. Throws <see cref="StoreOpenException"/>
+    /// with a message for the player when the file is damaged, not ours, or cannot be opened.
     /// </summary>
-    public static IKeyValueStore OpenStore(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        return new MemoryKeyValueStore();
-    }
+    public static IKeyValueStore OpenStore(string folder) => SqliteKeyValueStore.Open(folder);
 }

@@ -1,4 +1,5 @@
 using Tidewild.Desktop;
+using Tidewild.Engine;
 using Tidewild.Game;
 
 // The program people run: reads the command line, sets the game up and hands it to the window.
@@ -13,11 +14,22 @@ if (options.Help)
 }
 
 string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
+IKeyValueStore store;
+try
+{
+    store = PlayerData.OpenStore(folder);
+}
+catch (StoreOpenException e)
+{
+    // The file is left as it is; the player is told what is wrong and what to do.
+    Console.Error.WriteLine($"Tidewild: {e.Message}");
+    return 1;
+}
 var world = GameSetup.CreateWorld(new GameSetupOptions
 {
     DataFolder = folder,
     DevelopmentBuild = options.Dev,
-    Store = PlayerData.OpenStore(folder),
+    Store = store,
 });
 using (world)
 {

@@ -65,6 +65,26 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_damaged_progress_file_stops_the_program_with_a_message_and_is_left_alone()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tidewild-damaged-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string file = Path.Combine(folder, "prefs.db");
+            File.WriteAllText(file, "this is not a database");
+            var run = ProgramRunner.Run(["--data-dir", folder, "--frames", "1"]);
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("Cannot open the saved progress file", run.Stderr);
+            Assert.Equal("this is not a database", File.ReadAllText(file));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_0()
     {
         var run = ProgramRunner.Run(["--help"]);

@@ -20,7 +20,7 @@ public class SmokeTests
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
             Assert.Contains($"Screenshot saved: {shot}", run.Stdout);
             Assert.Contains("[dev] 30 frames", run.Stdout);
-            Assert.True(Directory.Exists(data), "the data folder is created");
+            Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "the progress store is created in the data folder");
 
             var picture = PngPixels.Read(shot);
             Assert.True(picture.Height > picture.Width, $"a portrait window, not {picture.Width}x{picture.Height}");
