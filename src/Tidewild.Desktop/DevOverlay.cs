@@ -60,7 +60,7 @@ public sealed class DevOverlay
     public void Append(List<UiDrawCommand> list)
     {
         var panel = new Vector2(12, 12);
-        list.Add(new UiDrawCommand { Kind = UiDrawKind.RoundedRect, Position = panel, Size = new Vector2(190, 58), Radius = 12, Color = new Color(0.06f, 0.09f, 0.14f, 0.6f) });
+        list.Add(new UiDrawCommand { Kind = UiDrawKind.RoundedRect, Position = panel, Size = new Vector2(190, 58), Radius = 12, Fill = 1f, Color = new Color(0.06f, 0.09f, 0.14f, 0.6f) });
         list.Add(Text(line1, panel + new Vector2(12, 6), 20, 700));
         list.Add(Text(line2, panel + new Vector2(12, 30), 17, 400));
     }
@@ -68,6 +68,6 @@ public sealed class DevOverlay
     private static UiDrawCommand Text(string text, Vector2 at, float size, int weight) => new()
     {
         Kind = UiDrawKind.Text, Text = text, Position = at, Size = new Vector2(170, size * 1.2f), FontSize = size,
-        FontWeight = weight, Align = TextAlign.Left, Color = Color.White,
+        FontWeight = weight, Align = TextAlign.Left, Color = Color.White, Fill = 1f,
     };
 }

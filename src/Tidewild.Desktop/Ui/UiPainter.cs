@@ -9,8 +9,10 @@ namespace Tidewild.Desktop.Ui;
 /// Paints the interface's draw list over the 3D scene, in order: rounded rectangles, outlines, circles,
 /// rings and texts with raylib's shapes and the game's font, sprites from the <see cref="SpriteAtlas"/>.
 /// Texts sit centred vertically in their rectangle and aligned left, centre or right across it, wrapped
-/// at spaces when wider than it. A fill between 0 and 1 shows that part of a sprite, rectangle or ring
-/// (a bar from the left, a ring clockwise from the top); 0 or 1 shows it whole.
+/// at spaces when wider than it. A fill between 0 and 1 shows that part of a sprite, circle or rounded
+/// rectangle from the left (a rectangle shrinks, keeping its rounded ends, like a progress bar) and of a
+/// ring clockwise from the top; 1 shows it whole. The interface's widgets always set the fill (they do
+/// not send empty images); a command built by hand that leaves it at 0 is drawn whole.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
@@ -67,7 +69,9 @@ public sealed class UiPainter : IDisposable
             case UiDrawKind.Circle:
             {
                 var (center, radius) = CircleOf(cmd);
+                if (Partial(cmd.Fill)) ClipToFill(cmd);
                 Raylib.DrawCircleSector(center, radius, 0, 360, Segments(radius), color);
+                if (Partial(cmd.Fill)) ApplyClip(Clip(cmd));
                 break;
             }
             case UiDrawKind.CircleOutline:
@@ -112,17 +116,21 @@ public sealed class UiPainter : IDisposable
 
     private void PaintSprite(in UiDrawCommand cmd, Raylib_cs.Color color)
     {
-        if (Partial(cmd.Fill))
+        if (!Partial(cmd.Fill))
         {
-            // A partly filled image shows its left part: clip to it, inside any clip already in force.
-            var visible = new Rectangle(cmd.Position.X, cmd.Position.Y, cmd.Size.X * cmd.Fill, cmd.Size.Y);
-            var saved = scissor;
-            ApplyClip(saved is Rectangle outer ? Intersect(outer, visible) : visible);
             sprites.Draw(cmd.Sprite, cmd.Position, cmd.Size, color);
-            ApplyClip(saved);
             return;
         }
+        ClipToFill(cmd);
         sprites.Draw(cmd.Sprite, cmd.Position, cmd.Size, color);
+        ApplyClip(Clip(cmd));
+    }
+
+    /// <summary>A partly filled image shows its left part: clip to it, inside the command's own clip.</summary>
+    private void ClipToFill(in UiDrawCommand cmd)
+    {
+        var visible = new Rectangle(cmd.Position.X, cmd.Position.Y, cmd.Size.X * cmd.Fill, cmd.Size.Y);
+        ApplyClip(Clip(cmd) is Rectangle outer ? Intersect(outer, visible) : visible);
     }
 
     private void PaintText(in UiDrawCommand cmd, Raylib_cs.Color color)
