@@ -76,6 +76,15 @@ public sealed class DesktopHost
         if (monitorHeight <= 0 || monitorHeight >= DefaultHeight + 100) return;
         int height = (int)(monitorHeight * 0.85f);
         Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
+        // raylib moves its viewport to the new size when the window system confirms it, among the events
+        // of a later frame: show a few blank frames until then, so the game's first frame is not cropped.
+        for (int i = 0; i < 30; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+            if (Raylib.IsWindowResized()) break;
+        }
     }
 
     private void Loop(SceneRenderer renderer, UiPainter painter)
@@ -103,19 +112,24 @@ public sealed class DesktopHost
             long stepped = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
+            long drawAllocated = 0;
             if (!Raylib.IsWindowMinimized())
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Draw(world);
+                drawAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 drawList.Clear();
                 world.Ui.CollectDrawList(drawList);
-                dev?.Append(drawList);
+                dev?.Append(drawList, world.ScreenSize);
+                before = GC.GetAllocatedBytesForCurrentThread();
                 painter.Paint(drawList);
+                drawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             if (last && options.Screenshot is not null) SaveScreenshot(options.Screenshot);
             long drawn = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
 
-            dev?.Record(Raylib.GetFrameTime(), DevOverlay.Seconds(start, stepped), DevOverlay.Seconds(stepped, drawn), renderer.Stats, renderer.CachedMeshes);
+            dev?.Record(Raylib.GetFrameTime(), DevOverlay.Seconds(start, stepped), DevOverlay.Seconds(stepped, drawn), drawAllocated, renderer.Stats, renderer.CachedMeshes);
             if (last) break;
         }
     }
@@ -131,12 +145,20 @@ public sealed class DesktopHost
 
     private void HandleWindowEvents()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            // Borderless at the monitor's size; pressed again, raylib puts back the old size and place.
+            Raylib.ToggleBorderlessWindowed();
+            if (dev is not null) Console.WriteLine($"[dev] full screen {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+        }
+        if (dev is not null && Raylib.IsWindowResized())
+            Console.WriteLine($"[dev] window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         if (pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
         {
             // Keys held when the window lost focus would otherwise stay down.
             if (pause.Paused) world.Input.ReleaseAll();
             world.ApplicationPause(pause.Paused);
+            if (dev is not null) Console.WriteLine($"[dev] application {(pause.Paused ? "paused" : "resumed")}");
         }
     }
 

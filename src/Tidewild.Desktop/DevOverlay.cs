@@ -7,7 +7,8 @@ namespace Tidewild.Desktop;
 
 /// <summary>
 /// Frame statistics for development builds (--dev): a small panel in the corner with the frame rate and
-/// draw calls, and a line on standard output once a second and when the program quits.
+/// draw calls, and a line on standard output once a second and when the program quits (with the bytes
+/// the last frame's drawing allocated, which should stay zero).
 /// The texts are rebuilt only when printed, so the overlay costs no allocation on other frames.
 /// </summary>
 public sealed class DevOverlay
@@ -18,13 +19,16 @@ public sealed class DevOverlay
     private double frameSeconds, stepSeconds, drawSeconds;
     private int windowFrames;
     private double windowFrameSeconds, windowStepSeconds, windowDrawSeconds;
-    private string line1 = "", line2 = "";
+    private string line1 = "Tidewild dev", line2 = "measuring...";
+    private long lastDrawAllocated;
 
     public static double Seconds(long fromTimestamp, long toTimestamp) => (toTimestamp - fromTimestamp) / (double)Stopwatch.Frequency;
 
     /// <summary>Records one frame: its length (as raylib measured it) and the time spent stepping the world and drawing.</summary>
-    public void Record(float frameTime, double step, double draw, in FrameStats stats, int cachedMeshes)
+    /// <param name="drawAllocated">Bytes allocated by drawing the scene and painting the interface (should stay 0).</param>
+    public void Record(float frameTime, double step, double draw, long drawAllocated, in FrameStats stats, int cachedMeshes)
     {
+        lastDrawAllocated = drawAllocated;
         frames++;
         windowFrames++;
         windowFrameSeconds += frameTime; frameSeconds += frameTime;
@@ -45,7 +49,7 @@ public sealed class DevOverlay
         line1 = $"{fps:0} fps  {frameMs:0.0} ms";
         line2 = $"{stats.TotalDraws} draws ({stats.ShadowDraws} shadow)";
         Console.WriteLine($"[dev] frame {frames}: {stats.TotalDraws} draws ({stats.ShadowDraws} shadow + {stats.SceneDraws} scene, {stats.Culled} culled), " +
-            $"{cachedMeshes} meshes on GPU, frame {frameMs:0.00} ms (step {stepMs:0.00} ms, draw {drawMs:0.00} ms)");
+            $"{cachedMeshes} meshes on GPU, frame {frameMs:0.00} ms (step {stepMs:0.00} ms, draw {drawMs:0.00} ms), drawing allocated {lastDrawAllocated} B");
     }
 
     /// <summary>The summary printed when the program quits.</summary>
@@ -56,10 +60,10 @@ public sealed class DevOverlay
             $"mean frame {frameSeconds / frames * 1000:0.00} ms, step {stepSeconds / frames * 1000:0.00} ms, draw {drawSeconds / frames * 1000:0.00} ms");
     }
 
-    /// <summary>Adds the corner panel to the interface's draw list.</summary>
-    public void Append(List<UiDrawCommand> list)
+    /// <summary>Adds the panel, in the bottom-left corner where the game's interface has least, to the draw list.</summary>
+    public void Append(List<UiDrawCommand> list, Vector2 screen)
     {
-        var panel = new Vector2(12, 12);
+        var panel = new Vector2(12, screen.Y - 70);
         list.Add(new UiDrawCommand { Kind = UiDrawKind.RoundedRect, Position = panel, Size = new Vector2(190, 58), Radius = 12, Fill = 1f, Color = new Color(0.06f, 0.09f, 0.14f, 0.6f) });
         list.Add(Text(line1, panel + new Vector2(12, 6), 20, 700));
         list.Add(Text(line2, panel + new Vector2(12, 30), 17, 400));
