@@ -1,0 +1,122 @@
+using System.Globalization;
+
+namespace Tidewild.Desktop;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The player's data folder; null means the platform default.</summary>
+    public string? DataDir { get; init; }
+    public int Scene { get; init; }
+    public bool Dev { get; init; }
+    /// <summary>Run this many frames, then quit as a window close would; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Where to save the last frame as a PNG before quitting; null saves nothing.</summary>
+    public string? Screenshot { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>The outcome of reading the arguments: options to run with, or an error to report with the usage.</summary>
+public sealed record CommandLineResult(DesktopOptions? Options, string? Error)
+{
+    public bool IsValid => Error is null;
+}
+
+/// <summary>Reads the program's arguments. Errors are returned, not thrown, so the program can print the usage and exit 2.</summary>
+public static class CommandLine
+{
+    /// <summary>Exit status for a bad command line (the usual convention of command-line tools).</summary>
+    public const int UsageExitCode = 2;
+
+    public const string Usage =
+        """
+        Usage: Tidewild [options]
+
+          --data-dir DIR       keep the player's data in DIR (default: the local application data folder + Tidewild)
+          --scene N            start in scene N (default 0)
+          --dev                development build: extra logging and frame statistics
+          --frames N           run N frames, then quit as if the window had been closed
+          --screenshot FILE    save the last frame as a PNG before quitting
+          --help               show this text
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
+                    break;
+                case "--data-dir":
+                    if (!TryText(args, ref i, out var dir, out var dirError)) return Fail(dirError);
+                    options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!TryText(args, ref i, out var file, out var fileError)) return Fail(fileError);
+                    options = options with { Screenshot = file };
+                    break;
+                case "--scene":
+                    if (!TryCount(args, ref i, out int scene, out var sceneError)) return Fail(sceneError);
+                    options = options with { Scene = scene };
+                    break;
+                case "--frames":
+                    if (!TryCount(args, ref i, out int frames, out var framesError)) return Fail(framesError);
+                    options = options with { Frames = frames };
+                    break;
+                default:
+                    return Fail($"unknown option '{arg}'");
+            }
+        }
+        return new CommandLineResult(options, null);
+    }
+
+    private static CommandLineResult Fail(string error) => new(null, error);
+
+    /// <summary>The value after a flag: present, not empty and not another flag.</summary>
+    private static bool TryText(IReadOnlyList<string> args, ref int i, out string value, out string error)
+    {
+        string flag = args[i];
+        value = ""; error = "";
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            error = $"{flag} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    /// <summary>A whole number of zero or more after a flag.</summary>
+    private static bool TryCount(IReadOnlyList<string> args, ref int i, out int value, out string error)
+    {
+        value = 0;
+        string flag = args[i];
+        // A negative number is a value here (and a bad one), not another flag.
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || (args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+        {
+            error = $"{flag} needs a number";
+            return false;
+        }
+        string text = args[++i];
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            error = $"{flag} needs a whole number, not '{text}'";
+            return false;
+        }
+        if (value < 0)
+        {
+            error = $"{flag} cannot be negative ({value})";
+            return false;
+        }
+        error = "";
+        return true;
+    }
+}

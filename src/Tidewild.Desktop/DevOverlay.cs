@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Numerics;
+using Tidewild.Desktop.Rendering;
+using Tidewild.Engine;
+
+namespace Tidewild.Desktop;
+
+/// <summary>
+/// Frame statistics for development builds (--dev): a small panel in the corner with the frame rate and
+/// draw calls, and a line on standard output once a second and when the program quits (with the bytes
+/// the last frame's drawing allocated, which should stay zero).
+/// The texts are rebuilt only when printed, so the overlay costs no allocation on other frames.
+/// </summary>
+public sealed class DevOverlay
+{
+    private const int ReportEvery = 60;
+
+    private long frames;
+    private double frameSeconds, stepSeconds, drawSeconds;
+    private int windowFrames;
+    private double windowFrameSeconds, windowStepSeconds, windowDrawSeconds;
+    private string line1 = "Tidewild dev", line2 = "measuring...";
+    private long lastDrawAllocated;
+
+    public static double Seconds(long fromTimestamp, long toTimestamp) => (toTimestamp - fromTimestamp) / (double)Stopwatch.Frequency;
+
+    /// <summary>Records one frame: its length (as raylib measured it) and the time spent stepping the world and drawing.</summary>
+    /// <param name="drawAllocated">Bytes allocated by drawing the scene and painting the interface (should stay 0).</param>
+    public void Record(float frameTime, double step, double draw, long drawAllocated, in FrameStats stats, int cachedMeshes)
+    {
+        lastDrawAllocated = drawAllocated;
+        frames++;
+        windowFrames++;
+        windowFrameSeconds += frameTime; frameSeconds += frameTime;
+        windowStepSeconds += step; stepSeconds += step;
+        windowDrawSeconds += draw; drawSeconds += draw;
+        if (windowFrames >= ReportEvery || frames == 1)
+        {
+            Report(in stats, cachedMeshes, windowFrames, windowFrameSeconds, windowStepSeconds, windowDrawSeconds);
+            windowFrames = 0;
+            windowFrameSeconds = windowStepSeconds = windowDrawSeconds = 0;
+        }
+    }
+
+    private void Report(in FrameStats stats, int cachedMeshes, int count, double frame, double step, double draw)
+    {
+        double frameMs = frame / count * 1000, stepMs = step / count * 1000, drawMs = draw / count * 1000;
+        double fps = frame > 0 ? count / frame : 0;
+        line1 = $"{fps:0} fps  {frameMs:0.0} ms";
+        line2 = $"{stats.TotalDraws} draws ({stats.ShadowDraws} shadow)";
+        Console.WriteLine($"[dev] frame {frames}: {stats.TotalDraws} draws ({stats.ShadowDraws} shadow + {stats.SceneDraws} scene, {stats.Culled} culled), " +
+            $"{cachedMeshes} meshes on GPU, frame {frameMs:0.00} ms (step {stepMs:0.00} ms, draw {drawMs:0.00} ms), drawing allocated {lastDrawAllocated} B");
+    }
+
+    /// <summary>The summary printed when the program quits.</summary>
+    public void PrintSummary(in FrameStats last)
+    {
+        if (frames == 0) return;
+        Console.WriteLine($"[dev] {frames} frames: last frame {last.TotalDraws} draws ({last.ShadowDraws} shadow + {last.SceneDraws} scene); " +
+            $"mean frame {frameSeconds / frames * 1000:0.00} ms, step {stepSeconds / frames * 1000:0.00} ms, draw {drawSeconds / frames * 1000:0.00} ms");
+    }
+
+    /// <summary>Adds the panel, in the bottom-left corner where the game's interface has least, to the draw list.</summary>
+    public void Append(List<UiDrawCommand> list, Vector2 screen)
+    {
+        var panel = new Vector2(12, screen.Y - 70);
+        list.Add(new UiDrawCommand { Kind = UiDrawKind.RoundedRect, Position = panel, Size = new Vector2(190, 58), Radius = 12, Fill = 1f, Color = new Color(0.06f, 0.09f, 0.14f, 0.6f) });
+        list.Add(Text(line1, panel + new Vector2(12, 6), 20, 700));
+        list.Add(Text(line2, panel + new Vector2(12, 30), 17, 400));
+    }
+
+    private static UiDrawCommand Text(string text, Vector2 at, float size, int weight) => new()
+    {
+        Kind = UiDrawKind.Text, Text = text, Position = at, Size = new Vector2(170, size * 1.2f), FontSize = size,
+        FontWeight = weight, Align = TextAlign.Left, Color = Color.White, Fill = 1f,
+    };
+}

@@ -1,0 +1,17 @@
+using Tidewild.Engine;
+
+namespace Tidewild.Desktop;
+
+/// <summary>Where the player's data lives and how the desktop program opens its key-value store.</summary>
+public static class PlayerData
+{
+    /// <summary>The platform's local application-data folder + "Tidewild" (e.g. ~/.local/share/Tidewild).</summary>
+    public static string DefaultFolder() => DataFolders.Default();
+
+    /// <summary>
+    /// Opens the player's progress store (prefs.db, SQLite) in <paramref name="folder"/>, creating the folder.
+    /// The one place that decides which store the program uses. Throws <see cref="StoreOpenException"/>
+    /// with a message for the player when the file is damaged, not ours, or cannot be opened.
+    /// </summary>
+    public static IKeyValueStore OpenStore(string folder) => SqliteKeyValueStore.Open(folder);
+}

@@ -1,0 +1,51 @@
+using Tidewild.Desktop;
+using Tidewild.Engine;
+using Tidewild.Game;
+
+// The program people run: reads the command line, sets the game up and hands it to the window.
+
+var parsed = CommandLine.Parse(args);
+if (!parsed.IsValid) return Program.UsageError(parsed.Error!);
+var options = parsed.Options!;
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
+IKeyValueStore store;
+try
+{
+    store = PlayerData.OpenStore(folder);
+}
+catch (StoreOpenException e)
+{
+    // The file is left as it is; the player is told what is wrong and what to do.
+    Console.Error.WriteLine($"Tidewild: {e.Message}");
+    return 1;
+}
+var world = GameSetup.CreateWorld(new GameSetupOptions
+{
+    DataFolder = folder,
+    DevelopmentBuild = options.Dev,
+    Store = store,
+});
+using (world)
+{
+    if (options.Scene >= world.SceneCount)
+        return Program.UsageError($"--scene {options.Scene} is not in the build (scenes 0..{world.SceneCount - 1})");
+    return new DesktopHost(world, options).Run();
+}
+
+public static partial class Program
+{
+    /// <summary>A bad command line: the reason and the usage on standard error, exit status 2.</summary>
+    internal static int UsageError(string error)
+    {
+        Console.Error.WriteLine($"Tidewild: {error}");
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(CommandLine.Usage);
+        return CommandLine.UsageExitCode;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Tidewild.Desktop.Rendering;
+
+/// <summary>The look of the 3D scene: the numbers an artist would tune, in one place.</summary>
+public sealed class RenderSettings
+{
+    /// <summary>Shadow map resolution (square).</summary>
+    public int ShadowMapSize { get; init; } = 2048;
+    /// <summary>How far in front of the camera shadows are drawn, in world units.</summary>
+    public float ShadowDistance { get; init; } = 50f;
+    /// <summary>How far behind the covered area (toward the light) shadow casters are still caught.</summary>
+    public float ShadowCasterMargin { get; init; } = 60f;
+    /// <summary>Push along the surface normal before the shadow test, in shadow-map texels (stops self-shadow acne).</summary>
+    public float ShadowNormalOffsetTexels { get; init; } = 1.5f;
+    /// <summary>Depth bias of the shadow test, as a fraction of the shadow camera's depth range.</summary>
+    public float ShadowDepthBias { get; init; } = 0.0008f;
+    /// <summary>How dark full shadow is: 0 black, 1 no shadow (the sky still lights shadowed ground).</summary>
+    public float ShadowStrength { get; init; } = 0.9f;
+
+    /// <summary>How much of the light's ambient colour reaches an upward face; downward faces get the warm ground bounce.</summary>
+    public float SkyLight { get; init; } = 1.0f;
+    public float GroundBounce { get; init; } = 0.75f;
+    /// <summary>Scale of the direct sunlight.</summary>
+    public float SunLight { get; init; } = 0.5f;
+
+    /// <summary>Fog starts at this fraction of the camera's far distance and is full at <see cref="FogEnd"/>.</summary>
+    public float FogStart { get; init; } = 0.18f;
+    public float FogEnd { get; init; } = 0.85f;
+}

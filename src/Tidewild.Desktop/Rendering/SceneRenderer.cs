@@ -1,0 +1,254 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidewild.Engine;
+using Camera = Tidewild.Engine.Camera;
+
+namespace Tidewild.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's enabled mesh renderers from its main camera, lit by its main light, with the sun's
+/// shadow map and distance fog toward the sky colour. It only reads the world: nothing in the game is changed.
+/// One draw call per renderer and pass; the per-frame work reuses its lists, so drawing allocates nothing.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Engine.Color DefaultBackground = Engine.Color.Hex("#7ec8e3");
+
+    private readonly RenderSettings settings;
+    private readonly GpuMeshCache meshes = new();
+    private readonly LitShader lit;
+    private readonly Shader depthShader;
+    private readonly ShadowMap? shadowMap;
+    private Material litMaterial;
+    private Material depthMaterial;
+    private readonly List<DrawItem> items = new();
+    private readonly List<int> transparent = new();
+    private readonly Comparison<int> farthestFirst;
+    private long frame;
+
+    public FrameStats Stats { get; private set; }
+    public int CachedMeshes => meshes.Count;
+
+    private struct DrawItem
+    {
+        public GpuMeshCache.Entry Gpu;
+        public Matrix4x4 Model;          // raylib convention
+        public Raylib_cs.Color Tint;
+        public bool Casts, Receives, Visible;
+        public Vector3 Center;
+        public float Radius, Distance;
+    }
+
+    public SceneRenderer(RenderSettings settings)
+    {
+        this.settings = settings;
+        lit = new LitShader();
+        depthShader = ShaderFiles.Load("depth");
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        try { shadowMap = new ShadowMap(settings.ShadowMapSize); }
+        catch (InvalidOperationException e)
+        {
+            // Without a shadow map the scene is still drawn, only without sun shadows.
+            Console.Error.WriteLine($"Shadows are off: {e.Message}");
+        }
+        farthestFirst = (a, b) => items[b].Distance.CompareTo(items[a].Distance);
+    }
+
+    /// <summary>Draws the 3D scene into the current frame; call between BeginDrawing and the interface.</summary>
+    public void Draw(World world)
+    {
+        frame++;
+        var stats = new FrameStats();
+        var camera = world.Render.MainCamera;
+        var screen = world.ScreenSize;
+        var background = camera is null ? DefaultBackground : camera.Background;
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(background with { A = 1f }));
+        if (camera is null) { Stats = stats; meshes.EndFrame(frame); return; }
+
+        var view = camera.View;
+        var projection = camera.Projection(screen);
+        var cameraPosition = camera.Transform.Position;
+        CollectItems(world, cameraPosition, view * projection, ref stats);
+
+        var light = world.Render.MainLight;
+        bool shadows = light is not null && light.Shadows != ShadowMode.None && shadowMap is not null;
+        ShadowFrustum shadow = default;
+        if (shadows)
+        {
+            shadow = FitShadow(camera, screen, light!.Transform.Forward);
+            DrawShadowPass(shadow, ref stats);
+        }
+
+        SetFrameUniforms(camera, light, background, shadows, shadow);
+        DrawScenePass(view, projection, shadows, ref stats);
+
+        stats.Uploads = meshes.UploadsThisFrame;
+        Stats = stats;
+        meshes.EndFrame(frame);
+    }
+
+    private void CollectItems(World world, Vector3 cameraPosition, Matrix4x4 viewProjection, ref FrameStats stats)
+    {
+        items.Clear();
+        var frustum = FrustumPlanes.From(viewProjection);
+        var renderers = world.Render.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var data = r.Mesh;
+            if (data is null || data.TriangleCount == 0) continue;
+            var gpu = meshes.Get(data, frame);
+            if (gpu.IsEmpty) continue;
+            var model = r.Transform.LocalToWorld;
+            var bounds = data.LocalBounds;
+            var center = Vector3.Transform(bounds.Center, model);
+            float radius = bounds.Size.Length() * 0.5f * MaxScale(model);
+            bool visible = frustum.MayContain(center, radius);
+            if (!visible) stats.Culled++;
+            items.Add(new DrawItem
+            {
+                Gpu = gpu,
+                Model = RaylibConvert.ToRaylib(model),
+                Tint = RaylibConvert.ToRaylib(r.Tint),
+                Casts = r.CastShadows,
+                Receives = r.ReceiveShadows,
+                Visible = visible,
+                Center = center,
+                Radius = radius,
+                Distance = Vector3.DistanceSquared(center, cameraPosition),
+            });
+        }
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private ShadowFrustum FitShadow(Camera camera, Vector2 screen, Vector3 lightForward)
+    {
+        float aspect = MathF.Max(screen.X, 1) / MathF.Max(screen.Y, 1);
+        float distance = MathF.Min(settings.ShadowDistance, camera.Far);
+        return ShadowFrustum.Fit(camera.Transform.Position, camera.Transform.Forward, camera.FieldOfView, aspect,
+            camera.Near, distance, Vector3.Normalize(lightForward), settings.ShadowMapSize, settings.ShadowCasterMargin);
+    }
+
+    private void DrawShadowPass(in ShadowFrustum shadow, ref FrameStats stats)
+    {
+        var map = shadowMap!;
+        // The map must not be bound for sampling while it is drawn into.
+        Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+
+        Raylib.BeginTextureMode(map.Target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(shadow.Projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(shadow.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var frustum = FrustumPlanes.From(shadow.ViewProjection);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Casts || item.Tint.A < 128 || !frustum.MayContain(item.Center, item.Radius)) continue;
+            Raylib.DrawMesh(item.Gpu.Mesh, depthMaterial, item.Model);
+            stats.ShadowDraws++;
+        }
+        Raylib.EndTextureMode();
+    }
+
+    private void SetFrameUniforms(Camera camera, Light? light, Engine.Color background, bool shadows, in ShadowFrustum shadow)
+    {
+        Vector3 direction = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f)) : Vector3.Normalize(light.Transform.Forward);
+        var sunColor = light is null ? new Vector3(1f, 0.97f, 0.9f) : RaylibConvert.Rgb(light.LightColor) * light.Intensity;
+        var ambient = light is null ? new Vector3(0.55f, 0.6f, 0.7f) : RaylibConvert.Rgb(light.Ambient);
+        // The ground bounce is the sky light warmed toward the sun's colour, weaker.
+        var ground = ambient * new Vector3(1.05f, 0.95f, 0.8f) * settings.GroundBounce;
+        lit.SetLight(direction, sunColor * settings.SunLight, ambient * settings.SkyLight, ground);
+        lit.SetView(camera.Transform.Position, RaylibConvert.Rgb(background), camera.Far * settings.FogStart, camera.Far * settings.FogEnd);
+        if (shadows)
+        {
+            lit.SetShadow(shadow.ViewProjection, shadow.TexelWorldSize * settings.ShadowNormalOffsetTexels,
+                settings.ShadowMapSize, settings.ShadowDepthBias, settings.ShadowStrength);
+        }
+    }
+
+    private void DrawScenePass(in Matrix4x4 view, in Matrix4x4 projection, bool shadows, ref FrameStats stats)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        // The game's meshes are built in code; drawing both faces keeps a mesh with the other winding visible.
+        Rlgl.DisableBackfaceCulling();
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
+            Rlgl.EnableTexture(shadowMap!.DepthTextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        bool? receiving = null;
+        transparent.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Visible) continue;
+            if (item.Tint.A < 255) { transparent.Add(i); continue; }
+            DrawLit(item, shadows, ref receiving, ref stats);
+        }
+
+        // See-through things last, farthest first, testing depth but not writing it.
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(farthestFirst);
+            Rlgl.DisableDepthMask();
+            foreach (int i in transparent) DrawLit(items[i], shadows, ref receiving, ref stats);
+            Rlgl.EnableDepthMask();
+        }
+
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void DrawLit(in DrawItem item, bool shadows, ref bool? receiving, ref FrameStats stats)
+    {
+        bool receive = shadows && item.Receives;
+        if (receiving != receive)
+        {
+            lit.SetShadowsOn(receive);
+            receiving = receive;
+        }
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = item.Tint;
+        Raylib.DrawMesh(item.Gpu.Mesh, litMaterial, item.Model);
+        stats.SceneDraws++;
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shadowMap?.Dispose();
+        // The materials' shaders are unloaded here; their maps are freed with raylib's allocator.
+        Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(depthMaterial.Maps);
+        lit.Dispose();
+        Raylib.UnloadShader(depthShader);
+    }
+}

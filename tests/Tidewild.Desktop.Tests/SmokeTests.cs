@@ -1,0 +1,34 @@
+namespace Tidewild.Desktop.Tests;
+
+/// <summary>Runs the real window for a few frames and looks at the picture it saved.</summary>
+public class SmokeTests
+{
+    [SkippableFact]
+    public void The_window_runs_frames_and_saves_a_picture_that_is_not_blank()
+    {
+        string? wrapper = ProgramRunner.DisplayWrapper();
+        Skip.If(wrapper is null, "No display here: DISPLAY is not set and xvfb-run is not on PATH (install xvfb to run the window smoke test)");
+
+        string folder = Path.Combine(Path.GetTempPath(), "tidewild-smoke-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string shot = Path.Combine(folder, "shots", "frame.png");
+            string data = Path.Combine(folder, "data");
+            // --dev adds the statistics panel, so the picture has text on it even while the scene is a placeholder.
+            var run = ProgramRunner.Run(["--frames", "30", "--screenshot", shot, "--data-dir", data, "--dev"], wrapper);
+
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            Assert.Contains($"Screenshot saved: {shot}", run.Stdout);
+            Assert.Contains("[dev] 30 frames", run.Stdout);
+            Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "the progress store is created in the data folder");
+
+            var picture = PngPixels.Read(shot);
+            Assert.True(picture.Height > picture.Width, $"a portrait window, not {picture.Width}x{picture.Height}");
+            Assert.True(picture.DistinctColours() >= 16, $"the picture is nearly blank: {picture.DistinctColours()} colours");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+}
