@@ -1,5 +1,5 @@
-using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -12,6 +12,8 @@ public sealed record GameSetupOptions
     /// <summary>The key-value store to use; the host opens it (the SQLite store on the desktop).</summary>
     public required IKeyValueStore Store { get; init; }
     public int SystemMemoryMB { get; init; } = 8192;
+    /// <summary>The tuning data; the shipped file when not given.</summary>
+    public TuningData? Tuning { get; init; }
 }
 
 /// <summary>Creates a world with the game's scenes registered in build order.</summary>
@@ -26,17 +28,8 @@ public static class GameSetup
             SystemMemoryMB = options.SystemMemoryMB,
         };
         var world = new World(options.Seed, options.Store, platform);
-        // Placeholder scene until the real scenes are registered: a lit box in front of a camera.
-        world.Scenes.Add("Boot", w =>
-        {
-            var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-            cam.AddComponent<Camera>();
-            cam.Transform.Position = new Vector3(0, 10, -12);
-            cam.Transform.LookAt(Vector3.Zero);
-            var sun = new GameObject("Sun");
-            sun.AddComponent<Light>();
-            sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.4f, -1f, 0.5f), Vector3.UnitY);
-        });
+        world.Services.Set<ILevelTracking>(new LocalAnalyticsLog(options.DataFolder, platform.UtcNow));
+        GameScenes.Register(world, options.Tuning ?? TuningData.LoadDefault());
         return world;
     }
 }

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Tidewild.Engine;
 
-/// <summary>A perspective camera looking along its object's forward axis.</summary>
+/// <summary>
+/// A perspective camera looking along its object's forward axis. The picture is left-handed, as the
+/// game's axes are: looking along +z with y up, +x is on the right of the screen, so "right" on the
+/// joystick and <see cref="Transform.Right"/> are right on screen too.
+/// </summary>
 public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
@@ -24,12 +28,12 @@ public sealed class Camera : Behaviour
         get
         {
             var pos = Transform.Position;
-            return Matrix4x4.CreateLookAt(pos, pos + Transform.Forward, Transform.Up);
+            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + Transform.Forward, Transform.Up);
         }
     }
 
     public Matrix4x4 Projection(Vector2 screen) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, MathF.Max(screen.X, 1) / MathF.Max(screen.Y, 1), Near, Far);
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathUtil.Deg2Rad, MathF.Max(screen.X, 1) / MathF.Max(screen.Y, 1), Near, Far);
 
     /// <summary>The ray from the camera through a point of the screen (pixels, origin top left).</summary>
     public Ray ScreenPointToRay(Vector2 pixel)

@@ -5,7 +5,7 @@ namespace Tidewild.Game.Content;
 
 /// <summary>
 /// The player's character: a chunky, big-headed low-poly adventurer about 1.35 units tall, standing on
-/// its origin and facing +z. Its right hand is on the -x side (the right of the screen when the camera
+/// its origin and facing +z. Its right hand is on the +x side (the right of the screen when the camera
 /// looks over its shoulder). The template's root carries an <see cref="Animator"/>; the body, head, arms,
 /// legs and the right-hand socket carry <see cref="AnimatedPart"/>s, and the six hand-held objects hang
 /// under the socket (see <see cref="WeaponModels"/>).
@@ -29,8 +29,11 @@ public static class AvatarModel
         Part(body.Transform, HeadName, PartRole.Head, new Vector3(0, 0.44f, 0), HeadMesh(hairColor));
         var armRight = Part(body.Transform, ArmRightName, PartRole.ArmRight, new Vector3(-0.3f, 0.38f, 0), ArmMesh(shirtColor, mirrored: false));
         Part(body.Transform, ArmLeftName, PartRole.ArmLeft, new Vector3(0.3f, 0.38f, 0), ArmMesh(shirtColor, mirrored: true));
-        Part(root.Transform, LegRightName, PartRole.LegRight, new Vector3(-0.12f, HipHeight, 0), LegMesh());
-        Part(root.Transform, LegLeftName, PartRole.LegLeft, new Vector3(0.12f, HipHeight, 0), LegMesh());
+        Part(root.Transform, LegRightName, PartRole.LegRight, new Vector3(0.12f, HipHeight, 0), LegMesh());
+        Part(root.Transform, LegLeftName, PartRole.LegLeft, new Vector3(-0.12f, HipHeight, 0), LegMesh());
+        // The upper body is modelled with its right arm on -x; the picture is left-handed (+x on the
+        // screen's right when the avatar faces away), so it is mirrored to put the weapon in the right hand.
+        body.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
 
         var socket = new GameObject(HandSocketName, armRight.Transform);
         socket.Transform.LocalPosition = new Vector3(0, -0.38f, 0.02f);
