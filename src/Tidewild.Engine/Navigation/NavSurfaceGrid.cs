@@ -261,8 +261,8 @@ internal sealed class NavSurfaceGrid
             // Nearest point of the cell square (kept a hair inside it so it maps back to this cell).
             float inset = cs * 1e-3f;
             float x0 = gx * cs, z0 = gz * cs;
-            float x = Math.Clamp(p.X, x0 + inset, x0 + cs - inset);
-            float z = Math.Clamp(p.Z, z0 + inset, z0 + cs - inset);
+            float x = CellOf(p.X) == gx ? p.X : Math.Clamp(p.X, x0 + inset, x0 + cs - inset);
+            float z = CellOf(p.Z) == gz ? p.Z : Math.Clamp(p.Z, z0 + inset, z0 + cs - inset);
             if (clearance > 0f && ClearanceAt(x, z) < clearance) { x = x0 + cs * 0.5f; z = z0 + cs * 0.5f; }
             var candidate = new Vector3(x, c.Height[i], z);
             float dSq = Vector3.DistanceSquared(candidate, p);

@@ -44,11 +44,13 @@ public sealed partial class NavigationWorld
         if (alongLen < 1e-6f) return reached;
         var alongDir = along / alongLen;
 
-        // On a grid edge the exact slide may catch on a step; moving along one axis is tried as well,
-        // but only in the direction of the slide, so pushing head-on never creeps sideways.
+        // The edge is measured on a grid, so the exact slide may catch on a step of it: a slide bent a
+        // little away from the edge, and moves along one axis, are tried as well, but only ones that go
+        // the way of the slide, so pushing head-on never creeps sideways.
         var best = reached;
         float bestGain = 0f;
         TrySlide(along);
+        TrySlide(along + inward * (alongLen * 0.5f));
         var alongX = new Vector2(rest.X, 0f);
         var alongZ = new Vector2(0f, rest.Y);
         if (Vector2.Dot(alongX, alongDir) > 1e-6f) TrySlide(alongX);
