@@ -1,0 +1,245 @@
+using System.Numerics;
+
+namespace Tidewild.Engine;
+
+/// <summary>
+/// Plans paths on the surface grid: A* over cells an agent of the requested size fits in (8 neighbours,
+/// no cutting past blocked corners), then string-pulling by line of sight so the result is a few
+/// straight legs instead of a grid staircase. All working memory is kept and reused between searches.
+/// </summary>
+internal sealed class NavPathfinder
+{
+    private const float Sqrt2 = 1.41421356f;
+    /// <summary>Slightly inflated heuristic: breaks ties toward the goal so straight runs expand few cells.</summary>
+    private const float HeuristicWeight = 1.001f;
+
+    private readonly NavSurfaceGrid grid;
+    private float[] cost = Array.Empty<float>();
+    private int[] parent = Array.Empty<int>();
+    private int[] seen = Array.Empty<int>();
+    private int[] closed = Array.Empty<int>();
+    private int stamp;
+    private int[] heapNode = new int[256];
+    private float[] heapKey = new float[256];
+    private int heapCount;
+    private readonly List<int> cells = new();
+    private readonly List<Vector3> raw = new();
+
+    public NavPathfinder(NavSurfaceGrid grid) => this.grid = grid;
+
+    /// <summary>
+    /// Plans from <paramref name="from"/> (already on the surface) toward <paramref name="to"/> for an agent
+    /// needing <paramref name="clearance"/>. Writes the corners, starting with <paramref name="from"/>, into
+    /// <paramref name="path"/>. A target the agent cannot stand on is replaced by the nearest point it can
+    /// stand on within <paramref name="goalSnap"/>; an unreachable one by the reachable point nearest to it.
+    /// </summary>
+    public NavPathStatus Plan(Vector3 from, Vector3 to, float clearance, float goalSnap, int maxNodes, List<Vector3> path)
+    {
+        path.Clear();
+        int sx = grid.CellOf(from.X), sz = grid.CellOf(from.Z);
+        if (!grid.TryGetCellHeight(sx, sz, out float startHeight)) return NavPathStatus.Invalid;
+        int start = grid.NodeOf(sx, sz);
+        from.Y = startHeight;
+
+        // The goal: the target's own cell when the agent fits there, else the nearest cell it fits in.
+        int gx = grid.CellOf(to.X), gz = grid.CellOf(to.Z);
+        int goal = -1;
+        Vector3 goalPoint = to;
+        if (grid.IsCellFit(gx, gz, clearance))
+        {
+            goal = grid.NodeOf(gx, gz);
+            goalPoint.Y = grid.NodeHeight(goal);
+        }
+        else if (grid.FindNearest(to, goalSnap, clearance, out var snapped))
+        {
+            goalPoint = snapped;
+            gx = grid.CellOf(snapped.X); gz = grid.CellOf(snapped.Z);
+            goal = grid.NodeOf(gx, gz);
+        }
+
+        if (goal == start)
+        {
+            path.Add(from);
+            path.Add(goalPoint);
+            return NavPathStatus.Complete;
+        }
+
+        int end = Search(start, goal, gx, gz, clearance, maxNodes);
+        bool complete = end == goal;
+        cells.Clear();
+        for (int n = end; n != start; n = parent[n]) cells.Add(n);
+        cells.Add(start);
+        cells.Reverse();
+
+        raw.Clear();
+        raw.Add(from);
+        for (int i = 1; i < cells.Count - 1; i++) raw.Add(NodeCentre(cells[i]));
+        if (cells.Count > 1) raw.Add(complete ? goalPoint : NodeCentre(end));
+        Smooth(clearance, path);
+        return complete ? NavPathStatus.Complete : NavPathStatus.Partial;
+    }
+
+    private Vector3 NodeCentre(int node)
+    {
+        grid.CoordsOf(node, out int x, out int z);
+        return new Vector3(grid.CentreOf(x), grid.NodeHeight(node), grid.CentreOf(z));
+    }
+
+    /// <summary>A* from start; returns the goal node, or when it is not reached, the explored node nearest the goal cell.</summary>
+    private int Search(int start, int goal, int goalX, int goalZ, float clearance, int maxNodes)
+    {
+        PrepareArrays();
+        heapCount = 0;
+        cost[start] = 0f;
+        seen[start] = stamp;
+        Push(start, Heuristic(start, goalX, goalZ));
+        int best = start;
+        float bestH = float.MaxValue;
+        int expanded = 0;
+        while (heapCount > 0)
+        {
+            int n = Pop();
+            if (closed[n] == stamp) continue;
+            closed[n] = stamp;
+            if (n == goal) return n;
+            float h = Heuristic(n, goalX, goalZ);
+            if (h < bestH || (h == bestH && cost[n] < cost[best])) { best = n; bestH = h; }
+            if (++expanded > maxNodes) break;
+
+            grid.CoordsOf(n, out int x, out int z);
+            bool e = Fit(x + 1, z, clearance), w = Fit(x - 1, z, clearance);
+            bool nN = Fit(x, z + 1, clearance), s = Fit(x, z - 1, clearance);
+            if (e) Relax(n, x + 1, z, 1f, goalX, goalZ);
+            if (w) Relax(n, x - 1, z, 1f, goalX, goalZ);
+            if (nN) Relax(n, x, z + 1, 1f, goalX, goalZ);
+            if (s) Relax(n, x, z - 1, 1f, goalX, goalZ);
+            if (e && nN && Fit(x + 1, z + 1, clearance)) Relax(n, x + 1, z + 1, Sqrt2, goalX, goalZ);
+            if (e && s && Fit(x + 1, z - 1, clearance)) Relax(n, x + 1, z - 1, Sqrt2, goalX, goalZ);
+            if (w && nN && Fit(x - 1, z + 1, clearance)) Relax(n, x - 1, z + 1, Sqrt2, goalX, goalZ);
+            if (w && s && Fit(x - 1, z - 1, clearance)) Relax(n, x - 1, z - 1, Sqrt2, goalX, goalZ);
+        }
+        return best;
+    }
+
+    private bool Fit(int x, int z, float clearance) => grid.IsCellFit(x, z, clearance);
+
+    private void Relax(int from, int x, int z, float step, int goalX, int goalZ)
+    {
+        int nb = grid.NodeOf(x, z);
+        if (closed[nb] == stamp) return;
+        float g = cost[from] + step;
+        if (seen[nb] == stamp && g >= cost[nb]) return;
+        seen[nb] = stamp;
+        cost[nb] = g;
+        parent[nb] = from;
+        Push(nb, g + Heuristic(nb, goalX, goalZ) * HeuristicWeight);
+    }
+
+    /// <summary>Octile distance in cells: the exact cost of an unobstructed 8-neighbour walk.</summary>
+    private float Heuristic(int node, int goalX, int goalZ)
+    {
+        grid.CoordsOf(node, out int x, out int z);
+        int dx = Math.Abs(x - goalX), dz = Math.Abs(z - goalZ);
+        return Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz);
+    }
+
+    /// <summary>Sizes the per-node arrays to the grid (they grow only when new blocks appear) and starts a new search stamp.</summary>
+    private void PrepareArrays()
+    {
+        int needed = grid.ChunkCount * NavChunk.CellCount;
+        if (cost.Length < needed || stamp == int.MaxValue)
+        {
+            int size = Math.Max(needed, cost.Length);
+            cost = new float[size];
+            parent = new int[size];
+            seen = new int[size];
+            closed = new int[size];
+            stamp = 0;
+        }
+        stamp++;
+    }
+
+    /// <summary>Greedy string-pulling: from each kept corner, skip ahead while the straight line stays on fit cells.</summary>
+    private void Smooth(float clearance, List<Vector3> path)
+    {
+        path.Add(raw[0]);
+        int anchor = 0;
+        for (int i = 1; i < raw.Count - 1; i++)
+        {
+            if (HasLineOfSight(raw[anchor], raw[i + 1], clearance)) continue;
+            path.Add(raw[i]);
+            anchor = i;
+        }
+        if (raw.Count > 1) path.Add(raw[^1]);
+    }
+
+    /// <summary>
+    /// True when every cell the segment passes through (other than the one it starts in, which an agent
+    /// squeezed against an edge may not quite fit) is fit for the clearance. Where the segment crosses
+    /// exactly through a cell corner, both side cells must be fit.
+    /// </summary>
+    public bool HasLineOfSight(Vector3 a, Vector3 b, float clearance)
+    {
+        float cs = grid.CellSize;
+        float x0 = a.X / cs, z0 = a.Z / cs, x1 = b.X / cs, z1 = b.Z / cs;
+        int x = (int)MathF.Floor(x0), z = (int)MathF.Floor(z0);
+        int endX = (int)MathF.Floor(x1), endZ = (int)MathF.Floor(z1);
+        float dx = x1 - x0, dz = z1 - z0;
+        int stepX = Math.Sign(dx), stepZ = Math.Sign(dz);
+        float tDeltaX = stepX != 0 ? 1f / MathF.Abs(dx) : float.PositiveInfinity;
+        float tDeltaZ = stepZ != 0 ? 1f / MathF.Abs(dz) : float.PositiveInfinity;
+        float tMaxX = stepX > 0 ? (x + 1 - x0) * tDeltaX : stepX < 0 ? (x0 - x) * tDeltaX : float.PositiveInfinity;
+        float tMaxZ = stepZ > 0 ? (z + 1 - z0) * tDeltaZ : stepZ < 0 ? (z0 - z) * tDeltaZ : float.PositiveInfinity;
+        int guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
+        while ((x != endX || z != endZ) && guard-- > 0)
+        {
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
+            {
+                if (!Fit(x + stepX, z, clearance) || !Fit(x, z + stepZ, clearance)) return false;
+                x += stepX; z += stepZ;
+                tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ) { x += stepX; tMaxX += tDeltaX; }
+            else { z += stepZ; tMaxZ += tDeltaZ; }
+            if (!Fit(x, z, clearance)) return false;
+        }
+        return true;
+    }
+
+    private void Push(int node, float key)
+    {
+        if (heapCount == heapNode.Length)
+        {
+            Array.Resize(ref heapNode, heapCount * 2);
+            Array.Resize(ref heapKey, heapCount * 2);
+        }
+        int i = heapCount++;
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (heapKey[p] <= key) break;
+            heapNode[i] = heapNode[p]; heapKey[i] = heapKey[p];
+            i = p;
+        }
+        heapNode[i] = node; heapKey[i] = key;
+    }
+
+    private int Pop()
+    {
+        int top = heapNode[0];
+        int lastNode = heapNode[--heapCount];
+        float lastKey = heapKey[heapCount];
+        int i = 0;
+        while (true)
+        {
+            int c = 2 * i + 1;
+            if (c >= heapCount) break;
+            if (c + 1 < heapCount && heapKey[c + 1] < heapKey[c]) c++;
+            if (heapKey[c] >= lastKey) break;
+            heapNode[i] = heapNode[c]; heapKey[i] = heapKey[c];
+            i = c;
+        }
+        if (heapCount > 0) { heapNode[i] = lastNode; heapKey[i] = lastKey; }
+        return top;
+    }
+}
