@@ -53,8 +53,8 @@ public class ModelTemplateTests
         Assert.Equal(AvatarModel.ArmRightName, socket.Parent!.GameObject.Name);
         Assert.Equal(WeaponModels.Count, socket.ChildCount);
         Assert.Equal(new[] { true, false, false, false, false, false }, socket.Children.Select(c => c.GameObject.ActiveSelf));
-        // Standing on the ground, right hand on the -x side.
-        Assert.True(socket.Position.X < 0f);
+        // Standing on the ground, right hand on the +x side (the screen's right, seen from behind).
+        Assert.True(socket.Position.X > 0f);
         Assert.InRange(template.Transform.Find(AvatarModel.LegLeftName)!.GameObject.GetComponent<MeshRenderer>()!.Mesh!.LocalBounds.Min.Y + AvatarModel.HipHeight, -0.02f, 0.02f);
     }
 

@@ -130,7 +130,8 @@ public class CharacterTests
         scene.Push(0f, 0f, frames: 240);
         Assert.True(Vector3.Distance(scene.Character.Transform.Position + offset, cam.Position) < 0.05f);
 
-        scene.Push(0.05f, 0f, frames: 600); // barely moves the avatar; the camera leans right by 2 x 0.05
+        Config.Instance.characterMovementSpeed = 0f; // the avatar holds still; only the lean moves the camera
+        scene.Push(0.05f, 0f, frames: 240);           // leans right by 2 x 0.05
         var expected = scene.Character.Transform.Position + offset + Vector3.UnitX * 0.1f;
         Assert.True(Vector3.Distance(expected, cam.Position) < 0.05f);
     }

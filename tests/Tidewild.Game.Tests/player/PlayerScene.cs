@@ -25,7 +25,10 @@ internal sealed class PlayerScene : IDisposable
     public PlayerScene(Vector3? avatarAt = null, IKeyValueStore? store = null)
     {
         var tuning = TuningData.LoadDefault();
-        tw = new TestWorld(store: store, scene: w =>
+        // The avatar walks an island level (scene 3); the scenes before it stay empty.
+        var world = new World(seed: 1, store: store);
+        for (int i = 0; i < SceneNumbers.FirstIsland; i++) world.Scenes.Add("Empty " + i, _ => { });
+        world.Scenes.Add("Island", w =>
         {
             w.Services.Set<ILevelTracking>(Tracking);
             new GameObject("Config").AddComponent<Config>().Apply(tuning);
@@ -43,6 +46,7 @@ internal sealed class PlayerScene : IDisposable
 
             var avatar = new GameObject("Avatar") { Tag = Character.PlayerTag };
             avatar.Transform.Position = avatarAt ?? Vector3.Zero;
+            avatar.Transform.Rotation = MathUtil.Yaw(180f); // facing the camera, so every push turns it
             avatar.AddComponent<NavAgent>();
             avatar.AddComponent<Pokemon>();
             var model = new GameObject("Model", avatar.Transform);
@@ -54,6 +58,7 @@ internal sealed class PlayerScene : IDisposable
             ch.controllers = new[] { "Axe", "Pickaxe", "Sword", "Hammer", "Spear" };
             Character = ch;
         });
+        tw = new TestWorld(world, SceneNumbers.FirstIsland);
         tw.Step();
     }
 

@@ -61,7 +61,7 @@ public static class SceneKit
 
         var collider = island.AddComponent<MeshCollider>();
         collider.Mesh = new MeshBuilder()
-            .ExtrudedPolygon(shape.Outline, -shape.CliffDepth, shape.TopHeight, Matrix4x4.Identity, Color.White)
+            .ExtrudedPolygon(shape.Outline, -shape.CliffDepth, shape.TopHeight, Matrix4x4.Identity, Color.White, Color.White)
             .Build(name + " ground");
 
         var area = island.AddComponent<NavWalkableArea>();
