@@ -77,6 +77,9 @@ internal sealed class NavFootprint
     public static NavFootprint Circle(Matrix4x4 localToWorld, Vector2 localCenter, float radius, float height, float cellSize) =>
         new(localToWorld, null, localCenter, radius, height, cellSize);
 
+    /// <summary>Cheap first test: the cell lies within this footprint's cell box.</summary>
+    public bool Touches(int gx, int gz) => gx >= Cells.X0 && gx <= Cells.X1 && gz >= Cells.Z0 && gz <= Cells.Z1;
+
     /// <summary>True when the world XZ point lies inside the outline.</summary>
     public bool Contains(float x, float z)
     {

@@ -107,38 +107,57 @@ internal sealed class NavPathfinder
             if (++expanded > maxNodes) break;
 
             grid.CoordsOf(n, out int x, out int z);
-            bool e = Fit(x + 1, z, clearance), w = Fit(x - 1, z, clearance);
-            bool nN = Fit(x, z + 1, clearance), s = Fit(x, z - 1, clearance);
-            if (e) Relax(n, x + 1, z, 1f, goalX, goalZ);
-            if (w) Relax(n, x - 1, z, 1f, goalX, goalZ);
-            if (nN) Relax(n, x, z + 1, 1f, goalX, goalZ);
-            if (s) Relax(n, x, z - 1, 1f, goalX, goalZ);
-            if (e && nN && Fit(x + 1, z + 1, clearance)) Relax(n, x + 1, z + 1, Sqrt2, goalX, goalZ);
-            if (e && s && Fit(x + 1, z - 1, clearance)) Relax(n, x + 1, z - 1, Sqrt2, goalX, goalZ);
-            if (w && nN && Fit(x - 1, z + 1, clearance)) Relax(n, x - 1, z + 1, Sqrt2, goalX, goalZ);
-            if (w && s && Fit(x - 1, z - 1, clearance)) Relax(n, x - 1, z - 1, Sqrt2, goalX, goalZ);
+            var chunk = grid.ChunkAt(n / NavChunk.CellCount);
+            int e = FitNeighbour(n, chunk, x, z, 1, 0, clearance), w = FitNeighbour(n, chunk, x, z, -1, 0, clearance);
+            int nN = FitNeighbour(n, chunk, x, z, 0, 1, clearance), s = FitNeighbour(n, chunk, x, z, 0, -1, clearance);
+            if (e >= 0) Relax(n, e, x + 1, z, 1f, goalX, goalZ);
+            if (w >= 0) Relax(n, w, x - 1, z, 1f, goalX, goalZ);
+            if (nN >= 0) Relax(n, nN, x, z + 1, 1f, goalX, goalZ);
+            if (s >= 0) Relax(n, s, x, z - 1, 1f, goalX, goalZ);
+            // Diagonals only where both sides are open, so a path never cuts past a blocked corner.
+            int d;
+            if (e >= 0 && nN >= 0 && (d = FitNeighbour(n, chunk, x, z, 1, 1, clearance)) >= 0) Relax(n, d, x + 1, z + 1, Sqrt2, goalX, goalZ);
+            if (e >= 0 && s >= 0 && (d = FitNeighbour(n, chunk, x, z, 1, -1, clearance)) >= 0) Relax(n, d, x + 1, z - 1, Sqrt2, goalX, goalZ);
+            if (w >= 0 && nN >= 0 && (d = FitNeighbour(n, chunk, x, z, -1, 1, clearance)) >= 0) Relax(n, d, x - 1, z + 1, Sqrt2, goalX, goalZ);
+            if (w >= 0 && s >= 0 && (d = FitNeighbour(n, chunk, x, z, -1, -1, clearance)) >= 0) Relax(n, d, x - 1, z - 1, Sqrt2, goalX, goalZ);
         }
         return best;
     }
 
     private bool Fit(int x, int z, float clearance) => grid.IsCellFit(x, z, clearance);
 
-    private void Relax(int from, int x, int z, float step, int goalX, int goalZ)
+    /// <summary>The neighbour's node when an agent fits there, else -1. Neighbours in the same block are read directly.</summary>
+    private int FitNeighbour(int node, NavChunk chunk, int x, int z, int dx, int dz, float clearance)
     {
-        int nb = grid.NodeOf(x, z);
+        int lx = (x & NavChunk.Mask) + dx, lz = (z & NavChunk.Mask) + dz;
+        if ((uint)lx < NavChunk.Size && (uint)lz < NavChunk.Size)
+        {
+            int local = (lz << NavChunk.Shift) | lx;
+            return chunk.Walkable[local] && chunk.Clearance[local] >= clearance ? node + dx + (dz << NavChunk.Shift) : -1;
+        }
+        return grid.IsCellFit(x + dx, z + dz, clearance) ? grid.NodeOf(x + dx, z + dz) : -1;
+    }
+
+    private void Relax(int from, int nb, int x, int z, float step, int goalX, int goalZ)
+    {
         if (closed[nb] == stamp) return;
         float g = cost[from] + step;
         if (seen[nb] == stamp && g >= cost[nb]) return;
         seen[nb] = stamp;
         cost[nb] = g;
         parent[nb] = from;
-        Push(nb, g + Heuristic(nb, goalX, goalZ) * HeuristicWeight);
+        Push(nb, g + Heuristic(x, z, goalX, goalZ) * HeuristicWeight);
     }
 
     /// <summary>Octile distance in cells: the exact cost of an unobstructed 8-neighbour walk.</summary>
     private float Heuristic(int node, int goalX, int goalZ)
     {
         grid.CoordsOf(node, out int x, out int z);
+        return Heuristic(x, z, goalX, goalZ);
+    }
+
+    private static float Heuristic(int x, int z, int goalX, int goalZ)
+    {
         int dx = Math.Abs(x - goalX), dz = Math.Abs(z - goalZ);
         return Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz);
     }

@@ -17,8 +17,7 @@ internal sealed class NavSurfaceGrid
 {
     private readonly Dictionary<long, NavChunk> chunkByKey = new();
     private readonly List<NavChunk> chunks = new();
-    /// <summary>Cell offsets within the clearance cap, nearest first, with their distances in world units.</summary>
-    private readonly (int Dx, int Dz, float Distance)[] clearanceOffsets;
+    private readonly NavDistanceTransform distanceTransform = new();
     private NavChunk? lastChunk;
 
     public float CellSize { get; }
@@ -36,16 +35,6 @@ internal sealed class NavSurfaceGrid
         CellSize = cellSize;
         MaxClearance = maxAgentRadius + cellSize;
         ClearanceReach = (int)MathF.Ceiling(MaxClearance / cellSize) + 1;
-        var offsets = new List<(int, int, float)>();
-        for (int dz = -ClearanceReach; dz <= ClearanceReach; dz++)
-            for (int dx = -ClearanceReach; dx <= ClearanceReach; dx++)
-            {
-                if (dx == 0 && dz == 0) continue;
-                float d = MathF.Sqrt(dx * dx + dz * dz) * cellSize;
-                if (d <= MaxClearance + cellSize) offsets.Add((dx, dz, d));
-            }
-        offsets.Sort(static (a, b) => a.Item3.CompareTo(b.Item3));
-        clearanceOffsets = offsets.ToArray();
     }
 
     private static long Key(int cx, int cz) => ((long)cx << 32) | (uint)cz;
@@ -171,11 +160,11 @@ internal sealed class NavSurfaceGrid
                 for (int i = 0; i < areas.Count; i++)
                 {
                     var a = areas[i];
-                    if (a.Height > height && a.Contains(x, z)) { covered = true; height = a.Height; }
+                    if (a.Height > height && a.Touches(gx, gz) && a.Contains(x, z)) { covered = true; height = a.Height; }
                 }
                 if (covered)
                     for (int i = 0; i < obstacles.Count; i++)
-                        if (obstacles[i].Contains(x, z)) { covered = false; break; }
+                        if (obstacles[i].Touches(gx, gz) && obstacles[i].Contains(x, z)) { covered = false; break; }
 
                 var chunk = covered ? GetOrCreateChunk(gx >> NavChunk.Shift, gz >> NavChunk.Shift) : GetChunk(gx >> NavChunk.Shift, gz >> NavChunk.Shift);
                 if (chunk is null) continue;
@@ -187,39 +176,27 @@ internal sealed class NavSurfaceGrid
         }
     }
 
-    /// <summary>Recomputes the clearance of every existing cell in the rectangle (call with the changed
-    /// cells grown by <see cref="ClearanceReach"/>, after all rasterising is done).</summary>
-    public void UpdateClearance(in CellRect rect)
+    /// <summary>
+    /// Recomputes the clearance of every cell whose clearance a change to <paramref name="changed"/> can
+    /// affect (the rectangle grown by <see cref="ClearanceReach"/>). Call after all rasterising is done.
+    /// </summary>
+    public void UpdateClearance(in CellRect changed)
     {
-        if (rect.IsEmpty) return;
-        int cx0 = rect.X0 >> NavChunk.Shift, cx1 = rect.X1 >> NavChunk.Shift;
-        int cz0 = rect.Z0 >> NavChunk.Shift, cz1 = rect.Z1 >> NavChunk.Shift;
-        for (int cz = cz0; cz <= cz1; cz++)
-            for (int cx = cx0; cx <= cx1; cx++)
+        if (changed.IsEmpty) return;
+        var target = changed.Expand(ClearanceReach);
+        // Non-walkable cells farther than the reach only matter beyond the cap, so this window is enough.
+        var window = target.Expand(ClearanceReach);
+        var squared = distanceTransform.Run(window, this);
+        int width = window.X1 - window.X0 + 1;
+        for (int gz = target.Z0; gz <= target.Z1; gz++)
+            for (int gx = target.X0; gx <= target.X1; gx++)
             {
-                var chunk = GetChunk(cx, cz);
+                var chunk = GetChunk(gx >> NavChunk.Shift, gz >> NavChunk.Shift);
                 if (chunk is null) continue;
-                int gx0 = Math.Max(rect.X0, cx << NavChunk.Shift), gx1 = Math.Min(rect.X1, (cx << NavChunk.Shift) + NavChunk.Mask);
-                int gz0 = Math.Max(rect.Z0, cz << NavChunk.Shift), gz1 = Math.Min(rect.Z1, (cz << NavChunk.Shift) + NavChunk.Mask);
-                for (int gz = gz0; gz <= gz1; gz++)
-                    for (int gx = gx0; gx <= gx1; gx++)
-                    {
-                        int local = NavChunk.Local(gx, gz);
-                        chunk.Clearance[local] = chunk.Walkable[local] ? MeasureClearance(gx, gz) : 0f;
-                    }
+                int local = NavChunk.Local(gx, gz);
+                double cells = Math.Sqrt(squared[(gz - window.Z0) * width + (gx - window.X0)]);
+                chunk.Clearance[local] = chunk.Walkable[local] ? MathF.Min((float)cells * CellSize, MaxClearance) : 0f;
             }
-    }
-
-    private float MeasureClearance(int gx, int gz)
-    {
-        var offsets = clearanceOffsets;
-        for (int i = 0; i < offsets.Length; i++)
-        {
-            var (dx, dz, d) = offsets[i];
-            if (d > MaxClearance) break;
-            if (!IsWalkable(gx + dx, gz + dz)) return d;
-        }
-        return MaxClearance;
     }
 
     /// <summary>

@@ -196,7 +196,7 @@ public sealed partial class NavigationWorld
         pendingBake.Clear();
         for (int i = 0; i < dirty.Count; i++) RasteriseRect(dirty[i]);
         // Clearance depends on walkability around a cell, so it is refreshed after every cell is settled.
-        for (int i = 0; i < dirty.Count; i++) grid.UpdateClearance(dirty[i].Expand(grid.ClearanceReach));
+        for (int i = 0; i < dirty.Count; i++) grid.UpdateClearance(dirty[i]);
         dirty.Clear();
         SurfaceVersion++;
     }
