@@ -13,6 +13,18 @@ if (options.Help)
     return 0;
 }
 
+// The tuning data is checked first: a broken file stops the game before any progress is touched.
+TuningData tuning;
+try
+{
+    tuning = TuningData.LoadDefault();
+}
+catch (TuningException e)
+{
+    Console.Error.WriteLine($"Tidewild: the game's tuning data is broken and the game cannot start.\n{e.Message}");
+    return 1;
+}
+
 string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
 IKeyValueStore store;
 try
@@ -30,6 +42,7 @@ var world = GameSetup.CreateWorld(new GameSetupOptions
     DataFolder = folder,
     DevelopmentBuild = options.Dev,
     Store = store,
+    Tuning = tuning,
 });
 using (world)
 {
