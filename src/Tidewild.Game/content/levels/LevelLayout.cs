@@ -1,0 +1,30 @@
+using System.Numerics;
+using Tidewild.Game.Content;
+
+namespace Tidewild.Game.Content;
+
+/// <summary>One island of a level: where it sits, its size and look, its base cost and what stands on it.</summary>
+public sealed record IslandPlan(Vector2 Position, float Radius, int Seed, int Cost)
+{
+    /// <summary>Where the pad that opens this island sits (world XZ), on the shore of the island before it.</summary>
+    public Vector2 PadPosition { get; init; }
+    public float TopHeight { get; init; } = 1f;
+    public NodePlan[] Nodes { get; init; } = Array.Empty<NodePlan>();
+    public StationPlan[] Stations { get; init; } = Array.Empty<StationPlan>();
+    /// <summary>Places (world XZ) kept for the wild-monster groups of later content.</summary>
+    public Vector2[] SpawnPoints { get; init; } = Array.Empty<Vector2>();
+    public Vector2? HealingSpot { get; init; }
+    /// <summary>The island's exit gate (world XZ), authored inactive: it opens after the island's boss falls.</summary>
+    public Vector2? ExitPortal { get; init; }
+    public Vector2? BossPoint { get; init; }
+    public SceneryDensity Scenery { get; init; } = SceneryDensity.Default;
+}
+
+/// <summary>A group of resource nodes of one kind around a point (world XZ).</summary>
+public sealed record NodePlan(SpawnRes.ResType Kind, Vector2 Center, int Count, float Spread = 2.2f);
+
+/// <summary>A trading post (world XZ): what it takes and its batch settings.</summary>
+public sealed record StationPlan(SwapItem Takes, Vector2 Position, int GiveCount, float Delay = 0.25f);
+
+/// <summary>A whole island level: its islands in the order they open (the first is where the player lands).</summary>
+public sealed record LevelPlan(string Name, IslandPlan[] Islands, Vector2 Spawn, GroundPalette Ground);

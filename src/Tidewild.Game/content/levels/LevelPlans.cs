@@ -1,0 +1,126 @@
+using System.Numerics;
+using Tidewild.Engine;
+
+namespace Tidewild.Game.Content;
+
+/// <summary>
+/// The layouts of the tutorial island and the island levels. An island level is a chain of islands that
+/// open one after another; neighbours overlap a little so that an opened island joins the walkable field,
+/// and the pad that opens an island stands on the shore of the one before it, by the join.
+/// </summary>
+public static class LevelPlans
+{
+    /// <summary>How far two neighbouring islands reach into each other.</summary>
+    public const float Overlap = 2.2f;
+    /// <summary>How far back from the join the pad stands, on the island before it.</summary>
+    public const float PadSetBack = 2.6f;
+
+    /// <summary>The tutorial: a start island with every kind of node and a trading post, and a second island to open.</summary>
+    public static LevelPlan Tutorial()
+    {
+        var start = new IslandPlan(Vector2.Zero, 9f, Seed: 21, Cost: 0)
+        {
+            Nodes = new[]
+            {
+                new NodePlan(SpawnRes.ResType.Wood, new Vector2(-4.5f, 3.5f), 3),
+                new NodePlan(SpawnRes.ResType.Stone, new Vector2(4.5f, 3f), 2),
+                new NodePlan(SpawnRes.ResType.Mushroom, new Vector2(-4f, -4f), 2, Spread: 1.6f),
+            },
+            Stations = new[] { new StationPlan(SwapItem.Wood, new Vector2(3.5f, -4.5f), GiveCount: 1), new StationPlan(SwapItem.Stone, new Vector2(6.5f, -1.5f), GiveCount: 1) },
+            Scenery = SceneryDensity.OpenField,
+        };
+        var second = Next(start, new Vector2(0f, 1f), 7.5f, seed: 22, cost: 20) with
+        {
+            Nodes = new[] { new NodePlan(SpawnRes.ResType.Wood, Vector2.Zero, 3), new NodePlan(SpawnRes.ResType.Mushroom, new Vector2(2.5f, 2f), 2, 1.4f) },
+            Scenery = SceneryDensity.OpenField,
+        };
+        second = second with
+        {
+            Nodes = Offset(second.Nodes, second.Position),
+            ExitPortal = second.Position + new Vector2(0f, 3.5f),
+        };
+        return new LevelPlan("Tutorial island", new[] { start, second }, new Vector2(0f, -2f), GroundPalette.Meadow);
+    }
+
+    /// <summary>
+    /// Island level <paramref name="index"/> (0 for scene 3): five islands, the last one the boss's arena with
+    /// the exit gate. Costs, the drift of the chain and the looks change from level to level.
+    /// </summary>
+    public static LevelPlan IslandLevel(int index)
+    {
+        var random = new GameRandom(1000 + index * 17);
+        int baseCost = 30 + 25 * index;
+        var islands = new List<IslandPlan>();
+        var start = new IslandPlan(Vector2.Zero, 9f, Seed: 100 + index * 10, Cost: 0)
+        {
+            Nodes = new[]
+            {
+                new NodePlan(SpawnRes.ResType.Wood, new Vector2(-4.5f, 2.5f), 3),
+                new NodePlan(SpawnRes.ResType.Stone, new Vector2(4f, 3.5f), 2),
+            },
+            Stations = new[]
+            {
+                new StationPlan(SwapItem.Wood, new Vector2(3.5f, -4.5f), GiveCount: 1),
+                new StationPlan(SwapItem.Stone, new Vector2(6.5f, -1.5f), GiveCount: 1),
+            },
+            Scenery = SceneryDensity.OpenField,
+        };
+        islands.Add(start);
+        float heading = random.Range(-0.5f, 0.5f); // radians off north
+        for (int i = 1; i <= 4; i++)
+        {
+            bool boss = i == 4;
+            heading += random.Range(-0.8f, 0.8f);
+            heading = Math.Clamp(heading, -1.1f, 1.1f);
+            var dir = new Vector2(MathF.Sin(heading), MathF.Cos(heading));
+            float radius = boss ? 9.5f : random.Range(7f, 8.5f);
+            int cost = (int)(baseCost * (1f + 0.8f * (i - 1)));
+            var plan = Next(islands[^1], dir, radius, seed: 100 + index * 10 + i, cost);
+            var c = plan.Position;
+            plan = boss
+                ? plan with
+                {
+                    BossPoint = c + dir * 1.5f,
+                    ExitPortal = c + dir * (radius - 3f),
+                    Scenery = SceneryDensity.OpenField,
+                }
+                : plan with
+                {
+                    Nodes = new[]
+                    {
+                        new NodePlan(i % 2 == 0 ? SpawnRes.ResType.Stone : SpawnRes.ResType.Wood, c + Side(dir) * 3.5f, 3),
+                        new NodePlan(SpawnRes.ResType.Mushroom, c - Side(dir) * 3.5f + dir * 1.5f, 2, 1.5f),
+                    },
+                    Stations = i == 1
+                        ? new[] { new StationPlan(SwapItem.Mushroom, c - Side(dir) * 4f - dir * 2.5f, GiveCount: 5), new StationPlan(SwapItem.Skin, c + Side(dir) * 4f - dir * 3f, GiveCount: 5) }
+                        : Array.Empty<StationPlan>(),
+                    SpawnPoints = new[] { c + dir * 2f },
+                    HealingSpot = i == 2 ? c - dir * 2.5f + Side(dir) * 1.5f : null,
+                };
+            islands.Add(plan);
+        }
+        return new LevelPlan("Island level " + (index + 1), islands.ToArray(), new Vector2(0f, -2f), GroundPalette.ForLevel(index + 1));
+    }
+
+    /// <summary>The island after <paramref name="previous"/> in direction <paramref name="dir"/>, overlapping it a little, with its pad by the join.</summary>
+    private static IslandPlan Next(IslandPlan previous, Vector2 dir, float radius, int seed, int cost)
+    {
+        dir = Vector2.Normalize(dir);
+        var center = previous.Position + dir * (previous.Radius + radius - Overlap);
+        var join = previous.Position + dir * (previous.Radius - Overlap * 0.5f);
+        return new IslandPlan(center, radius, seed, cost)
+        {
+            PadPosition = join - dir * PadSetBack,
+            TopHeight = previous.TopHeight + 0.03f, // a hair higher, so overlapping grass never flickers
+        };
+    }
+
+    private static Vector2 Side(Vector2 dir) => new(dir.Y, -dir.X);
+
+    private static NodePlan[] Offset(NodePlan[] nodes, Vector2 by)
+    {
+        var result = new NodePlan[nodes.Length];
+        for (int i = 0; i < nodes.Length; i++) result[i] = nodes[i] with { Center = nodes[i].Center + by };
+        return result;
+    }
+}
