@@ -15,7 +15,7 @@ public sealed record IslandMesh(MeshData Mesh, IReadOnlyList<SceneryObstacle> Ob
 /// Nothing reaches outside the outline, so neighbouring islands never overlap by accident. Scenery that
 /// would push the mesh past <see cref="MeshBuilder.MaxVertices"/> is left out (and is not an obstacle).
 /// </summary>
-public static class IslandModel
+public static partial class IslandModel
 {
     /// <summary>The sand sits this far below the grass: a small lip that reads as an edge without a step to walk over.</summary>
     public const float SandDrop = 0.04f;
@@ -24,7 +24,7 @@ public static class IslandModel
     {
         var random = new GameRandom(seed ^ 0x51A7);
         var b = new MeshBuilder();
-        BuildGround(b, shape, random);
+        BuildGround(b, shape, random, shape.Ground);
         var obstacles = new List<SceneryObstacle>();
         if (scenery is not null)
         {
@@ -66,9 +66,8 @@ public static class IslandModel
         }
     }
 
-    private static void BuildGround(MeshBuilder b, IslandShape shape, GameRandom random)
+    private static void BuildGround(MeshBuilder b, IslandShape shape, GameRandom random, GroundPalette g)
     {
-        var g = shape.Ground;
         var c = shape.Center;
         int n = shape.Outline.Count;
         float top = shape.TopHeight;

@@ -7,7 +7,7 @@ namespace Tidewild.Game.Content;
 /// The pieces every scene is made of: the managers with the tuning applied, light, water, the camera,
 /// the interface canvas with its joystick, islands and the player's avatar.
 /// </summary>
-public static class SceneKit
+public static partial class SceneKit
 {
     /// <summary>Where the follow camera sits relative to the avatar, and where it looks (above the avatar's feet).</summary>
     public static readonly Vector3 CameraOffset = new(0f, 12.5f, -9.5f);
@@ -58,7 +58,13 @@ public static class SceneKit
         var built = IslandModel.Build(shape, scenery, seed);
         var island = IslandModel.CreateObject(name, built, parent);
         island.Transform.Position = position;
+        AddIslandGroundAndObstacles(island, name, shape, built.Obstacles);
+        return island;
+    }
 
+    /// <summary>The solid top, the walkable area and the obstacles of an island object.</summary>
+    private static void AddIslandGroundAndObstacles(GameObject island, string name, IslandShape shape, IReadOnlyList<SceneryObstacle> obstacles)
+    {
         var collider = island.AddComponent<MeshCollider>();
         collider.Mesh = new MeshBuilder()
             .ExtrudedPolygon(shape.Outline, -shape.CliffDepth, shape.TopHeight, Matrix4x4.Identity, Color.White, Color.White)
@@ -68,13 +74,12 @@ public static class SceneKit
         area.Points = shape.Outline.ToArray();
         area.TopHeight = shape.TopHeight;
 
-        foreach (var o in built.Obstacles)
+        foreach (var o in obstacles)
         {
             var obstacle = new GameObject(o.Kind + " obstacle", island.Transform);
             obstacle.Transform.LocalPosition = o.Position;
             obstacle.AddComponent<NavObstacle>().Radius = o.Radius;
         }
-        return island;
     }
 
     /// <summary>
