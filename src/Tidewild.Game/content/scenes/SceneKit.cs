@@ -19,7 +19,8 @@ public static partial class SceneKit
     {
         new GameObject(nameof(Config)).AddComponent<Config>().Apply(tuning);
         new GameObject(nameof(AdsConfig)).AddComponent<AdsConfig>().Apply(tuning);
-        new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+        var game = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+        game.coinsSpawnerPrefab = RewardTemplates.CoinsSpawner(PickupTemplates.For(World.Current));
         new GameObject(nameof(LevelLoader)).AddComponent<LevelLoader>();
     }
 
@@ -104,6 +105,7 @@ public static partial class SceneKit
         var controllers = new string[WeaponModels.Count - 1];
         for (int i = 0; i < weapons.Length; i++) weapons[i] = socket.Find(WeaponModels.ObjectName(i))!.GameObject;
         for (int i = 0; i < controllers.Length; i++) controllers[i] = WeaponModels.ControllerFor(i);
+        RewardTemplates.AddPlayerSpawner(avatar, PickupTemplates.For(World.Current));
         var character = avatar.AddComponent<Character>();
         character.weapons = weapons;
         character.controllers = controllers;
@@ -115,5 +117,31 @@ public static partial class SceneKit
         cam.Transform.LookAt(feet + CameraLookHeight);
         cam.AddComponent<CameraFollow>();
         return character;
+    }
+
+    /// <summary>
+    /// A group of resource nodes of <paramref name="kind"/> standing at <paramref name="feet"/> (world points on
+    /// island tops), in the model styles in turn and each turned at random. The group levels its nodes from the
+    /// game level (or from <paramref name="certainLevel"/> when it is not 0); on creation every node is attached to
+    /// the island below it, so build the islands first.
+    /// </summary>
+    public static ResController AddResourceNodes(SpawnRes.ResType kind, IReadOnlyList<Vector3> feet, int certainLevel = 0, int seed = 0)
+    {
+        var world = World.Current;
+        var pickups = PickupTemplates.For(world);
+        var group = new GameObject(kind + " nodes");
+        var controller = group.AddComponent<ResController>();
+        controller.resType = kind;
+        controller.certainLevel = certainLevel;
+        var random = new GameRandom(seed * 7919 + (int)kind);
+        var templates = new Dictionary<int, GameObject>();
+        for (int i = 0; i < feet.Count; i++)
+        {
+            int variant = i % 3;
+            if (!templates.TryGetValue(variant, out var template))
+                templates[variant] = template = NodeTemplates.Template(kind, variant, pickups, seed + variant);
+            world.Instantiate(template, feet[i], MathUtil.Yaw(random.Range(0f, 360f)), group.Transform);
+        }
+        return controller;
     }
 }
