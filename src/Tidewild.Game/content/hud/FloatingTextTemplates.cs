@@ -32,7 +32,7 @@ public static class FloatingTextTemplates
         var root = GameObject.NewTemplate("Floating text: " + style.Name);
         var size = new Vector2(520f, style.FontSize * 1.6f);
         var canvas = UiFactory.WorldCanvas(root.Transform, Vector3.Zero, size, name: "Canvas");
-        canvas.SortOrder = 20;
+        canvas.SortOrder = -5; // over the bars, under the screen canvas and its menus
         canvas.GameObject.AddComponent<FloatingTextMotion>();
         var text = UiFactory.Label(canvas, "", Anchor.Center, size, style.FontSize, style.Fill, weight: 700, shadow: true, name: "Text");
         text.OutlineColor = style.Outline;

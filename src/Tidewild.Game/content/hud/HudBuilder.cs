@@ -12,6 +12,9 @@ namespace Tidewild.Game.Content;
 public static class HudBuilder
 {
     public const float Margin = 36f;
+    /// <summary>Height of the bottom row of buttons (weapon, potion) above the bottom edge.</summary>
+    public const float BottomRow = 90f;
+    public const float WeaponSize = 168f;
     public const string HealHint = "Stand on a healing spot to heal your team!";
     public const string GuideHint = "Drag to move";
 
@@ -36,13 +39,15 @@ public static class HudBuilder
         ui.resBack = counters.Backs;
 
         WeaponButton(hud, ui);
+        // The potion sits left of the weapon, both low in the corner, so that in a landscape window
+        // they stay clear of the expanded resource panel above them.
         ui.potionButton = UiFactory.RoundButton(hud, Anchor.BottomRight, 136f, HudStyle.Green, ui.PotionUsed,
-            sprite: HudStyle.GoodsIcons[UIManager.PotionIndex], position: new Vector2(-(Margin + 16f), 520f), name: "Potion").GameObject;
+            sprite: HudStyle.GoodsIcons[UIManager.PotionIndex], position: new Vector2(-(Margin + WeaponSize + 30f), BottomRow + 16f), name: "Potion").GameObject;
         ui.healIcon = UiFactory.RoundButton(hud, Anchor.BottomLeft, 136f, HudStyle.Pink, null,
-            sprite: HudStyle.HeartIcon, position: new Vector2(Margin + 16f, 520f), name: "Heal offer").GameObject;
+            sprite: HudStyle.HeartIcon, position: new Vector2(Margin + 16f, 200f), name: "Heal offer").GameObject;
         ui.healIcon.SetActive(false);
         ui.fightButton = UiFactory.Button(hud, "FIGHT!", Anchor.Bottom, new Vector2(420f, 130f), HudStyle.Red, null,
-            new Vector2(0f, 620f), radius: 65f, fontSize: 64f, name: "Fight").GameObject;
+            new Vector2(0f, 600f), radius: 65f, fontSize: 64f, name: "Fight").GameObject;
         ui.fightButton.SetActive(false);
         ui.healText = HealText(hud);
 
@@ -71,8 +76,8 @@ public static class HudBuilder
     /// <summary>The weapon button with the active weapon's level on a tag below it.</summary>
     private static void WeaponButton(RectTransform hud, UIManager ui)
     {
-        var button = UiFactory.RoundButton(hud, Anchor.BottomRight, 168f, HudStyle.Orange, null,
-            sprite: HudStyle.SwordIcon, position: new Vector2(-Margin, 300f), name: "Weapon");
+        var button = UiFactory.RoundButton(hud, Anchor.BottomRight, WeaponSize, HudStyle.Orange, null,
+            sprite: HudStyle.SwordIcon, position: new Vector2(-Margin, BottomRow), name: "Weapon");
         var tag = UiFactory.Panel(button, Anchor.Bottom, new Vector2(128f, 48f), HudStyle.Ink, 24f, new Vector2(0f, -22f), "Level tag");
         tag.OutlineColor = Color.White.WithAlpha(0.85f);
         tag.OutlineThickness = 3f;
@@ -83,9 +88,9 @@ public static class HudBuilder
     /// <summary>The hint over the joystick's resting place, shown until the player first moves.</summary>
     private static GameObject Guide(RectTransform hud)
     {
-        var guide = UiFactory.Group(hud, Anchor.Bottom, new Vector2(460f, 240f), new Vector2(0f, 520f), "Guide");
-        var hand = UiFactory.Icon(guide, HudStyle.HandIcon, Anchor.Top, new Vector2(120f), Vector2.Zero, "Hand");
-        hand.GameObject.AddComponent<HudBob>();
+        var guide = UiFactory.Group(hud, Anchor.Bottom, new Vector2(400f, 200f), new Vector2(0f, 530f), "Guide");
+        var hand = UiFactory.Icon(guide, HudStyle.HandIcon, Anchor.Top, new Vector2(104f), new Vector2(0f, -4f), "Hand");
+        hand.GameObject.AddComponent<HudBob>().amplitude = 10f;
         var pill = HudStyle.Panel(guide, Anchor.Bottom, new Vector2(380f, 76f), Vector2.Zero, "Hint", radius: 38f);
         HudStyle.Label(pill, GuideHint, Anchor.Center, new Vector2(380f, 76f), 42f);
         return guide.GameObject;
@@ -93,7 +98,8 @@ public static class HudBuilder
 
     private static GameObject HealText(RectTransform hud)
     {
-        var pill = HudStyle.Panel(hud, Anchor.Center, new Vector2(860f, 100f), new Vector2(0f, 360f), "Heal hint", radius: 50f);
+        // Below the avatar, where neither the expanded resource panel nor the buttons reach.
+        var pill = HudStyle.Panel(hud, Anchor.Center, new Vector2(860f, 100f), new Vector2(0f, -160f), "Heal hint", radius: 50f);
         UiFactory.Icon(pill, HudStyle.HeartIcon, Anchor.Left, new Vector2(64f), new Vector2(24f, 0f));
         HudStyle.Label(pill, HealHint, Anchor.Left, new Vector2(740f, 100f), 40f, new Vector2(100f, 0f), TextAlign.Left);
         pill.GameObject.SetActive(false);

@@ -26,7 +26,7 @@ public static class InfoBarTemplate
         canvas.Size = CanvasSize;
         canvas.UnitsPerMeter = UnitsPerMeter;
         canvas.ReceivesPointer = false;
-        canvas.SortOrder = 5;
+        canvas.SortOrder = -10; // under the screen canvas, so menus cover the bars
 
         // The bar starts under the badge so that the covered part is the badge's share of the bar.
         float covered = BarSize.X * InfoOverMonster.BadgeShare;
