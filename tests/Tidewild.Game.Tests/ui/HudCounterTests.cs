@@ -59,6 +59,18 @@ public class HudCounterTests
         Assert.Equal(expanded ? 0 : 1, scene.Store.GetInt("ResUI"));
     }
 
+    [Fact]
+    public void The_tab_under_the_resource_panel_expands_and_collapses_it()
+    {
+        using var scene = new HudScene();
+        var ui = scene.Ui;
+        scene.Click(ui.resBack[1].GetComponentInChildren<Button>()!);
+        AssertPanel(ui, expanded: true);
+        scene.Click(ui.resBack[0].GetComponentInChildren<Button>()!);
+        AssertPanel(ui, expanded: false);
+        Assert.Equal(0, scene.Store.GetInt("ResUI"));
+    }
+
     private static void AssertPanel(UIManager ui, bool expanded)
     {
         // Counters 2 to 5 follow the panel; wood, stone and potions always stay.

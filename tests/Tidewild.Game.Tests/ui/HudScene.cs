@@ -52,6 +52,16 @@ internal sealed class HudScene : IDisposable
         World.Input.SetKey(key, false);
     }
 
+    /// <summary>Presses and releases the pointer on the middle of a widget, a frame each.</summary>
+    public void Click(Component widget)
+    {
+        World.Input.MousePosition = widget.GetComponent<RectTransform>()!.PixelRect.Center;
+        World.Input.SetMouseButton(MouseButton.Left, true);
+        tw.Step();
+        World.Input.SetMouseButton(MouseButton.Left, false);
+        tw.Step();
+    }
+
     public static IKeyValueStore StoreWith(params (string Key, int Value)[] values)
     {
         var store = new MemoryKeyValueStore();
