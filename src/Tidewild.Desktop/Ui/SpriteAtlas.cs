@@ -30,6 +30,17 @@ public sealed class SpriteAtlas
             ["icon_plus"] = Plus,
             ["icon_settings"] = Gear,
             ["icon_lock"] = Lock,
+            ["icon_wood"] = Wood,
+            ["icon_stone"] = Stone,
+            ["icon_mushroom"] = Mushroom,
+            ["icon_skin"] = Skin,
+            ["icon_iron"] = Iron,
+            ["icon_potion"] = Potion,
+            ["icon_home"] = Home,
+            ["icon_sword"] = Sword,
+            ["icon_hand"] = Hand,
+            ["icon_chevron_down"] = ChevronDown,
+            ["icon_chevron_up"] = ChevronUp,
         };
     }
 
@@ -184,5 +195,156 @@ public sealed class SpriteAtlas
         Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.15f, c.Y - s * 0.09f, s * 0.09f, s * 0.12f), shackle);
         Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.32f, c.Y - s * 0.02f, s * 0.64f, s * 0.46f), 0.3f, 0, body);
         Disc(c + new Vector2(0, s * 0.17f), s * 0.06f, Mul(Hex(0x8a5a00), tint));
+    }
+
+    // Goods icons of the HUD counters: each reads at 30 px and has a darker side for depth.
+
+    private static void Wood(Vector2 c, float s, RlColor tint)
+    {
+        // Two stacked logs seen from the side, their cut ends to the right.
+        Log(c + new Vector2(-s * 0.02f, s * 0.15f), s, tint);
+        Log(c + new Vector2(-s * 0.1f, -s * 0.13f), s, tint);
+    }
+
+    private static void Log(Vector2 c, float s, RlColor tint)
+    {
+        float h = s * 0.27f, left = c.X - s * 0.34f, right = c.X + s * 0.26f;
+        Raylib.DrawRectangleRounded(new Rectangle(left, c.Y - h / 2, right - left, h), 0.6f, 0, Mul(Hex(0x8a5430), tint));
+        Raylib.DrawRectangleRounded(new Rectangle(left + s * 0.04f, c.Y - h * 0.32f, right - left - s * 0.08f, h * 0.18f), 1f, 0, Mul(Hex(0xb07444), tint));
+        Disc(new Vector2(right, c.Y), h * 0.5f, Mul(Hex(0xe9c48a), tint));
+        Raylib.DrawRing(new Vector2(right, c.Y), h * 0.22f, h * 0.3f, 0, 360, 24, Mul(Hex(0xc08a58), tint));
+        Disc(new Vector2(right, c.Y), h * 0.08f, Mul(Hex(0xc08a58), tint));
+    }
+
+    private static void Stone(Vector2 c, float s, RlColor tint)
+    {
+        Vector2 P(float x, float y) => c + new Vector2(x * s, y * s);
+        var dark = Mul(Hex(0x6f7882), tint);
+        var mid = Mul(Hex(0x98a2ac), tint);
+        var light = Mul(Hex(0xc4ccd4), tint);
+        // A faceted boulder: a dark base, a lit top face and a mid-tone front.
+        Fan(P(0, 0.08f), dark, P(-0.42f, 0.3f), P(-0.36f, -0.06f), P(-0.12f, -0.3f), P(0.2f, -0.28f), P(0.42f, -0.02f), P(0.4f, 0.3f));
+        Fan(P(-0.02f, -0.1f), light, P(-0.34f, -0.04f), P(-0.12f, -0.28f), P(0.2f, -0.26f), P(0.34f, -0.04f), P(0.06f, 0.04f));
+        Fan(P(0.02f, 0.18f), mid, P(-0.4f, 0.29f), P(-0.34f, -0.03f), P(0.06f, 0.05f), P(0.38f, -0.02f), P(0.38f, 0.29f));
+    }
+
+    private static void Mushroom(Vector2 c, float s, RlColor tint)
+    {
+        var stem = new Rectangle(c.X - s * 0.12f, c.Y - s * 0.02f, s * 0.24f, s * 0.42f);
+        Raylib.DrawRectangleRounded(stem, 0.5f, 0, Mul(Hex(0xf4ead2), tint));
+        Raylib.DrawRectangleRounded(new Rectangle(stem.X + s * 0.14f, stem.Y, s * 0.1f, stem.Height), 0.5f, 0, Mul(Hex(0xdccfb0), tint));
+        var capCenter = c + new Vector2(0, s * 0.04f);
+        float r = s * 0.42f;
+        Raylib.DrawCircleSector(capCenter, r, 180, 360, 32, Mul(Hex(0xb8322b), tint));
+        Raylib.DrawCircleSector(capCenter + new Vector2(0, -s * 0.02f), r * 0.94f, 180, 360, 32, Mul(Hex(0xe0463c), tint));
+        var spot = Mul(Hex(0xfffaf0), tint);
+        Disc(capCenter + new Vector2(-r * 0.45f, -r * 0.35f), s * 0.07f, spot);
+        Disc(capCenter + new Vector2(r * 0.15f, -r * 0.62f), s * 0.06f, spot);
+        Disc(capCenter + new Vector2(r * 0.55f, -r * 0.25f), s * 0.05f, spot);
+    }
+
+    private static void Skin(Vector2 c, float s, RlColor tint)
+    {
+        // A stretched hide: a body with four leg lobes and darker patches.
+        var hide = Mul(Hex(0xc98b4f), tint);
+        var edge = Mul(Hex(0x9c6634), tint);
+        float lx = s * 0.27f, ly = s * 0.3f;
+        Disc(c + new Vector2(-lx, -ly), s * 0.12f, edge);
+        Disc(c + new Vector2(lx, -ly), s * 0.12f, edge);
+        Disc(c + new Vector2(-lx, ly), s * 0.12f, edge);
+        Disc(c + new Vector2(lx, ly), s * 0.12f, edge);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.27f, c.Y - s * 0.36f, s * 0.54f, s * 0.72f), 0.55f, 0, edge);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.23f, c.Y - s * 0.32f, s * 0.46f, s * 0.64f), 0.55f, 0, hide);
+        var patch = Mul(Hex(0x8a5a2e), tint);
+        Disc(c + new Vector2(-s * 0.08f, -s * 0.1f), s * 0.07f, patch);
+        Disc(c + new Vector2(s * 0.1f, s * 0.08f), s * 0.08f, patch);
+        Disc(c + new Vector2(-s * 0.06f, s * 0.2f), s * 0.05f, patch);
+    }
+
+    private static void Iron(Vector2 c, float s, RlColor tint)
+    {
+        // An ingot: a trapezoid front with a lit top face.
+        Vector2 P(float x, float y) => c + new Vector2(x * s, y * s);
+        var top = Mul(Hex(0xe1e8ef), tint);
+        var front = Mul(Hex(0x9fadbc), tint);
+        var side = Mul(Hex(0x76869a), tint);
+        Fan(P(0, 0.1f), front, P(-0.44f, 0.26f), P(-0.3f, -0.04f), P(0.3f, -0.04f), P(0.44f, 0.26f));
+        Fan(P(0, -0.12f), top, P(-0.3f, -0.04f), P(-0.2f, -0.22f), P(0.2f, -0.22f), P(0.3f, -0.04f));
+        Raylib.DrawTriangle(P(0.3f, -0.04f), P(0.44f, 0.26f), P(0.36f, 0.26f), side);
+        Raylib.DrawLineEx(P(-0.3f, 0.08f), P(0.12f, 0.08f), s * 0.04f, Mul(Hex(0xffffff, 150), tint));
+    }
+
+    private static void Potion(Vector2 c, float s, RlColor tint)
+    {
+        var body = c + new Vector2(0, s * 0.12f);
+        float r = s * 0.3f;
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.1f, c.Y - s * 0.36f, s * 0.2f, s * 0.26f), 0.3f, 0, Mul(Hex(0xcfe8f0), tint));
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.12f, c.Y - s * 0.46f, s * 0.24f, s * 0.12f), 0.5f, 0, Mul(Hex(0xa0643a), tint));
+        Disc(body, r, Mul(Hex(0xcfe8f0), tint));                                   // glass
+        Disc(body, r * 0.86f, Mul(Hex(0xb81f45), tint));                           // liquid, shaded
+        Raylib.DrawCircleSector(body + new Vector2(0, -s * 0.02f), r * 0.86f, 200, 340, 24, Mul(Hex(0xcfe8f0), tint)); // air above it
+        Disc(body + new Vector2(0, s * 0.02f), r * 0.7f, Mul(Hex(0xef4060), tint));
+        Disc(body + new Vector2(-r * 0.38f, -r * 0.3f), r * 0.16f, Mul(Hex(0xffffff, 200), tint)); // shine
+    }
+
+    private static void Home(Vector2 c, float s, RlColor tint)
+    {
+        var color = Mul(Hex(0xffffff), tint);
+        Vector2 P(float x, float y) => c + new Vector2(x * s, y * s);
+        Raylib.DrawTriangle(P(0, -0.38f), P(-0.42f, 0.02f), P(0.42f, 0.02f), color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.28f, c.Y - s * 0.04f, s * 0.56f, s * 0.4f), 0.15f, 0, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.08f, c.Y + s * 0.12f, s * 0.16f, s * 0.24f), 0.4f, 0, Mul(Hex(0x3d8fd8), tint));
+    }
+
+    private static void Sword(Vector2 c, float s, RlColor tint)
+    {
+        Vector2 P(float x, float y) => c + new Vector2(x * s, y * s);
+        Raylib.DrawLineEx(P(-0.16f, 0.16f), P(0.34f, -0.34f), s * 0.15f, Mul(Hex(0xdfe7ee), tint));      // blade
+        Raylib.DrawLineEx(P(-0.12f, 0.12f), P(0.34f, -0.34f), s * 0.05f, Mul(Hex(0xffffff), tint));      // edge light
+        Raylib.DrawTriangle(P(0.28f, -0.4f), P(0.4f, -0.4f), P(0.4f, -0.28f), Mul(Hex(0xdfe7ee), tint)); // tip
+        Raylib.DrawLineEx(P(-0.3f, 0f), P(0f, 0.3f), s * 0.1f, Mul(Hex(0xffc629), tint));                // guard
+        Raylib.DrawLineEx(P(-0.16f, 0.16f), P(-0.32f, 0.32f), s * 0.11f, Mul(Hex(0x7a4a2a), tint));     // grip
+        Disc(P(-0.36f, 0.36f), s * 0.08f, Mul(Hex(0xffc629), tint));                                     // pommel
+    }
+
+    private static void Hand(Vector2 c, float s, RlColor tint)
+    {
+        // A hand pointing up with its index finger, white with a soft grey shade.
+        var skin = Mul(Hex(0xffffff), tint);
+        var shade = Mul(Hex(0xc9d2dc), tint);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.08f, c.Y - s * 0.46f, s * 0.16f, s * 0.5f), 1f, 0, skin);           // index finger
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.26f, c.Y - s * 0.04f, s * 0.52f, s * 0.46f), 0.45f, 0, shade);      // palm shade
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.24f, c.Y - s * 0.06f, s * 0.48f, s * 0.42f), 0.45f, 0, skin);       // palm
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.4f, c.Y + s * 0.0f, s * 0.22f, s * 0.13f), 1f, 0, skin);            // thumb
+        for (int i = 0; i < 3; i++)
+            Raylib.DrawLineEx(c + new Vector2(s * (-0.1f + i * 0.11f), s * 0.0f), c + new Vector2(s * (-0.1f + i * 0.11f), s * 0.1f), s * 0.025f, shade);
+    }
+
+    private static void ChevronDown(Vector2 c, float s, RlColor tint) => Chevron(c, s, tint, 1f);
+
+    private static void ChevronUp(Vector2 c, float s, RlColor tint) => Chevron(c, s, tint, -1f);
+
+    private static void Chevron(Vector2 c, float s, RlColor tint, float down)
+    {
+        var color = Mul(Hex(0xffffff), tint);
+        float t = s * 0.16f;
+        var a = c + new Vector2(-s * 0.32f, -s * 0.14f * down);
+        var b = c + new Vector2(0, s * 0.16f * down);
+        var e = c + new Vector2(s * 0.32f, -s * 0.14f * down);
+        Raylib.DrawLineEx(a, b, t, color);
+        Raylib.DrawLineEx(b, e, t, color);
+        Disc(a, t * 0.5f, color); Disc(b, t * 0.5f, color); Disc(e, t * 0.5f, color);
+    }
+
+    /// <summary>A convex shape (no allocation: the outline lives on the stack) as triangles from <paramref name="center"/> to each edge of the outline (closed).</summary>
+    private static void Fan(Vector2 center, RlColor color, params ReadOnlySpan<Vector2> outline)
+    {
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            Raylib.DrawTriangle(center, a, b, color);
+            Raylib.DrawTriangle(center, b, a, color);
+        }
     }
 }

@@ -1,8 +1,45 @@
+using System.Globalization;
 using Tidewild.Engine;
 
 namespace Tidewild.Game;
 
-/// <summary>The bar over a monster's head with its hit points and level.</summary>
+/// <summary>
+/// The bar over a fighter's head: a health fill with the level badge over its left end. The fill never
+/// drops below the part the badge covers, so a fighter with any hit points left still shows some red.
+/// </summary>
 public sealed partial class InfoOverMonster : Behaviour
 {
+    /// <summary>Share of the bar hidden under the level badge; the fill runs from here to the right end.</summary>
+    public const float BadgeShare = 0.23f;
+
+    public GameObject? hpImage;
+    public Image? fillHp;
+    public RectTransform? levelImage;
+    public Text? levelNumber;
+    public GameObject[] elements = [];
+    /// <summary>The hit points that count as a full bar.</summary>
+    public int fullHp;
+
+    /// <summary>Takes <paramref name="_fullHp"/> as the full bar, then shows the level and the hit points.</summary>
+    public void SetInfo(int _fullHp, int hp, int level)
+    {
+        fullHp = _fullHp;
+        LevelOver(level);
+        BarOver(hp);
+    }
+
+    /// <summary>
+    /// Fills the bar for <paramref name="hp"/>: the badge's share plus the rest in proportion to the hit
+    /// points. At 0 or below the fill stays as it was (the death routine removes the bar).
+    /// </summary>
+    public void BarOver(int hp)
+    {
+        if (hp < 1 || fillHp == null) return;
+        fillHp!.FillAmount = (float)hp / fullHp * (1f - BadgeShare) + BadgeShare;
+    }
+
+    public void LevelOver(int level)
+    {
+        if (levelNumber != null) levelNumber!.Value = level.ToString(CultureInfo.InvariantCulture);
+    }
 }

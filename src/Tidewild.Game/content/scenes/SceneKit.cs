@@ -21,7 +21,12 @@ public static partial class SceneKit
         new GameObject(nameof(AdsConfig)).AddComponent<AdsConfig>().Apply(tuning);
         var game = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
         game.coinsSpawnerPrefab = RewardTemplates.CoinsSpawner(PickupTemplates.For(World.Current));
+        game.movingTextsPrefab = FloatingTextTemplates.Build();
         new GameObject(nameof(LevelLoader)).AddComponent<LevelLoader>();
+        // The monster team moves itself under the avatar when the scene starts.
+        new GameObject(nameof(PokemonManager)).AddComponent<PokemonManager>();
+        // Keyboard cheats; they switch themselves off outside development builds.
+        new GameObject("Debug keys").AddComponent<F2>();
     }
 
     /// <summary>A warm sun from the upper left behind the camera, casting soft shadows.</summary>
@@ -42,11 +47,12 @@ public static partial class SceneKit
         r.CastShadows = false;
     }
 
-    /// <summary>The interface canvas with the floating joystick; the HUD goes on the same canvas.</summary>
+    /// <summary>The interface canvas with the floating joystick and, over it, the HUD.</summary>
     public static Canvas AddCanvas()
     {
         var canvas = UiFactory.Canvas("Canvas");
         UiFactory.Joystick(canvas);
+        HudBuilder.Build(canvas);
         return canvas;
     }
 

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tidewild.Engine;
+
+namespace Tidewild.Game.Tests.Ui;
+
+public class HudLayoutTests
+{
+    /// <summary>The HUD pieces that must never cover each other, by object name; the guide and the fight button
+    /// share a place because the guide leaves at the first step and a fight needs the player to walk up to it.</summary>
+    private static readonly string[] Pieces =
+        ["Level", "Back to lobby", "Coins", "Panel expanded", "Weapon", "Level tag", "Potion", "Heal offer", "Fight", "Guide", "Heal hint"];
+
+    [Theory]
+    [InlineData(540, 960)]    // the desktop window
+    [InlineData(1080, 1920)]  // the reference
+    [InlineData(1080, 2340)]  // a tall phone: a narrower canvas
+    [InlineData(1920, 1080)]  // full screen on a landscape monitor
+    [InlineData(1024, 768)]
+    public void Every_hud_piece_fits_the_window_and_none_covers_another(int width, int height)
+    {
+        using var scene = new HudScene();
+        scene.World.ScreenSize = new Vector2(width, height);
+        var ui = scene.Ui;
+        ui.ResourcesFull(true);
+        ui.fightButton!.SetActive(true);
+        ui.healIcon!.SetActive(true);
+        ui.healText!.SetActive(true);
+        ui.CheckPotions(1);
+
+        var rects = Pieces.ToDictionary(n => n, n => (GameObject.Find(n) ?? throw new InvalidOperationException("no " + n)).GetComponent<RectTransform>()!.PixelRect);
+        foreach (var (name, r) in rects)
+        {
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{name} {r} leaves the {width}x{height} window");
+        }
+        for (int i = 0; i < Pieces.Length; i++)
+            for (int j = i + 1; j < Pieces.Length; j++)
+            {
+                var (a, b) = (Pieces[i], Pieces[j]);
+                if ((a, b) is ("Weapon", "Level tag") or ("Fight", "Guide")) continue;
+                Assert.False(Overlap(rects[a], rects[b]), $"{a} {rects[a]} and {b} {rects[b]} overlap at {width}x{height}");
+            }
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
