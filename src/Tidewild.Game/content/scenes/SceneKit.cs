@@ -7,7 +7,7 @@ namespace Tidewild.Game.Content;
 /// The pieces every scene is made of: the managers with the tuning applied, light, water, the camera,
 /// the interface canvas with its joystick, islands and the player's avatar.
 /// </summary>
-public static class SceneKit
+public static partial class SceneKit
 {
     /// <summary>Where the follow camera sits relative to the avatar, and where it looks (above the avatar's feet).</summary>
     public static readonly Vector3 CameraOffset = new(0f, 12.5f, -9.5f);
