@@ -31,11 +31,13 @@ public sealed class SaveManager : Singleton<SaveManager>
         var saved = SaveData.globalIslandsResourcesCosts;
         if (saved is not null)
         {
-            for (int i = 0; i < zones.Length && i < saved.Length; i++) zones[i].FirstResource.cost = saved[i];
+            for (int i = 0; i < zones.Length && i < saved.Length; i++)
+                if (HasSign(zones[i])) zones[i].FirstResource.cost = saved[i];
             return;
         }
         int difficulty = GameManager.Instance.difficult;
-        foreach (var zone in zones) zone.FirstResource.cost = CostWithSurcharge(zone.cost, difficulty);
+        foreach (var zone in zones)
+            if (HasSign(zone)) zone.FirstResource.cost = CostWithSurcharge(zone.cost, difficulty);
     }
 
     /// <summary>Restores the lobby costs; with none saved the authored costs stand.</summary>
@@ -65,7 +67,8 @@ public sealed class SaveManager : Singleton<SaveManager>
         {
             var zones = Zones();
             var costs = new int[zones.Length];
-            for (int i = 0; i < costs.Length; i++) costs[i] = zones[i].FirstResource.cost;
+            // A zone without a sign cannot be paid; its base cost keeps it counted as unpaid.
+            for (int i = 0; i < costs.Length; i++) costs[i] = HasSign(zones[i]) ? zones[i].FirstResource.cost : zones[i].cost;
             SaveSystem.SaveLevel(costs);
         }
     }
@@ -79,6 +82,9 @@ public sealed class SaveManager : Singleton<SaveManager>
     }
 
     protected override void OnApplicationQuit() => Save();
+
+    // Zones always carry a sign in a laid-out level; a bare zone (a test, a level being built) is skipped.
+    private static bool HasSign(UnlockingZone zone) => zone.resources.Count > 0 && zone.resources[0] != null;
 
     private UnlockingZone[] Zones()
     {

@@ -49,6 +49,9 @@ internal sealed class EconomyScene : IDisposable
                 var ground = new GameObject("Ground");
                 ground.AddComponent<NavWalkableArea>().Radius = 40f;
                 if (n == 0) return; // the boot scene forwards at once
+                var canvas = new GameObject("Canvas");
+                canvas.AddComponent<Canvas>();
+                new GameObject("Joystick", canvas.Transform).AddComponent<Joystick>();
                 AddAvatar(Vector3.Zero);
                 content(n);
             });
@@ -56,7 +59,7 @@ internal sealed class EconomyScene : IDisposable
         tw = new TestWorld(world, firstScene);
     }
 
-    /// <summary>An island top of radius 4 at <paramref name="position"/>, with its solid ground slab.</summary>
+    /// <summary>An island top of radius 4 at <paramref name="position"/>, with its solid ground slab (its top just above y = 0).</summary>
     public static GameObject AddIslandGround(string name, Vector3 position)
     {
         var island = new GameObject(name);
@@ -64,7 +67,7 @@ internal sealed class EconomyScene : IDisposable
         island.AddComponent<NavWalkableArea>().Radius = 4f;
         var slab = island.AddComponent<BoxCollider>();
         slab.Size = new Vector3(8f, 1f, 8f);
-        slab.Center = new Vector3(0f, -0.5f, 0f);
+        slab.Center = new Vector3(0f, -0.45f, 0f);
         return island;
     }
 
