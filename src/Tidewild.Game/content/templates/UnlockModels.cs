@@ -16,7 +16,7 @@ public static class UnlockModels
     public const float PortalWidth = 2.2f;
     public const float PortalHeight = 2.9f;
 
-    public static readonly Color PadStone = Color.Hex("#efe2c4");
+    public static readonly Color PadStone = Color.Hex("#f3e1b0");
     public static readonly Color PadEdge = Color.Hex("#c9a76a");
     public static readonly Color MarkerGold = Color.Hex("#ffcf3f");
     public static readonly Color MarkerLight = Color.Hex("#fff1a8");
@@ -47,13 +47,13 @@ public static class UnlockModels
         for (int i = 0; i < dashes; i++)
         {
             float a = i * MathF.Tau / dashes;
-            var place = Matrix4x4.CreateRotationY(a) * ModelParts.At(MathF.Sin(a) * 0.82f, PadHeight + 0.04f, MathF.Cos(a) * 0.82f);
-            b.Box(new Vector3(0.34f, 0.02f, 0.1f), place, i % 2 == 0 ? MarkerGold : MarkerLight);
+            var place = Matrix4x4.CreateRotationY(a) * ModelParts.At(MathF.Sin(a) * 0.86f, PadHeight + 0.04f, MathF.Cos(a) * 0.82f);
+            b.Box(new Vector3(0.46f, 0.025f, 0.16f), place, i % 2 == 0 ? MarkerGold : MarkerLight);
         }
         // The chevron: two bars meeting at the front.
         float y = PadHeight + 0.05f;
-        b.Box(new Vector3(0.1f, 0.02f, 0.55f), Matrix4x4.CreateRotationY(0.75f) * ModelParts.At(-0.18f, y, 0.05f), MarkerGold);
-        b.Box(new Vector3(0.1f, 0.02f, 0.55f), Matrix4x4.CreateRotationY(-0.75f) * ModelParts.At(0.18f, y, 0.05f), MarkerGold);
+        b.Box(new Vector3(0.18f, 0.025f, 0.62f), Matrix4x4.CreateRotationY(0.75f) * ModelParts.At(-0.2f, y, 0.02f), MarkerGold);
+        b.Box(new Vector3(0.18f, 0.025f, 0.62f), Matrix4x4.CreateRotationY(-0.75f) * ModelParts.At(0.2f, y, 0.02f), MarkerGold);
         return b.Build("ZoneMarker");
     }
 
