@@ -14,6 +14,8 @@ public sealed record DesktopOptions
     /// <summary>Where to save the last frame as a PNG before quitting; null saves nothing.</summary>
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
+    /// <summary>Print the stored progress (keys and save files) as JSON and exit, without opening a window.</summary>
+    public bool Progress { get; init; }
 }
 
 /// <summary>The outcome of reading the arguments: options to run with, or an error to report with the usage.</summary>
@@ -37,6 +39,7 @@ public static class CommandLine
           --dev                development build: extra logging and frame statistics
           --frames N           run N frames, then quit as if the window had been closed
           --screenshot FILE    save the last frame as a PNG before quitting
+          --progress           print every stored key and both save files as JSON, then exit
           --help               show this text
         """;
 
@@ -54,6 +57,9 @@ public static class CommandLine
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--progress":
+                    options = options with { Progress = true };
                     break;
                 case "--data-dir":
                     if (!TryText(args, ref i, out var dir, out var dirError)) return Fail(dirError);

@@ -13,6 +13,20 @@ if (options.Help)
     return 0;
 }
 
+if (options.Progress)
+{
+    try
+    {
+        Console.WriteLine(ProgressReport.Write(Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder())));
+        return 0;
+    }
+    catch (StoreOpenException e)
+    {
+        Console.Error.WriteLine($"Tidewild: {e.Message}");
+        return 1;
+    }
+}
+
 // The tuning data is checked first: a broken file stops the game before any progress is touched.
 TuningData tuning;
 try

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tidewild.Engine;
+using Tidewild.Game;
+using Tidewild.Game.Content;
+using Tidewild.Game.Tests.Building;
+
+namespace Tidewild.Game.Tests.Core;
+
+public class SceneChainTests
+{
+    /// <summary>Every scene but boot has an exit portal under the avatar on islands and a lobby portal under it in the lobby.</summary>
+    private static UnlockingScene PortalsUnderfoot(int firstScene, Action<IKeyValueStore, string>? prepare = null) =>
+        new(n => SceneKit.AddPortal(Vector3.Zero, lobby: n != SceneNumbers.Lobby), firstScene, prepare);
+
+    private static (int, int, int, int, int) Keys(IKeyValueStore s) =>
+        (s.GetInt("Tutor"), s.GetInt("Level"), s.GetInt("Difficult"), s.GetInt("LevelNumber"), s.GetInt("SpawnBoss"));
+
+    [Fact]
+    public void A_new_player_goes_from_boot_through_the_tutorial_and_the_lobby_to_island_3()
+    {
+        using var scene = new UnlockingScene(n =>
+        {
+            if (n == SceneNumbers.Tutorial) SceneKit.AddPortal(new Vector3(0f, 0f, 30f), lobby: true);
+            if (n == SceneNumbers.Lobby) SceneKit.AddPortal(new Vector3(0f, 0f, 30f), lobby: false);
+        }, firstScene: SceneNumbers.Boot, prepare: (s, _) => s.SetInt("SpawnBoss", 1));
+        scene.Step(2);
+        Assert.Equal(SceneNumbers.Tutorial, scene.World.ActiveSceneIndex);
+
+        scene.Warp(new Vector3(0f, 0f, 30f));
+        scene.StepUntil(() => scene.World.ActiveSceneIndex == SceneNumbers.Lobby, 10);
+        Assert.Equal((1, 2, 2, 3, 0), Keys(scene.Store));
+        Assert.Equal(new[] { "complete 1" }, scene.Tracking.Events);
+
+        scene.Step();
+        scene.Warp(new Vector3(0f, 0f, 30f));
+        scene.StepUntil(() => scene.World.ActiveSceneIndex == SceneNumbers.FirstIsland, 10);
+        Assert.Equal(2, scene.Store.GetInt("Tutor"));
+    }
+
+    [Fact]
+    public void After_the_last_island_the_next_start_wraps_to_island_3()
+    {
+        int last = UnlockingScene.SceneCount - 1;
+        using var scene = PortalsUnderfoot(last, (s, _) => { s.SetInt("Tutor", 2); s.SetInt("Level", 6); s.SetInt("Difficult", 6); });
+        scene.StepUntil(() => scene.World.ActiveSceneIndex == SceneNumbers.Lobby, 10);
+        Assert.Equal((2, 7, 7, UnlockingScene.SceneCount, 0), Keys(scene.Store));
+        scene.StepUntil(() => scene.World.ActiveSceneIndex == SceneNumbers.FirstIsland, 10);
+        Assert.Equal(SceneNumbers.FirstIsland, scene.Store.GetInt("LevelNumber"));
+    }
+
+    [Theory]
+    [InlineData(1, 3)]   // the lobby's own number goes to the first island
+    [InlineData(4, 4)]
+    [InlineData(0, 0)]   // the boot scene, which forwards by "Tutor"
+    public void Starting_an_island_loads_the_stored_level_number(int stored, int loaded)
+    {
+        using var scene = new UnlockingScene(_ => { }, SceneNumbers.Lobby, (s, _) => s.SetInt("LevelNumber", stored));
+        var loads = new List<int>();
+        scene.World.SceneLoaded += loads.Add;
+        scene.World.MakeCurrent();
+        LevelLoader.Instance.StartLevel();
+        scene.Step(2);
+        Assert.Equal(loaded, loads[0]);
+        Assert.Equal(stored == 1 ? 3 : stored, scene.Store.GetInt("LevelNumber"));
+    }
+
+    [Fact]
+    public void Walking_through_a_portal_does_nothing_and_only_letting_go_inside_it_moves_the_player()
+    {
+        using var scene = new UnlockingScene(n => { if (n == 3) SceneKit.AddPortal(new Vector3(0f, 0f, 4f), lobby: true); });
+        var avatar = scene.Character.Transform;
+        int frames = 0;
+        while (avatar.Position.Z < 8f && frames++ < 600) scene.Push(0f, 1f, 1);
+        scene.Push(0f, 0f, 60);
+        Assert.Equal(3, scene.World.ActiveSceneIndex);
+
+        frames = 0;
+        while (avatar.Position.Z > 4f && frames++ < 600) scene.Push(0f, -1f, 1);
+        scene.Push(0.3f, 0f, 20); // inside, still steering
+        Assert.Equal(3, scene.World.ActiveSceneIndex);
+        scene.Push(0f, 0f, 1);
+        scene.Step();
+        Assert.Equal(SceneNumbers.Lobby, scene.World.ActiveSceneIndex);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 3)]
+    [InlineData(1, 4, 4)]
+    [InlineData(0, 4, 2)]   // no monster yet: the tutorial stays
+    public void The_tutorial_skips_ahead_for_a_player_who_owns_the_first_monster(int owned, int levelNumber, int expected)
+    {
+        using var scene = new UnlockingScene(n => { if (n == 2) new GameObject("Skip").AddComponent<LoadLevel>(); },
+            SceneNumbers.Tutorial, (s, _) => { s.SetInt("PokemonOpen0", owned); s.SetInt("LevelNumber", levelNumber); s.SetInt("Tutor", 1); });
+        scene.Step(2);
+        Assert.Equal(expected, scene.World.ActiveSceneIndex);
+    }
+}
