@@ -44,9 +44,7 @@ internal sealed class EconomyScene : IDisposable
             top.Size = new Vector3(2 * IslandRadius, 2f, 2 * IslandRadius);
             top.Center = new Vector3(0f, -1f, 0f);
 
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            new GameObject("Joystick", canvas.Transform).AddComponent<Joystick>();
+            SceneKit.AddCanvas(); // the HUD with its counters, and the joystick
 
             var avatar = new GameObject("Avatar") { Tag = Character.PlayerTag };
             avatar.Transform.Position = avatarAt ?? Vector3.Zero;
@@ -109,8 +107,20 @@ internal sealed class EconomyScene : IDisposable
         Config.Instance.resConfigs = configs;
     }
 
-    public int Counter(int index) => World.Store.GetInt(ProgressKeys.Resource(index));
-    public void SetCounter(int index, int value) => World.Store.SetInt(ProgressKeys.Resource(index), value);
+    /// <summary>The amount the HUD counter of <paramref name="index"/> holds (7 is the coin counter).</summary>
+    public int Counter(int index)
+    {
+        World.MakeCurrent();
+        return index == UIManager.CoinIndex ? UIManager.Instance.GetCoins() : UIManager.Instance.GetRes(index);
+    }
+
+    /// <summary>Gives or takes goods through the HUD until counter <paramref name="index"/> holds <paramref name="value"/>.</summary>
+    public void SetCounter(int index, int value)
+    {
+        int change = value - Counter(index);
+        if (index == UIManager.CoinIndex) UIManager.Instance.GetCoins(change);
+        else UIManager.Instance.GetRes(index, change);
+    }
 
     /// <summary>Holds the stick at (x, y) for some frames.</summary>
     public void Push(float x, float y, int frames)

@@ -45,13 +45,10 @@ internal sealed class UnlockingScene : IDisposable
                 new GameObject("AdsConfig").AddComponent<AdsConfig>().Apply(tuning);
                 new GameObject("GameManager").AddComponent<GameManager>();
                 new GameObject("LevelLoader").AddComponent<LevelLoader>();
-                new GameObject("UIManager").AddComponent<UIManager>();
                 var ground = new GameObject("Ground");
                 ground.AddComponent<NavWalkableArea>().Radius = 40f;
                 if (n == 0) return; // the boot scene forwards at once
-                var canvas = new GameObject("Canvas");
-                canvas.AddComponent<Canvas>();
-                new GameObject("Joystick", canvas.Transform).AddComponent<Joystick>();
+                SceneKit.AddCanvas(); // the HUD with its counters, and the joystick
                 AddAvatar(Vector3.Zero);
                 content(n);
             });

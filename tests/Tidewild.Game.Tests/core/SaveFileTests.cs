@@ -91,8 +91,10 @@ public class SaveFileTests
     {
         using var scene = IslandScenes((store, _) => { store.SetInt("Resource7", 30); store.SetInt("LevelNumber", 3); });
         scene.Warp(new Vector3(-8f, 0f, 0f));
-        scene.StepUntil(() => scene.Coins == 0, 600);
+        // The HUD loads the 30 coins on the first frame; all of them fly into the zone.
+        scene.StepUntil(() => Costs(scene)[1] <= 70, 900);
         scene.StepSeconds(0.5f);
+        Assert.Equal(0, scene.Coins);
         Assert.Equal(new[] { 20, 70 }, Costs(scene));
 
         scene.World.MakeCurrent();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidewild.Engine;
 using Tidewild.Game;
+using Tidewild.Game.Content;
 using Tidewild.Testing;
 
 namespace Tidewild.Game.Tests.Player;
@@ -36,9 +37,7 @@ internal sealed class PlayerScene : IDisposable
             new GameObject("GameManager").AddComponent<GameManager>();
             var island = new GameObject("Island");
             island.AddComponent<NavWalkableArea>().Radius = IslandRadius;
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            Joystick = new GameObject("Joystick", canvas.Transform).AddComponent<Joystick>();
+            Joystick = SceneKit.AddCanvas().GetComponentInChildren<Joystick>()!;
             var cam = new GameObject("Camera") { Tag = Engine.Camera.MainCameraTag };
             Camera = cam.AddComponent<Camera>();
             cam.Transform.Position = new Vector3(0, 10, -8);
