@@ -54,7 +54,7 @@ public class CommandLineTests
     [InlineData("--scene needs a whole number", "--scene", "two")]
     [InlineData("--data-dir needs a value", "--data-dir")]
     // A scene number is checked against the game's build, after the game is set up.
-    [InlineData("--scene 7 is not in the build", "--scene", "7")]
+    [InlineData("--scene 99 is not in the build", "--scene", "99")]
     public void The_program_prints_the_usage_and_exits_2_on_a_bad_command_line(string reason, params string[] args)
     {
         var run = ProgramRunner.Run(args);

@@ -42,5 +42,8 @@ public sealed class Island : Behaviour
             Transform.LocalScale = endScale * Math.Clamp(t, 0f, 1f);
             yield return null;
         }
+        // Navigation read the island's walkable top while it was growing; now that it stands at full
+        // size, its top and the obstacles on it are read again so the player can walk onto it.
+        foreach (var shape in GetComponentsInChildren<NavSurfaceShape>()) shape.MarkChanged();
     }
 }

@@ -42,6 +42,10 @@ public sealed partial class UnlockingZone : Behaviour
             // Detached, the barrier stays in place while the island (and this zone with it) is hidden.
             else obstacle!.Transform.SetParent(null, keepWorld: true);
         }
+        // A locked island other than island 1 is hidden, and a pad inside it would hide with it, so the
+        // island could never be paid for. Like the barrier, the pad stays where it stands instead.
+        if (island!.number != Island.AlwaysShownNumber && Transform.IsChildOf(island.Transform))
+            Transform.SetParent(null, keepWorld: true);
 
         if (FirstResource.cost <= 0)
         {

@@ -23,10 +23,10 @@ public static class LevelPlans
             Nodes = new[]
             {
                 new NodePlan(SpawnRes.ResType.Wood, new Vector2(-4.5f, 3.5f), 3),
-                new NodePlan(SpawnRes.ResType.Stone, new Vector2(4.5f, 3f), 2),
-                new NodePlan(SpawnRes.ResType.Mushroom, new Vector2(-4f, -4f), 2, Spread: 1.6f),
+                new NodePlan(SpawnRes.ResType.Stone, new Vector2(4.5f, 4f), 2),
+                new NodePlan(SpawnRes.ResType.Mushroom, new Vector2(-5.5f, -2.5f), 2, Spread: 1.6f),
             },
-            Stations = new[] { new StationPlan(SwapItem.Wood, new Vector2(3.5f, -4.5f), GiveCount: 1), new StationPlan(SwapItem.Stone, new Vector2(6.5f, -1.5f), GiveCount: 1) },
+            Stations = StartIslandStations,
             Scenery = SceneryDensity.OpenField,
         };
         var second = Next(start, new Vector2(0f, 1f), 7.5f, seed: 22, cost: 20) with
@@ -39,7 +39,7 @@ public static class LevelPlans
             Nodes = Offset(second.Nodes, second.Position),
             ExitPortal = second.Position + new Vector2(0f, 3.5f),
         };
-        return new LevelPlan("Tutorial island", new[] { start, second }, new Vector2(0f, -2f), GroundPalette.Meadow);
+        return new LevelPlan("Tutorial island", new[] { start, second }, new Vector2(0f, -1.5f), GroundPalette.Meadow);
     }
 
     /// <summary>
@@ -55,14 +55,10 @@ public static class LevelPlans
         {
             Nodes = new[]
             {
-                new NodePlan(SpawnRes.ResType.Wood, new Vector2(-4.5f, 2.5f), 3),
-                new NodePlan(SpawnRes.ResType.Stone, new Vector2(4f, 3.5f), 2),
+                new NodePlan(SpawnRes.ResType.Wood, new Vector2(-4.5f, 3.5f), 3),
+                new NodePlan(SpawnRes.ResType.Stone, new Vector2(4.5f, 4f), 2),
             },
-            Stations = new[]
-            {
-                new StationPlan(SwapItem.Wood, new Vector2(3.5f, -4.5f), GiveCount: 1),
-                new StationPlan(SwapItem.Stone, new Vector2(6.5f, -1.5f), GiveCount: 1),
-            },
+            Stations = StartIslandStations,
             Scenery = SceneryDensity.OpenField,
         };
         islands.Add(start);
@@ -91,16 +87,24 @@ public static class LevelPlans
                         new NodePlan(i % 2 == 0 ? SpawnRes.ResType.Stone : SpawnRes.ResType.Wood, c + Side(dir) * 3.5f, 3),
                         new NodePlan(SpawnRes.ResType.Mushroom, c - Side(dir) * 3.5f + dir * 1.5f, 2, 1.5f),
                     },
+                    // A post's stand is built 2 right of and 5 ahead of its mat, so mats sit south-west of the middle.
                     Stations = i == 1
-                        ? new[] { new StationPlan(SwapItem.Mushroom, c - Side(dir) * 4f - dir * 2.5f, GiveCount: 5), new StationPlan(SwapItem.Skin, c + Side(dir) * 4f - dir * 3f, GiveCount: 5) }
+                        ? new[] { new StationPlan(SwapItem.Mushroom, c + new Vector2(-3.5f, -3f), GiveCount: 5), new StationPlan(SwapItem.Skin, c + new Vector2(1f, -3.5f), GiveCount: 5) }
                         : Array.Empty<StationPlan>(),
                     SpawnPoints = new[] { c + dir * 2f },
                     HealingSpot = i == 2 ? c - dir * 2.5f + Side(dir) * 1.5f : null,
                 };
             islands.Add(plan);
         }
-        return new LevelPlan("Island level " + (index + 1), islands.ToArray(), new Vector2(0f, -2f), GroundPalette.ForLevel(index + 1));
+        return new LevelPlan("Island level " + (index + 1), islands.ToArray(), new Vector2(0f, -1.5f), GroundPalette.ForLevel(index + 1));
     }
+
+    /// <summary>The wood and stone posts of a start island; each stand rises 2 right of and 5 ahead of its mat.</summary>
+    private static readonly StationPlan[] StartIslandStations =
+    {
+        new(SwapItem.Wood, new Vector2(1f, -6f), GiveCount: 1),
+        new(SwapItem.Stone, new Vector2(-4.5f, -5.5f), GiveCount: 1),
+    };
 
     /// <summary>The island after <paramref name="previous"/> in direction <paramref name="dir"/>, overlapping it a little, with its pad by the join.</summary>
     private static IslandPlan Next(IslandPlan previous, Vector2 dir, float radius, int seed, int cost)

@@ -2,13 +2,20 @@ using Tidewild.Engine;
 
 namespace Tidewild.Game.Content;
 
-/// <summary>The scenes of the game in build order: 0 boot, 1 lobby, 2 the tutorial island.</summary>
+/// <summary>The scenes of the game in build order: 0 boot, 1 lobby, 2 the tutorial island, 3 to 7 the island levels.</summary>
 public static class GameScenes
 {
+    public const int IslandLevelCount = 5;
+
     public static void Register(World world, TuningData tuning)
     {
         world.Scenes.Add("Boot", _ => BootScene.Build(tuning));
-        world.Scenes.Add("Lobby", w => IslandWalkScene.Build(w, tuning, GroundPalette.Lagoon, seed: 11));
-        world.Scenes.Add("Tutorial", w => IslandWalkScene.Build(w, tuning, GroundPalette.Meadow, seed: 3));
+        world.Scenes.Add("Lobby", _ => LobbyScene.Build(tuning));
+        world.Scenes.Add("Tutorial", _ => LevelScene.Build(LevelPlans.Tutorial(), tuning));
+        for (int i = 0; i < IslandLevelCount; i++)
+        {
+            int index = i;
+            world.Scenes.Add("Island " + (i + 1), _ => LevelScene.Build(LevelPlans.IslandLevel(index), tuning));
+        }
     }
 }

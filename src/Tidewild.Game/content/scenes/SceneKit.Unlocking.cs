@@ -20,9 +20,9 @@ public static partial class SceneKit
     /// <paramref name="barrierYaw"/>, bars the way until the island opens.
     /// </summary>
     /// <remarks>
-    /// The pad is part of the island's object tree, so it is hidden along with an island of any number
-    /// but 1 while that island is locked; island 1 stays shown and payable. Place the pad on ground that
-    /// is walkable while the island is locked.
+    /// The pad is made in the island's object tree; when the island starts hidden (any number but 1) the
+    /// zone leaves the tree and stays where it stands, so place the pad on ground that is walkable while
+    /// the island is locked (the shore of the island before it).
     /// </remarks>
     public static UnlockingZone AddUnlockingZone(GameObject island, Vector3 padPosition, int cost, int number,
         Vector3? barrierPosition = null, float barrierYaw = 0f, float barrierWidth = 3.2f, float padYaw = 0f)

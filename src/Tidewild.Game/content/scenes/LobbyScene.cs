@@ -1,0 +1,59 @@
+using System.Numerics;
+using Tidewild.Engine;
+
+namespace Tidewild.Game.Content;
+
+/// <summary>
+/// The lobby: a home island with the gate to the next island level and four buildings to buy (the last
+/// behind a player-level gate), and a market island joined to it with a trading post for every kind of goods.
+/// </summary>
+public static class LobbyScene
+{
+    private const float HomeRadius = 11f, MarketRadius = 7.5f;
+    private static readonly Vector2 MarketAt = new(16.5f, -1f);
+
+    public static void Build(TuningData tuning)
+    {
+        SceneKit.AddManagers(tuning);
+        SceneKit.AddSun();
+        SceneKit.AddCanvas();
+
+        var home = IslandShape.Blob(41, HomeRadius, 1f, GroundPalette.Lagoon);
+        var market = IslandShape.Blob(42, MarketRadius, 1.03f, GroundPalette.Lagoon);
+        var homeClear = new List<(Vector2, float)>
+        {
+            (new Vector2(0f, -1.5f), 3f), (new Vector2(0f, 7.5f), 3f),
+            (new Vector2(-6.5f, 4f), 3.5f), (new Vector2(6.5f, 4.5f), 3.5f), (new Vector2(-6.5f, -5f), 3.5f), (new Vector2(6f, -5.5f), 3.5f),
+            (new Vector2(-3.5f, 1f), 2f), (new Vector2(3.5f, 1.5f), 2f), (new Vector2(-3.5f, -3f), 2f), (new Vector2(3f, -3f), 2.5f),
+        };
+        var homeIsland = SceneKit.AddIslandWithGround("Home island", Vector3.Zero, home,
+            IslandScenery.Scatter(home, 411, SceneryDensity.OpenField, homeClear, openCenter: 0.3f), 41);
+        var marketClear = new List<(Vector2, float)>();
+        var mats = new[] { new Vector2(-4f, -4f), new Vector2(-0.5f, -4.5f), new Vector2(-4.5f, 0.5f), new Vector2(-1f, 0f) };
+        foreach (var m in mats) { marketClear.Add((m, 2f)); marketClear.Add((m + new Vector2(2f, 5f), 2.6f)); }
+        var marketIsland = SceneKit.AddIslandWithGround("Market island", new Vector3(MarketAt.X, 0f, MarketAt.Y), market,
+            IslandScenery.Scatter(market, 421, SceneryDensity.OpenField, marketClear, openCenter: 0.2f), 42);
+        homeIsland.AddComponent<Island>().number = Island.AlwaysShownNumber;
+        marketIsland.AddComponent<Island>().number = Island.AlwaysShownNumber;
+
+        SceneKit.AddPortal(new Vector3(0f, 1f, 7.5f), lobby: false);
+
+        SceneKit.AddLobbyObject(LobbyBuilding.Cottage, new Vector3(-6.5f, 1f, 4f), 90f, new Vector3(-3.5f, 1f, 1f), cost: 40, seed: 1);
+        SceneKit.AddLobbyObject(LobbyBuilding.Windmill, new Vector3(6.5f, 1f, 4.5f), -90f, new Vector3(3.5f, 1f, 1.5f), cost: 80, seed: 2);
+        SceneKit.AddLobbyObject(LobbyBuilding.MarketStall, new Vector3(-6.5f, 1f, -5f), 90f, new Vector3(-3.5f, 1f, -3f), cost: 120, seed: 3);
+        var fountain = SceneKit.AddLobbyObject(LobbyBuilding.Fountain, new Vector3(6f, 1f, -5.5f), 0f, new Vector3(3f, 1f, -3f), cost: 200, seed: 4);
+        SceneKit.AddLevelZone(fountain, level: 3, new Vector3(4.6f, 1f, -1.8f));
+
+        var goods = new[] { SwapItem.Wood, SwapItem.Stone, SwapItem.Mushroom, SwapItem.Skin };
+        for (int i = 0; i < goods.Length; i++)
+        {
+            var m = MarketAt + mats[i];
+            int giveCount = goods[i] is SwapItem.Wood or SwapItem.Stone ? 1 : 5;
+            SceneKit.AddSwapStation(new Vector3(m.X, 1.03f, m.Y), goods[i], giveCount, 0.25f);
+        }
+
+        SceneKit.AddGroundColor(new[] { SceneKit.GroundRenderer(homeIsland), SceneKit.GroundRenderer(marketIsland) });
+        SceneKit.AddWater(Vector2.Zero, new List<(Vector2, float)> { (Vector2.Zero, HomeRadius), (MarketAt, MarketRadius) });
+        SceneKit.AddAvatar(new Vector3(0f, 1f, -1.5f));
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tidewild.Engine;
+using Tidewild.Game;
+using Tidewild.Game.Content;
+using Tidewild.Testing;
+
+namespace Tidewild.Game.Tests.Scenarios;
+
+/// <summary>
+/// The real game, headless: the world the desktop program makes, with every scene, stepped at 60 Hz and
+/// steered through the gamepad stick the way a player pushes the joystick. Walking follows the
+/// navigation surface's path so trees and posts are walked round, like a player would.
+/// </summary>
+internal sealed class ScenarioPlayer : IDisposable
+{
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "tidewild-scenario-" + Guid.NewGuid().ToString("N"));
+    private readonly List<Vector3> path = new();
+
+    public TestWorld Run { get; }
+    public World World => Run.World;
+
+    public ScenarioPlayer(IKeyValueStore store, int firstScene = SceneNumbers.Boot)
+    {
+        Directory.CreateDirectory(dataFolder);
+        var world = GameSetup.CreateWorld(new GameSetupOptions { DataFolder = dataFolder, Store = store, Seed = 7 });
+        Run = new TestWorld(world, firstScene);
+    }
+
+    public Character Character => World.FindObjectOfType<Character>()!;
+    public int Coins { get { World.MakeCurrent(); return UIManager.Instance.GetCoins(); } }
+    public int Goods(int index) { World.MakeCurrent(); return UIManager.Instance.GetRes(index); }
+
+    /// <summary>Lets go of the stick for some frames.</summary>
+    public void Stand(int frames) { World.Input.GamepadStick = Vector2.Zero; Run.Step(frames); }
+
+    /// <summary>Stands still until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StandUntil(Func<bool> done, int maxFrames)
+    {
+        World.Input.GamepadStick = Vector2.Zero;
+        Run.StepUntil(done, maxFrames);
+    }
+
+    /// <summary>Walks toward <paramref name="target"/> along the surface until <paramref name="arrived"/> holds, then lets go.</summary>
+    public void WalkTo(Vector3 target, Func<bool> arrived, int maxFrames = 1800)
+    {
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (arrived()) { World.Input.GamepadStick = Vector2.Zero; Run.Step(); return; }
+            var from = Character.Transform.Position;
+            World.Navigation.PlanPath(from, target, 0.35f, path);
+            var next = path.Count > 1 ? path[1] : target;
+            var flat = new Vector2(next.X - from.X, next.Z - from.Z);
+            World.Input.GamepadStick = flat.LengthSquared() > 1e-4f ? Vector2.Normalize(flat) : Vector2.Zero;
+            Run.Step();
+        }
+        throw new TimeoutException($"Did not reach {target} from {Character.Transform.Position} within {maxFrames} frames");
+    }
+
+    public void Dispose()
+    {
+        Run.Dispose();
+        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
+    }
+}
