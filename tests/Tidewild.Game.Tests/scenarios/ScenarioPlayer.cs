@@ -13,16 +13,20 @@ namespace Tidewild.Game.Tests.Scenarios;
 /// </summary>
 internal sealed class ScenarioPlayer : IDisposable
 {
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "tidewild-scenario-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataFolder;
+    private readonly bool ownsFolder;
     private readonly List<Vector3> path = new();
 
     public TestWorld Run { get; }
     public World World => Run.World;
 
-    public ScenarioPlayer(IKeyValueStore store, int firstScene = SceneNumbers.Boot)
+    /// <param name="dataFolder">The player's data folder (save files); a fresh temporary one when not given.</param>
+    public ScenarioPlayer(IKeyValueStore store, int firstScene = SceneNumbers.Boot, string? dataFolder = null)
     {
-        Directory.CreateDirectory(dataFolder);
-        var world = GameSetup.CreateWorld(new GameSetupOptions { DataFolder = dataFolder, Store = store, Seed = 7 });
+        ownsFolder = dataFolder is null;
+        this.dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tidewild-scenario-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(this.dataFolder);
+        var world = GameSetup.CreateWorld(new GameSetupOptions { DataFolder = this.dataFolder, Store = store, Seed = 7 });
         Run = new TestWorld(world, firstScene);
     }
 
@@ -59,6 +63,7 @@ internal sealed class ScenarioPlayer : IDisposable
     public void Dispose()
     {
         Run.Dispose();
+        if (!ownsFolder) return;
         try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
     }
 }
