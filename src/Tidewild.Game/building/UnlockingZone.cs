@@ -56,6 +56,7 @@ public sealed partial class UnlockingZone : Behaviour
                 island!.GameObject.SetActive(true);
                 unlock = true;
                 if (obstacle != null) obstacle!.SetActive(false);
+                PutPadAway();
             }
         }
         else HideLockedIsland();
@@ -74,6 +75,14 @@ public sealed partial class UnlockingZone : Behaviour
         island!.Bounce();
         unlock = true;
         if (obstacle != null) EngineObject.Destroy(obstacle);
+        PutPadAway();
+    }
+
+    // A paid pad has nothing left to show: its sign would read 0. The trigger stays, and pays nothing.
+    private void PutPadAway()
+    {
+        foreach (var child in Transform.Children.ToArray())
+            if (!ReferenceEquals(child.GameObject, obstacle)) child.GameObject.SetActive(false);
     }
 
     private void HideLockedIsland()
