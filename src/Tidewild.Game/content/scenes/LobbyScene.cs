@@ -11,6 +11,8 @@ public static class LobbyScene
 {
     private const float HomeRadius = 11f, MarketRadius = 7.5f;
     private static readonly Vector2 MarketAt = new(16.5f, -1f);
+    /// <summary>Where the ore crusher rumbles on the market island (its belt reaches to the west).</summary>
+    private static readonly Vector2 CrusherOffset = new(4.5f, -2.5f);
 
     public static void Build(TuningData tuning)
     {
@@ -31,6 +33,7 @@ public static class LobbyScene
         var marketClear = new List<(Vector2, float)>();
         var mats = new[] { new Vector2(-4f, -4f), new Vector2(-0.5f, -4.5f), new Vector2(-4.5f, 0.5f), new Vector2(-1f, 0f) };
         foreach (var m in mats) { marketClear.Add((m, 2f)); marketClear.Add((m + new Vector2(2f, 5f), 2.6f)); }
+        marketClear.Add((CrusherOffset, 3f));
         var marketIsland = SceneKit.AddIslandWithGround("Market island", new Vector3(MarketAt.X, 0f, MarketAt.Y), market,
             IslandScenery.Scatter(market, 421, SceneryDensity.OpenField, marketClear, openCenter: 0.2f), 42);
         homeIsland.AddComponent<Island>().number = Island.AlwaysShownNumber;
@@ -51,6 +54,9 @@ public static class LobbyScene
             int giveCount = goods[i] is SwapItem.Wood or SwapItem.Stone ? 1 : 5;
             SceneKit.AddSwapStation(new Vector3(m.X, 1.03f, m.Y), goods[i], giveCount, 0.25f);
         }
+
+        var crusher = MarketAt + CrusherOffset;
+        SceneKit.AddOreCrusher(new Vector3(crusher.X, 1.03f, crusher.Y));
 
         SceneKit.AddGroundColor(new[] { SceneKit.GroundRenderer(homeIsland), SceneKit.GroundRenderer(marketIsland) });
         SceneKit.AddWater(Vector2.Zero, new List<(Vector2, float)> { (Vector2.Zero, HomeRadius), (MarketAt, MarketRadius) });
