@@ -25,6 +25,8 @@ public sealed partial class UnlockingZone : Behaviour
     public Island? island;
     public MeshRenderer? spriteRenderer;
     public bool unlock;
+    /// <summary>The ground the pad stands on (the island before this one); the pad stays with it while this island is hidden.</summary>
+    public Transform? padGround;
 
     /// <summary>The sign whose cost is paid and saved.</summary>
     public UnlockingResource FirstResource => resources[0];
@@ -40,12 +42,12 @@ public sealed partial class UnlockingZone : Behaviour
         {
             if (island!.number == Island.AlwaysShownNumber) obstacle!.SetActive(false);
             // Detached, the barrier stays in place while the island (and this zone with it) is hidden.
-            else obstacle!.Transform.SetParent(null, keepWorld: true);
+            else obstacle!.Transform.SetParent(padGround, keepWorld: true);
         }
         // A locked island other than island 1 is hidden, and a pad inside it would hide with it, so the
         // island could never be paid for. Like the barrier, the pad stays where it stands instead.
         if (island!.number != Island.AlwaysShownNumber && Transform.IsChildOf(island.Transform))
-            Transform.SetParent(null, keepWorld: true);
+            Transform.SetParent(padGround, keepWorld: true);
 
         if (FirstResource.cost <= 0)
         {

@@ -22,9 +22,9 @@ public static class LevelPlans
         {
             Nodes = new[]
             {
-                new NodePlan(SpawnRes.ResType.Wood, new Vector2(-4.5f, 3.5f), 3),
-                new NodePlan(SpawnRes.ResType.Stone, new Vector2(4.5f, 4f), 2),
-                new NodePlan(SpawnRes.ResType.Mushroom, new Vector2(-5.5f, -2.5f), 2, Spread: 1.6f),
+                new NodePlan(SpawnRes.ResType.Wood, new Vector2(-4.8f, 4.8f), 3, Spread: 1.8f),
+                new NodePlan(SpawnRes.ResType.Stone, new Vector2(5f, 4.6f), 2, Spread: 1.6f),
+                new NodePlan(SpawnRes.ResType.Mushroom, new Vector2(-1f, -5.5f), 2, Spread: 1.4f),
             },
             Stations = StartIslandStations,
             Scenery = SceneryDensity.OpenField,
@@ -39,7 +39,7 @@ public static class LevelPlans
             Nodes = Offset(second.Nodes, second.Position),
             ExitPortal = second.Position + new Vector2(0f, 3.5f),
         };
-        return new LevelPlan("Tutorial island", new[] { start, second }, new Vector2(0f, -1.5f), GroundPalette.Meadow);
+        return new LevelPlan("Tutorial island", new[] { start, second }, Vector2.Zero, GroundPalette.Meadow);
     }
 
     /// <summary>
@@ -55,19 +55,19 @@ public static class LevelPlans
         {
             Nodes = new[]
             {
-                new NodePlan(SpawnRes.ResType.Wood, new Vector2(-4.5f, 3.5f), 3),
-                new NodePlan(SpawnRes.ResType.Stone, new Vector2(4.5f, 4f), 2),
+                new NodePlan(SpawnRes.ResType.Wood, new Vector2(-4.8f, 4.8f), 3, Spread: 1.8f),
+                new NodePlan(SpawnRes.ResType.Stone, new Vector2(5f, 4.6f), 2, Spread: 1.6f),
             },
             Stations = StartIslandStations,
             Scenery = SceneryDensity.OpenField,
         };
         islands.Add(start);
-        float heading = random.Range(-0.5f, 0.5f); // radians off north
+        float heading = 0f; // radians off north
         for (int i = 1; i <= 4; i++)
         {
             bool boss = i == 4;
-            heading += random.Range(-0.8f, 0.8f);
-            heading = Math.Clamp(heading, -1.1f, 1.1f);
+            // The first pad stands on the start island between its two node groups, so that link stays near north.
+            heading = i == 1 ? random.Range(-0.35f, 0.35f) : Math.Clamp(heading + random.Range(-0.8f, 0.8f), -1.1f, 1.1f);
             var dir = new Vector2(MathF.Sin(heading), MathF.Cos(heading));
             float radius = boss ? 9.5f : random.Range(7f, 8.5f);
             int cost = (int)(baseCost * (1f + 0.8f * (i - 1)));
@@ -96,14 +96,14 @@ public static class LevelPlans
                 };
             islands.Add(plan);
         }
-        return new LevelPlan("Island level " + (index + 1), islands.ToArray(), new Vector2(0f, -1.5f), GroundPalette.ForLevel(index + 1));
+        return new LevelPlan("Island level " + (index + 1), islands.ToArray(), Vector2.Zero, GroundPalette.ForLevel(index + 1));
     }
 
     /// <summary>The wood and stone posts of a start island; each stand rises 2 right of and 5 ahead of its mat.</summary>
     private static readonly StationPlan[] StartIslandStations =
     {
-        new(SwapItem.Wood, new Vector2(1f, -6f), GiveCount: 1),
-        new(SwapItem.Stone, new Vector2(-4.5f, -5.5f), GiveCount: 1),
+        new(SwapItem.Wood, new Vector2(-6f, -3.5f), GiveCount: 1),
+        new(SwapItem.Stone, new Vector2(2.5f, -4f), GiveCount: 1),
     };
 
     /// <summary>The island after <paramref name="previous"/> in direction <paramref name="dir"/>, overlapping it a little, with its pad by the join.</summary>

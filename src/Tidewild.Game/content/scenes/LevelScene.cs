@@ -25,7 +25,8 @@ public static class LevelScene
         for (int i = 0; i < plan.Islands.Length; i++)
         {
             var p = plan.Islands[i];
-            var island = AddIsland(plan, p, i == 0 ? plan.Spawn : null);
+            var nextPlan = i + 1 < plan.Islands.Length ? plan.Islands[i + 1] : null;
+            var island = AddIsland(plan, p, i == 0 ? plan.Spawn : null, nextPlan);
             islands.Add(island);
             grounds.Add(SceneKit.GroundRenderer(island));
             shallows.Add((p.Position, p.Radius));
@@ -39,8 +40,10 @@ public static class LevelScene
             var dir = Vector2.Normalize(p.Position - previous.Position);
             var join = previous.Position + dir * (previous.Radius - LevelPlans.Overlap * 0.5f);
             float yaw = MathF.Atan2(dir.X, dir.Y) * MathUtil.Rad2Deg;
-            SceneKit.AddUnlockingZone(island, At(p.PadPosition, previous.TopHeight), p.Cost, number: i + 1,
+            var zone = SceneKit.AddUnlockingZone(island, At(p.PadPosition, previous.TopHeight), p.Cost, number: i + 1,
                 barrierPosition: At(join, previous.TopHeight), barrierYaw: yaw, barrierWidth: 4.2f, padYaw: yaw);
+            // The pad stands on the island before: it shows up when that island does.
+            zone.padGround = islands[i - 1].Transform;
         }
 
         // Nodes come after the islands: each one attaches itself to the ground it stands on.
@@ -63,7 +66,8 @@ public static class LevelScene
         SceneKit.AddAvatar(At(plan.Spawn, plan.Islands[0].TopHeight));
     }
 
-    private static GameObject AddIsland(LevelPlan plan, IslandPlan p, Vector2? spawn)
+    /// <param name="next">The island after this one: its pad and barrier stand on this island's shore.</param>
+    private static GameObject AddIsland(LevelPlan plan, IslandPlan p, Vector2? spawn, IslandPlan? next)
     {
         var shape = IslandShape.Blob(p.Seed, p.Radius, p.TopHeight, plan.Ground);
         var keepClear = new List<(Vector2, float)>();
@@ -75,7 +79,12 @@ public static class LevelScene
         if (p.HealingSpot is Vector2 h) Clear(h, 2f);
         if (p.BossPoint is Vector2 b) Clear(b, 4f);
         if (p.ExitPortal is Vector2 e) Clear(e, 2.5f);
-        if (p.PadPosition != Vector2.Zero) Clear(p.PadPosition, 2f);
+        if (next is not null)
+        {
+            Clear(next.PadPosition, 2.4f);
+            var dir = Vector2.Normalize(next.Position - p.Position);
+            Clear(p.Position + dir * (p.Radius - LevelPlans.Overlap * 0.5f), 3f);
+        }
         var scenery = IslandScenery.Scatter(shape, p.Seed * 31 + 7, p.Scenery, keepClear, openCenter: 0.25f);
         return SceneKit.AddIslandWithGround("Island " + p.Seed, At(p.Position, 0f), shape, scenery, p.Seed);
     }
