@@ -2,8 +2,15 @@ using BenchmarkDotNet.Running;
 
 namespace Tidewild.Benchmarks;
 
-/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- --filter *</c>.</summary>
+/// <summary>
+/// Runs the benchmarks: <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- --filter *</c>;
+/// <c>-- probe ...</c> runs the single-frame probe of the economy island instead (see <see cref="FrameProbe"/>).
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "probe") FrameProbe.Run(args[1..]);
+        else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

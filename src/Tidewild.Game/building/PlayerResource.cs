@@ -78,7 +78,11 @@ public sealed class PlayerResource : Behaviour
         if (v < 1000) return v.ToString(inv);
         float thousands = v / 1000f;
         string format = v < 10000 ? "F2" : v < 100000 ? "F1" : "F0";
-        return thousands.ToString(format, inv) + "k";
+        // Formatted in place with the "k" appended, so a change makes one string rather than two.
+        Span<char> chars = stackalloc char[32];
+        thousands.TryFormat(chars, out int length, format, inv);
+        chars[length++] = 'k';
+        return new string(chars[..length]);
     }
 
     private void RecordFontSize()

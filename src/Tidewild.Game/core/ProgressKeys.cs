@@ -34,5 +34,14 @@ public static class ProgressKeys
     public static string PokemonOpen(int kind) => "PokemonOpen" + kind.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public static string WeaponLevel(int weapon) => "WeaponLevel" + weapon.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public static string BuyWeapon(int weapon) => "BuyWeapon" + weapon.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    public static string Resource(int counter) => "Resource" + counter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>
+    /// "Resource" + the counter index. The HUD's eight counters write their key on every change, which can
+    /// be a hundred times in one frame when a reward lands, so their keys are made once.
+    /// </summary>
+    public static string Resource(int counter) =>
+        (uint)counter < (uint)ResourceKeys.Length ? ResourceKeys[counter] : ResourceKey(counter);
+
+    private static readonly string[] ResourceKeys = Enumerable.Range(0, 8).Select(ResourceKey).ToArray();
+
+    private static string ResourceKey(int counter) => "Resource" + counter.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
