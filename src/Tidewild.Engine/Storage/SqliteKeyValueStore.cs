@@ -6,9 +6,11 @@ namespace Tidewild.Engine;
 /// The player's progress keys in a SQLite file (<c>prefs.db</c> in the data folder).
 /// Every change is written through at once, so a crash loses nothing the game has shown; reads are
 /// served from a copy in memory loaded at open, so they never touch the disk.
-/// The file runs in WAL mode with automatic checkpoints switched off: a checkpoint can stall a write
-/// for tens of milliseconds, so it happens only when the host calls <see cref="Checkpoint"/> (scene
-/// change, pause, quit) and on <see cref="Dispose"/>. Not thread-safe: one world, one thread.
+/// The file runs in WAL mode with automatic checkpoints switched off: a checkpoint on the game's own
+/// connection can stall a write for tens of milliseconds, so it happens there only when the host calls
+/// <see cref="Checkpoint"/> (scene change, pause, quit) and on <see cref="Dispose"/>; in between, a
+/// worker with its own connection keeps the log short (<see cref="WalCheckpointer"/>).
+/// Not thread-safe: one world, one thread.
 /// Open with <see cref="Open"/>.
 /// </summary>
 public sealed partial class SqliteKeyValueStore : IKeyValueStore
@@ -22,6 +24,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private readonly SqliteCommand checkpoint;
     private readonly Dictionary<string, int> ints;
     private readonly Dictionary<string, string> texts;
+    private WalCheckpointer? background;
+    private int writesSinceNudge;
     private bool disposed;
 
     /// <summary>The full path of the progress file.</summary>
@@ -96,6 +100,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         if (disposed) return;
         try
         {
+            background?.Dispose();
             checkpoint.ExecuteNonQuery();
         }
         catch (SqliteException)
@@ -112,11 +117,23 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>Starts the worker that keeps the log short; with no interval it only makes one for tests to run by hand.</summary>
+    internal WalCheckpointer StartBackgroundCheckpoints(TimeSpan? interval)
+    {
+        background?.Dispose();
+        return background = new WalCheckpointer(FilePath, interval);
+    }
+
     private void Write(PreparedWrite write, string key, object value)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         write.Run(key, value);
         WriteCount++;
+        if (++writesSinceNudge >= WalCheckpointer.WritesPerNudge && background is not null)
+        {
+            writesSinceNudge = 0;
+            background.Nudge();
+        }
     }
 
     /// <summary>One upsert command, prepared once and reused with new parameter values.</summary>

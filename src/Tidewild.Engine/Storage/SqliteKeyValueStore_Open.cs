@@ -20,7 +20,10 @@ public sealed partial class SqliteKeyValueStore
     /// Throws <see cref="StoreOpenException"/> when the file is damaged, not ours, or cannot be opened;
     /// such a file is never replaced, repaired or written.
     /// </summary>
-    public static SqliteKeyValueStore Open(string dataFolder)
+    public static SqliteKeyValueStore Open(string dataFolder) => Open(dataFolder, backgroundCheckpoints: true);
+
+    /// <param name="backgroundCheckpoints">False for tests that run the log checkpoints by hand.</param>
+    internal static SqliteKeyValueStore Open(string dataFolder, bool backgroundCheckpoints)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         var folder = Path.GetFullPath(dataFolder);

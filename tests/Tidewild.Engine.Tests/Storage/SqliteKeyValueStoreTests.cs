@@ -98,9 +98,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_write_log_is_moved_into_the_file_only_by_Checkpoint()
+    public void The_games_own_connection_moves_the_write_log_into_the_file_only_on_Checkpoint()
     {
-        using var store = SqliteKeyValueStore.Open(folder.Path);
+        using var store = SqliteKeyValueStore.Open(folder.Path, backgroundCheckpoints: false);
         Assert.Equal("wal", QueryOther("PRAGMA journal_mode"));
 
         // SQLite's automatic checkpoint would fire at 1000 pages and then reuse the log from its
@@ -112,6 +112,28 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         store.Checkpoint();
         Assert.Equal(0, new FileInfo(DbPath + "-wal").Length);
         Assert.Equal(2499L, QueryOther("SELECT value FROM prefs WHERE key = 'counter'"));
+    }
+
+    [Fact]
+    public void The_background_checkpoints_keep_the_write_log_short_during_a_long_stay()
+    {
+        using var store = SqliteKeyValueStore.Open(folder.Path, backgroundCheckpoints: false);
+        var worker = store.StartBackgroundCheckpoints(interval: null); // run by hand, no thread
+        long largest = 0;
+        for (int i = 1; i <= 6000; i++)
+        {
+            store.SetInt("Resource7", i);
+            if (i % 250 == 0)
+            {
+                largest = Math.Max(largest, new FileInfo(DbPath + "-wal").Length);
+                worker.RunOnce();
+            }
+        }
+        // Without them the log would hold every one of the 6000 commits (over 24 MB); with them it
+        // starts over after each checkpoint and is trimmed to the journal size limit.
+        Assert.True(largest < 2L * 1024 * 1024, $"the log reached {largest} bytes");
+        Assert.Equal(24, worker.Runs);
+        Assert.Equal(6000L, QueryOther("SELECT value FROM prefs WHERE key = 'Resource7'"));
     }
 
     [Fact]

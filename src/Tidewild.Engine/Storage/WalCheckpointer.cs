@@ -1,0 +1,97 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tidewild.Engine;
+
+/// <summary>
+/// Keeps the progress file's write-ahead log from growing during a long stay in one scene. Every
+/// change is its own commit (about 4 KB of log each), and the host's checkpoints come only at scene
+/// changes, pauses and quits; so a worker thread with a connection of its own moves the log into the
+/// main file every few seconds. A passive checkpoint never waits for the game's writes and never makes
+/// them wait, so nothing of it lands on a frame; once it has caught up, the game's next write starts
+/// the log again from the beginning (and the journal size limit trims the file).
+/// </summary>
+internal sealed class WalCheckpointer : IDisposable
+{
+    public static readonly TimeSpan DefaultInterval = TimeSpan.FromSeconds(3);
+    /// <summary>After this many commits the worker is woken early, so a busy stretch never outruns it.</summary>
+    public const int WritesPerNudge = 400;
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand checkpoint;
+    private readonly AutoResetEvent wake = new(false);
+    private volatile bool stopping;
+    private readonly Thread? worker;
+    private readonly object gate = new();
+    private bool disposed;
+
+    /// <param name="interval">How often the worker checkpoints; none runs no worker (tests call <see cref="RunOnce"/>).</param>
+    public WalCheckpointer(string filePath, TimeSpan? interval)
+    {
+        connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = filePath,
+            Mode = SqliteOpenMode.ReadWrite,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        checkpoint = connection.CreateCommand();
+        checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        if (interval is TimeSpan every)
+        {
+            worker = new Thread(() => Loop(every)) { IsBackground = true, Name = "Tidewild prefs checkpoint" };
+            worker.Start();
+        }
+    }
+
+    /// <summary>How many checkpoints have run (for tests).</summary>
+    public int Runs { get; private set; }
+
+    private void Loop(TimeSpan every)
+    {
+        while (true)
+        {
+            wake.WaitOne(every);
+            if (stopping) return;
+            RunOnce();
+        }
+    }
+
+    /// <summary>Asks the worker for a checkpoint now (cheap; called by the store every few hundred writes).</summary>
+    public void Nudge()
+    {
+        if (!stopping) wake.Set();
+    }
+
+    /// <summary>One passive checkpoint; a busy file simply waits for the next one.</summary>
+    public void RunOnce()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            try
+            {
+                checkpoint.ExecuteNonQuery();
+                Runs++;
+            }
+            catch (SqliteException)
+            {
+                // Busy or locked for a moment: every write is safe in the log all the same.
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        wake.Set();
+        worker?.Join();
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            checkpoint.Dispose();
+            connection.Dispose();
+        }
+        wake.Dispose();
+    }
+}
