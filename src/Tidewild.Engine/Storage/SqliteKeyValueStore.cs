@@ -117,6 +117,9 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>True while a worker keeps the log short (the normal way to open the store).</summary>
+    internal bool HasBackgroundCheckpoints => background is not null;
+
     /// <summary>Starts the worker that keeps the log short; with no interval it only makes one for tests to run by hand.</summary>
     internal WalCheckpointer StartBackgroundCheckpoints(TimeSpan? interval)
     {

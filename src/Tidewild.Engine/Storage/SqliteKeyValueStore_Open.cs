@@ -56,9 +56,13 @@ public sealed partial class SqliteKeyValueStore
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "PRAGMA wal_autocheckpoint = 0");
+            // When the log starts over after a checkpoint, its file is trimmed back to this size.
+            Execute(connection, "PRAGMA journal_size_limit = 1048576");
             if (isNew) CreateTable(connection);
             var (ints, texts) = Load(connection, path);
-            return new SqliteKeyValueStore(path, connection, ints, texts);
+            var store = new SqliteKeyValueStore(path, connection, ints, texts);
+            if (backgroundCheckpoints) store.StartBackgroundCheckpoints(WalCheckpointer.DefaultInterval);
+            return store;
         }
         catch (SqliteException e)
         {

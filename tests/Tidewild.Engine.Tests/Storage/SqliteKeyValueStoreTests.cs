@@ -117,6 +117,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void The_background_checkpoints_keep_the_write_log_short_during_a_long_stay()
     {
+        using (var opened = SqliteKeyValueStore.Open(folder.Path)) Assert.True(opened.HasBackgroundCheckpoints);
+
         using var store = SqliteKeyValueStore.Open(folder.Path, backgroundCheckpoints: false);
         var worker = store.StartBackgroundCheckpoints(interval: null); // run by hand, no thread
         long largest = 0;
