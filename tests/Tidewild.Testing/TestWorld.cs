@@ -13,10 +13,23 @@ public sealed class TestWorld : IDisposable
     public World World { get; }
     public List<string> Log { get; } = new();
 
+    // Worlds whose data folder was left at the platform's shared default get one of their own, so
+    // tests that write save files never meet another test's files.
+    private static readonly string SharedDefaultFolder = new PlatformServices().DataFolder;
+    private string? ownFolder;
+
+    private void GiveOwnDataFolder()
+    {
+        if (World.Platform.DataFolder != SharedDefaultFolder) return;
+        ownFolder = Path.Combine(Path.GetTempPath(), "tidewild-test-" + Guid.NewGuid().ToString("N"));
+        World.Platform.DataFolder = ownFolder;
+    }
+
     public TestWorld(int seed = 1, IKeyValueStore? store = null, Action<World>? scene = null)
     {
         World = new World(seed, store) { PropagateExceptions = true };
         World.Platform.LogSink = Log.Add;
+        GiveOwnDataFolder();
         World.Scenes.Add("Test", scene ?? (_ => { }));
         World.LoadSceneNow(0);
     }
@@ -27,6 +40,7 @@ public sealed class TestWorld : IDisposable
         World = world;
         World.PropagateExceptions = true;
         World.Platform.LogSink = Log.Add;
+        GiveOwnDataFolder();
         World.LoadSceneNow(firstScene);
     }
 
@@ -58,5 +72,10 @@ public sealed class TestWorld : IDisposable
         throw new TimeoutException($"Condition not reached within {maxFrames} frames");
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        if (ownFolder is null || !Directory.Exists(ownFolder)) return;
+        try { Directory.Delete(ownFolder, recursive: true); } catch (IOException) { }
+    }
 }
