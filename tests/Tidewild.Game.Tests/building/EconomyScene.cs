@@ -2,72 +2,32 @@ using System.Numerics;
 using Tidewild.Engine;
 using Tidewild.Game;
 using Tidewild.Game.Content;
+using Tidewild.Game.Tests.Player;
 using Tidewild.Testing;
 
 namespace Tidewild.Game.Tests.Building;
 
 /// <summary>
-/// An island level (scene 3) with the tuned configuration, the game manager and its reward spawner, a flat
-/// walkable island whose solid top is at height 0, a joystick, and the avatar: the character with its monster
-/// record, animator, six hand-held objects, a "Player" capsule and its own coin spawner. Extra objects (nodes,
-/// spawners) are added by <c>build</c> while the scene is built, after the island.
+/// The player's scene (<see cref="PlayerScene"/>) on a wider island with the avatar facing ahead, for the
+/// economy's tests: nodes, spawners and goods. Extra objects are added by <c>build</c> while the scene is built.
 /// </summary>
 internal sealed class EconomyScene : IDisposable
 {
     public const float IslandRadius = 12f;
-    private readonly TestWorld tw;
+    private PlayerScene scene = null!;
 
-    public World World => tw.World;
-    public TestWorld Test => tw;
-    public Character Character { get; private set; } = null!;
-    public Animator Animator { get; private set; } = null!;
-    public GameObject Ground { get; private set; } = null!;
-    public PickupSet Pickups { get; private set; } = null!;
+    public World World => scene.World;
+    public TestWorld Test => scene.Test;
+    public Character Character => scene.Character;
+    public Animator Animator => scene.Animator;
+    public GameObject Ground => scene.Ground;
+    public PickupSet Pickups => scene.Pickups;
 
     public EconomyScene(Action<EconomyScene>? build = null, Vector3? avatarAt = null, Action<IKeyValueStore>? keys = null)
     {
-        var tuning = TuningData.LoadDefault();
-        var world = new World(seed: 7);
-        keys?.Invoke(world.Store);
-        for (int i = 0; i < SceneNumbers.FirstIsland; i++) world.Scenes.Add("Empty " + i, _ => { });
-        world.Scenes.Add("Island", w =>
-        {
-            Pickups = PickupTemplates.For(w);
-            new GameObject("Config").AddComponent<Config>().Apply(tuning);
-            new GameObject("AdsConfig").AddComponent<AdsConfig>().Apply(tuning);
-            var game = new GameObject("GameManager").AddComponent<GameManager>();
-            game.coinsSpawnerPrefab = RewardTemplates.CoinsSpawner(Pickups);
-
-            Ground = new GameObject("Island");
-            Ground.AddComponent<NavWalkableArea>().Radius = IslandRadius;
-            var top = Ground.AddComponent<BoxCollider>();
-            top.Size = new Vector3(2 * IslandRadius, 2f, 2 * IslandRadius);
-            top.Center = new Vector3(0f, -1f, 0f);
-
-            SceneKit.AddCanvas(); // the HUD with its counters, and the joystick
-
-            var avatar = new GameObject("Avatar") { Tag = Character.PlayerTag };
-            avatar.Transform.Position = avatarAt ?? Vector3.Zero;
-            avatar.AddComponent<NavAgent>().Radius = 0.35f;
-            var capsule = avatar.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.4f;
-            capsule.Height = 1.8f;
-            capsule.Center = new Vector3(0f, 0.9f, 0f);
-            avatar.AddComponent<Pokemon>();
-            RewardTemplates.AddPlayerSpawner(avatar, Pickups);
-            var model = new GameObject("Model", avatar.Transform);
-            Animator = model.AddComponent<Animator>();
-            var weapons = new GameObject[6];
-            for (int i = 0; i < weapons.Length; i++) weapons[i] = new GameObject("Weapon" + i, model.Transform);
-            var ch = avatar.AddComponent<Character>();
-            ch.weapons = weapons;
-            ch.controllers = new[] { "Axe", "Pickaxe", "Sword", "Hammer", "Spear" };
-            Character = ch;
-
-            build?.Invoke(this);
-        });
-        tw = new TestWorld(world, SceneNumbers.FirstIsland);
-        tw.Step();
+        // The build step runs inside the player's scene's construction, so it takes the scene from there.
+        scene = new PlayerScene(avatarAt, islandRadius: IslandRadius, facingCamera: false, seed: 7, keys: keys,
+            build: player => { scene = player; build?.Invoke(this); });
     }
 
     /// <summary>
@@ -107,33 +67,13 @@ internal sealed class EconomyScene : IDisposable
         Config.Instance.resConfigs = configs;
     }
 
-    /// <summary>The amount the HUD counter of <paramref name="index"/> holds (7 is the coin counter).</summary>
-    public int Counter(int index)
-    {
-        World.MakeCurrent();
-        return index == UIManager.CoinIndex ? UIManager.Instance.GetCoins() : UIManager.Instance.GetRes(index);
-    }
+    public int Counter(int index) => scene.Counter(index);
+    public void SetCounter(int index, int value) => scene.SetCounter(index, value);
+    public void Push(float x, float y, int frames) => scene.Push(x, y, frames);
+    public void Release() => scene.Release();
+    public void Step(int frames = 1) => scene.Step(frames);
+    public void StepSeconds(float s) => scene.StepSeconds(s);
+    public int StepUntil(Func<bool> condition, int maxFrames = 3600) => scene.StepUntil(condition, maxFrames);
 
-    /// <summary>Gives or takes goods through the HUD until counter <paramref name="index"/> holds <paramref name="value"/>.</summary>
-    public void SetCounter(int index, int value)
-    {
-        int change = value - Counter(index);
-        if (index == UIManager.CoinIndex) UIManager.Instance.GetCoins(change);
-        else UIManager.Instance.GetRes(index, change);
-    }
-
-    /// <summary>Holds the stick at (x, y) for some frames.</summary>
-    public void Push(float x, float y, int frames)
-    {
-        World.Input.GamepadStick = new Vector2(x, y);
-        tw.Step(frames);
-    }
-
-    public void Release() => World.Input.GamepadStick = Vector2.Zero;
-
-    public void Step(int frames = 1) => tw.Step(frames);
-    public void StepSeconds(float s) => tw.StepSeconds(s);
-    public int StepUntil(Func<bool> condition, int maxFrames = 3600) => tw.StepUntil(condition, maxFrames);
-
-    public void Dispose() => tw.Dispose();
+    public void Dispose() => scene.Dispose();
 }

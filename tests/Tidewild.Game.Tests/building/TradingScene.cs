@@ -27,10 +27,6 @@ internal sealed class TradingScene : IDisposable
     {
         scene = new PlayerScene(avatarAt: OffTheMat);
         World.MakeCurrent();
-        var capsule = Character.GameObject.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
         Swap = SceneKit.AddSwapStation(MatAt, kind, giveCount, Delay, maxObjCount);
         Step(); // the station's set-up
     }
