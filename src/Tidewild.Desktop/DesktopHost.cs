@@ -115,15 +115,17 @@ public sealed class DesktopHost
             long drawAllocated = 0;
             if (!Raylib.IsWindowMinimized())
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                // Only the development panel reports what drawing allocates; a player's frame skips the count.
+                bool measure = dev is not null;
+                long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 renderer.Draw(world);
-                drawAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (measure) drawAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 drawList.Clear();
                 world.Ui.CollectDrawList(drawList);
                 dev?.Append(drawList, world.ScreenSize);
-                before = GC.GetAllocatedBytesForCurrentThread();
+                if (measure) before = GC.GetAllocatedBytesForCurrentThread();
                 painter.Paint(drawList);
-                drawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (measure) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             if (last && options.Screenshot is not null) SaveScreenshot(options.Screenshot);
             long drawn = Stopwatch.GetTimestamp();

@@ -29,7 +29,6 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => entries.Count;
     public int UploadsThisFrame { get; private set; }
-    public int UploadsTotal { get; private set; }
 
     /// <summary>The GPU copy of a mesh, uploaded now if it is new or has changed.</summary>
     public Entry Get(MeshData data, long frame)
@@ -67,7 +66,6 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         entry.Version = data.Version;
         UploadsThisFrame++;
-        UploadsTotal++;
         entry.Mesh = data.Positions.Length <= MaxIndexedVertices ? BuildIndexed(data) : BuildTriangleList(data);
         if (entry.Mesh.VertexCount > 0) Raylib.UploadMesh(ref entry.Mesh, false);
     }

@@ -44,7 +44,6 @@ public sealed class SpriteAtlas
         };
     }
 
-    public bool Knows(string name) => icons.ContainsKey(name);
 
     public void Draw(string? name, Vector2 position, Vector2 size, RlColor tint)
     {

@@ -32,7 +32,6 @@ public sealed class UiPainter : IDisposable
         measureCurrent = (text, start, length) => fonts.Measure(text, start, length, measureSize, measureWeight);
     }
 
-    public FontSet Fonts => fonts;
 
     public void Paint(List<UiDrawCommand> commands)
     {

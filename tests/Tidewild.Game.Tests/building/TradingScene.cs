@@ -32,12 +32,8 @@ internal sealed class TradingScene : IDisposable
     }
 
     public UIManager Hud => UIManager.Instance;
-    public int Held(int counter) { World.MakeCurrent(); return counter == UIManager.CoinIndex ? Hud.GetCoins() : Hud.GetRes(counter); }
-    public void Give(int counter, int amount)
-    {
-        World.MakeCurrent();
-        if (counter == UIManager.CoinIndex) Hud.GetCoins(amount); else Hud.GetRes(counter, amount);
-    }
+    public int Held(int counter) => scene.Counter(counter);
+    public void Give(int counter, int amount) => scene.SetCounter(counter, scene.Counter(counter) + amount);
 
     /// <summary>Steps onto the mat; the first exchange happens in the same frame.</summary>
     public void Enter() { Warp(MatAt); Step(); }

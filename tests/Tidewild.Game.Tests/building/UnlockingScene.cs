@@ -3,6 +3,7 @@ using Tidewild.Engine;
 using Tidewild.Game;
 using Tidewild.Game.Content;
 using Tidewild.Game.Tests.Core;
+using Tidewild.Game.Tests.Player;
 using Tidewild.Testing;
 
 namespace Tidewild.Game.Tests.Building;
@@ -22,7 +23,7 @@ internal sealed class UnlockingScene : IDisposable
     public IKeyValueStore Store => World.Store;
     public string DataFolder => folder.Root;
     public List<string> Log => tw.Log;
-    public RecordingTracking Tracking { get; } = new();
+    public PlayerScene.RecordingTracking Tracking { get; } = new();
     public Character Character => World.FindObjectOfType<Character>()!;
     public CoinsSpawner Spawner => Character.GetComponent<CoinsSpawner>()!;
 
@@ -111,13 +112,5 @@ internal sealed class UnlockingScene : IDisposable
     {
         tw.Dispose();
         folder.Dispose();
-    }
-
-    internal sealed class RecordingTracking : ILevelTracking
-    {
-        public List<string> Events { get; } = new();
-        public void TrackLevelStart(int level, string a, string b) => Events.Add("start " + level);
-        public void TrackLevelComplete(int level, string a, string b) => Events.Add("complete " + level);
-        public void TrackLevelFail(int level, string a, string b) => Events.Add("fail " + level);
     }
 }

@@ -37,7 +37,7 @@ public static class NodeTemplates
         var parts = TreeModel.Parts(variant, seed);
         var meshes = new GameObject[parts.Count];
         for (int i = 0; i < parts.Count; i++)
-            meshes[i] = AddPart(root.Transform, parts[i].Name, parts[i].Mesh, parts[i].Pivot, Matrix4x4.Identity, IsLeaf, Palette.LeafLight);
+            meshes[i] = AddPart(root.Transform, parts[i].Name, parts[i].Mesh, parts[i].Pivot, IsLeaf, Palette.LeafLight);
         root.GetComponent<SpawnRes>()!.meshes = meshes;
         return root;
     }
@@ -51,7 +51,7 @@ public static class NodeTemplates
             // Each stage is the whole rock merged into one mesh; the smaller ones are cut with other seeds.
             var merged = new MeshBuilder();
             ModelParts.AppendTo(merged, RockModel.Parts(variant, seed + i * 101), Matrix4x4.CreateScale(StoneStages[i]));
-            meshes[i] = AddPart(root.Transform, "Stage" + i, merged.Build("RockStage" + i), Vector3.Zero, Matrix4x4.Identity, TintableMesh.All, Palette.RockLight);
+            meshes[i] = AddPart(root.Transform, "Stage" + i, merged.Build("RockStage" + i), Vector3.Zero, TintableMesh.All, Palette.RockLight);
         }
         root.GetComponent<SpawnRes>()!.meshes = meshes;
         return root;
@@ -75,7 +75,7 @@ public static class NodeTemplates
             var placement = Matrix4x4.CreateScale(scale);
             var merged = new MeshBuilder();
             ModelParts.AppendTo(merged, parts, placement);
-            meshes[i] = AddPart(root.Transform, "Mushroom" + i, merged.Build("MushroomNode" + i), at, Matrix4x4.Identity,
+            meshes[i] = AddPart(root.Transform, "Mushroom" + i, merged.Build("MushroomNode" + i), at,
                 TintableMesh.Saturated, CapColor(style));
         }
         root.GetComponent<SpawnRes>()!.meshes = meshes;
@@ -102,11 +102,11 @@ public static class NodeTemplates
     /// One part: an object whose own renderer draws the tinted share of the mesh, with the untinted share on a
     /// child. A part with nothing to tint has no renderer of its own.
     /// </summary>
-    private static GameObject AddPart(Transform parent, string name, MeshData mesh, Vector3 pivot, Matrix4x4 placement, Func<Color, bool> takesTint, Color reference)
+    private static GameObject AddPart(Transform parent, string name, MeshData mesh, Vector3 pivot, Func<Color, bool> takesTint, Color reference)
     {
         var part = new GameObject(name, parent);
         part.Transform.LocalPosition = pivot;
-        var (tinted, plain) = TintableMesh.Split(mesh, takesTint, reference, placement);
+        var (tinted, plain) = TintableMesh.Split(mesh, takesTint, reference, Matrix4x4.Identity);
         if (tinted != null) part.AddComponent<MeshRenderer>().Mesh = tinted;
         if (plain != null) ModelParts.MeshObject("Detail", plain, part.Transform);
         return part;
