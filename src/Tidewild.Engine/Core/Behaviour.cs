@@ -37,7 +37,7 @@ public abstract class Behaviour : Component
         {
             if (enabledSelf == value) return;
             enabledSelf = value;
-            if (IsInScene) World.RefreshEnabled(this);
+            if (IsInScene) World.Sync(this);
         }
     }
 

@@ -152,7 +152,7 @@ public sealed class GameObject : EngineObject
         if (!IsDestroyed) RefreshHierarchy();
     }
 
-    private bool ComputeActiveInHierarchy()
+    internal bool ComputeActiveInHierarchy()
     {
         if (!activeSelf) return false;
         var p = Transform.Parent;
@@ -162,18 +162,13 @@ public sealed class GameObject : EngineObject
     private void RefreshHierarchy()
     {
         bool now = ComputeActiveInHierarchy();
-        if (now == activeInHierarchy)
-        {
-            // Children may still differ (for example after a re-parent); walk them anyway.
-            foreach (var child in Transform.Children) child.GameObject.RefreshHierarchy();
-            return;
-        }
+        // A child's flag follows only its own and this one's, so an unchanged flag changes nothing below.
+        if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        if (Scene is not null) World.OnActiveChanged(this, now);
+        if (Scene is not null) World.OnActiveChanged(this);
         foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshHierarchy();
     }
 
     internal void SetActiveRaw(bool self, bool inHierarchy) { activeSelf = self; activeInHierarchy = inHierarchy; }
-    internal bool ActiveInHierarchyRaw => activeInHierarchy;
     internal List<Component> ComponentsRaw => components;
 }

@@ -11,7 +11,6 @@ internal sealed class RoutineScheduler
     public RoutineScheduler(World world) => this.world = world;
 
     public Pool<WaitSeconds> WaitPool { get; } = new();
-    public int Count => running.Count;
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {

@@ -105,7 +105,6 @@ public sealed class Transform : Component
         return false;
     }
 
-    internal void DetachAllForCopy() { parent = null; children.Clear(); }
     internal void AddChildRaw(Transform c) { children.Add(c); c.parent = this; }
     internal void RemoveChildRaw(Transform c) => children.Remove(c);
     internal void ClearParentRaw() => parent = null;

@@ -13,6 +13,7 @@ public sealed partial class World
     public void Destroy(EngineObject target, float delaySeconds = 0f)
     {
         if (target.IsDestroyed) return;
+        if (target is Transform) throw new InvalidOperationException("Destroy the object, not its transform");
         if (delaySeconds > 0f)
         {
             delayedDestroy.Add((target, Time.Now + delaySeconds));
@@ -23,7 +24,6 @@ public sealed partial class World
             if (go.DestroyPending) return;
             go.DestroyPending = true;
         }
-        if (target is Transform) throw new InvalidOperationException("Destroy the object, not its transform");
         pendingDestroy.Add(target);
     }
 

@@ -32,8 +32,8 @@ public sealed partial class World
         }
         foreach (var pair in map)
             if (pair.Value is Component c && c is not Transform) Relink(c, map);
-        // Activation follows the copy's own flags; the tree is complete before anything wakes.
-        foreach (var go in created) go.SetActiveRaw(go.ActiveSelf, ComputeActive(go));
+        // Activation follows the copy's own flags, parents first; the tree is complete before anything wakes.
+        foreach (var go in created) go.SetActiveRaw(go.ActiveSelf, go.ComputeActiveInHierarchy());
         if (!buildingScene) AwakenAll(created);
         return copy;
     }
@@ -49,13 +49,6 @@ public sealed partial class World
         var srcComps = original.GameObject.ComponentsRaw;
         int idx = srcComps.IndexOf(original);
         return copyRoot.ComponentsRaw[idx];
-    }
-
-    private static bool ComputeActive(GameObject go)
-    {
-        for (var t = go.Transform; t is not null; t = t.Parent)
-            if (!t.GameObject.ActiveSelf) return false;
-        return go.Scene is not null;
     }
 
     private GameObject CopyTree(GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, List<GameObject> created)

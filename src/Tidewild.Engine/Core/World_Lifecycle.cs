@@ -35,14 +35,12 @@ public sealed partial class World
         if (!go.ActiveInHierarchy && b.Routines.Count > 0) b.StopAllRoutines();
     }
 
-    internal void RefreshEnabled(Behaviour b) => Sync(b);
-
     internal void OnComponentAdded(Component c)
     {
         if (c is Behaviour b) Sync(b);
     }
 
-    internal void OnActiveChanged(GameObject go, bool active)
+    internal void OnActiveChanged(GameObject go)
     {
         var comps = go.ComponentsRaw;
         for (int i = 0; i < comps.Count; i++)

@@ -57,7 +57,8 @@ public sealed partial class World
             if (go.IsDestroyed || go.Scene != ActiveSceneInstance || go.Transform.Parent is not null) continue;
             DestroyTree(go);
         }
-        pendingDestroy.Clear();
+        // Destroys still waiting for objects that survive the load stay pending.
+        pendingDestroy.RemoveAll(t => t.IsDestroyed);
         delayedDestroy.RemoveAll(d => d.Target.IsDestroyed || (d.Target is GameObject g && g.Scene == ActiveSceneInstance));
         Objects.CompactDestroyed();
         ActiveSceneInstance = null;

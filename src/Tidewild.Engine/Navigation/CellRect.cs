@@ -5,7 +5,6 @@ internal readonly record struct CellRect(int X0, int Z0, int X1, int Z1)
 {
     public bool IsEmpty => X1 < X0 || Z1 < Z0;
 
-    public long CellCount => IsEmpty ? 0 : (long)(X1 - X0 + 1) * (Z1 - Z0 + 1);
 
     public CellRect Expand(int cells) => new(X0 - cells, Z0 - cells, X1 + cells, Z1 + cells);
 

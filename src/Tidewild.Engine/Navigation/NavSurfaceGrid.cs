@@ -110,13 +110,6 @@ internal sealed class NavSurfaceGrid
         gz = (c.Cz << NavChunk.Shift) | (local >> NavChunk.Shift);
     }
 
-    public bool IsNodeFit(int node, float clearance)
-    {
-        var c = chunks[node / NavChunk.CellCount];
-        int local = node % NavChunk.CellCount;
-        return c.Walkable[local] && c.Clearance[local] >= clearance;
-    }
-
     public float NodeHeight(int node) => chunks[node / NavChunk.CellCount].Height[node % NavChunk.CellCount];
 
     /// <summary>Clearance at a world point, interpolated between the four nearest cell centres.</summary>

@@ -42,7 +42,7 @@ public abstract class Selectable : Behaviour
         World.Ui.Unregister(this);
         IsPressed = false;
         feedback = 0f;
-        ResetLook();
+        ApplyLook();
     }
 
     /// <summary>What a completed press does.</summary>
@@ -55,12 +55,14 @@ public abstract class Selectable : Behaviour
         float target = pressed && interactable ? 1f : 0f;
         // Presses snap in almost at once; the release springs back a little slower.
         float rate = target > feedback ? 40f : 18f;
+        float before = feedback;
         feedback += (target - feedback) * (1f - MathF.Exp(-rate * MathF.Max(dt, 0f)));
         if (MathF.Abs(target - feedback) < 0.01f) feedback = target;
-        ApplyLook();
+        // A control at rest keeps its look; only a changing press redraws it.
+        if (feedback != before) ApplyLook();
     }
 
-    private Image? Target => TargetImage != null ? TargetImage : GetComponent<Image>();
+    private protected Image? Target => TargetImage != null ? TargetImage : GetComponent<Image>();
 
     private void ApplyLook()
     {
@@ -70,13 +72,5 @@ public abstract class Selectable : Behaviour
             image.StateTint = !interactable ? DisabledTint : Color.Lerp(Color.White, PressedTint, feedback);
         var rect = GetComponent<RectTransform>();
         if (rect != null) rect.FeedbackScale = 1f + (PressedScale - 1f) * feedback;
-    }
-
-    private void ResetLook()
-    {
-        var image = Target;
-        if (image != null) image.StateTint = interactable ? Color.White : DisabledTint;
-        var rect = GetComponent<RectTransform>();
-        if (rect != null) rect.FeedbackScale = 1f;
     }
 }

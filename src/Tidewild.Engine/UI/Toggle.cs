@@ -58,7 +58,7 @@ public sealed class Toggle : Selectable
             var p = Knob.AnchoredPosition;
             Knob.AnchoredPosition = new Vector2(MathF.Abs(p.X) * (isOn ? -1f : 1f), p.Y);
         }
-        var image = TargetImage != null ? TargetImage : GetComponent<Image>();
+        var image = Target;
         var color = isOn ? OnColor : OffColor;
         if (image != null && color is { } c) image.Color = c;
     }

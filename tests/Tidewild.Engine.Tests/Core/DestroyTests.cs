@@ -56,6 +56,16 @@ public class DestroyTests
         Assert.True(go == null);
     }
 
+    [Fact]
+    public void Destroying_a_transform_is_refused_at_once_even_with_a_delay()
+    {
+        using var tw = new TestWorld();
+        var go = tw.Add("x");
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(go.Transform, 1f));
+        tw.StepSeconds(1.5f); // nothing left to blow up inside a later frame
+        Assert.True(go != null);
+    }
+
     private sealed class DestroysOther : Behaviour
     {
         public GameObject Other = null!;

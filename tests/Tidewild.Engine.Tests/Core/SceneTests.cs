@@ -42,6 +42,18 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_survivor_destroyed_just_before_a_load_is_still_destroyed()
+    {
+        using var tw = new TestWorld(TwoScenes(), 0);
+        var keeper = tw.Add<Marker>("keeper");
+        tw.World.DontDestroyOnLoad(keeper.GameObject);
+        EngineObject.Destroy(keeper.GameObject);
+        tw.World.LoadSceneNow(1);
+        tw.Step();
+        Assert.True(keeper == null);
+    }
+
+    [Fact]
     public void A_scene_number_outside_the_build_is_refused()
     {
         using var tw = new TestWorld(TwoScenes(), 0);

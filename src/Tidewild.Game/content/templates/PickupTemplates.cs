@@ -92,7 +92,7 @@ public static class PickupTemplates
     }
 
     /// <summary>A short log lying along x: bark all round, pale cut ends with a growth ring.</summary>
-    private static MeshData Log()
+    internal static MeshData Log()
     {
         var b = new MeshBuilder();
         var along = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0.26f, 0f, 0f);
@@ -105,7 +105,7 @@ public static class PickupTemplates
     }
 
     /// <summary>A faceted pale stone with a blue fleck of ore.</summary>
-    private static MeshData Chunk()
+    internal static MeshData Chunk()
     {
         var random = new GameRandom(43);
         var b = new MeshBuilder().Sphere(0, 0.2f, Matrix4x4.CreateScale(1.15f, 0.85f, 1f), StoneChunk);
@@ -115,7 +115,7 @@ public static class PickupTemplates
     }
 
     /// <summary>A little red-capped mushroom with white spots.</summary>
-    private static MeshData LittleMushroom()
+    internal static MeshData LittleMushroom()
     {
         var b = new MeshBuilder();
         b.Prism(6, 0.07f, 0.055f, 0.16f, Matrix4x4.CreateTranslation(0f, -0.12f, 0f), Palette.MushroomStem);
@@ -131,7 +131,7 @@ public static class PickupTemplates
     }
 
     /// <summary>A gold coin standing on edge (so its spin flashes), with a raised rim and a bright face.</summary>
-    private static MeshData Coin()
+    internal static MeshData Coin()
     {
         var b = new MeshBuilder();
         // The coin's axis is z: it faces the camera when unturned.
@@ -143,7 +143,7 @@ public static class PickupTemplates
     }
 
     /// <summary>A cut gem: a flat crown over a deep pointed pavilion, in three blues.</summary>
-    private static MeshData CutGem()
+    internal static MeshData CutGem()
     {
         var b = new MeshBuilder();
         b.Prism(6, 0.2f, 0.12f, 0.1f, Matrix4x4.Identity, Gem, GemLight);
@@ -153,7 +153,7 @@ public static class PickupTemplates
     }
 
     /// <summary>A stretched pelt lying flat: four leg flaps, a tail, dark spots on top and a pale underside.</summary>
-    private static MeshData SpottedPelt()
+    internal static MeshData SpottedPelt()
     {
         var outline = new[]
         {
