@@ -27,12 +27,14 @@ public sealed class PlayerResourcesManager : Singleton<PlayerResourcesManager>
         if (playerResourcePrefab == null) return [];
         var types = Enum.GetValues<ResourcesTypes.ResourceType>();
         var created = new List<PlayerResource>(types.Length);
+        // The folder is read once for all the counters (a lookup by type reads it anew each time).
+        var records = ContentFolder.LoadAll<Resource>(ResourcesTypes.FolderName, contentRoot);
         foreach (var type in types)
         {
             var copy = World.Instantiate(playerResourcePrefab!, parent: Transform);
             var counter = copy.GetComponent<PlayerResource>();
             if (counter == null) continue;
-            var record = ResourcesTypes.GetResourceData(type, contentRoot);
+            var record = records.FirstOrDefault(r => r.resourceType == type);
             counter!.resourceType = record is not null ? record.resourceType : type;
             created.Add(counter);
         }

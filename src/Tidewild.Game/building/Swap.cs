@@ -18,11 +18,6 @@ namespace Tidewild.Game;
 /// </remarks>
 public sealed class Swap : Behaviour
 {
-    /// <summary>Counters taken and paid (the HUD's counter indices).</summary>
-    public const int PotionCounter = 6;
-    public const int SkinMaterialCounter = 4;
-    public const int CoinCounter = 7;
-
     /// <summary>Batches grow by one unit for every this many units the player holds when the exchange starts.</summary>
     public const int BatchStep = 25;
     /// <summary>Seconds before goods thrown into the station disappear.</summary>
@@ -62,8 +57,8 @@ public sealed class Swap : Behaviour
     /// <summary>The counter a batch station pays one unit of (potions for mushrooms, the material for skins); -1 for coin stations.</summary>
     public int RewardCounter => giveItem switch
     {
-        SwapItem.Mushroom => PotionCounter,
-        SwapItem.Skin => SkinMaterialCounter,
+        SwapItem.Mushroom => CounterIndex.Potions,
+        SwapItem.Skin => CounterIndex.Material,
         _ => -1,
     };
 

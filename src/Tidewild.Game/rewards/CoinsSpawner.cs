@@ -14,8 +14,6 @@ public sealed partial class CoinsSpawner : Behaviour
 {
     /// <summary>Item kinds of the reward routine.</summary>
     public const int CoinKind = 1, GemKind = 2, SkinKind = 3;
-    /// <summary>Counter indexes the gem and skin pickups add to.</summary>
-    public const int GemCounter = 5, SkinCounter = 3;
     /// <summary>At most this many pickups fly for one reward; the rest is paid in one lump at the end.</summary>
     public const int MaxPickups = 100;
     /// <summary>Largest batch when the amount is above <see cref="MaxPickups"/>.</summary>
@@ -174,8 +172,8 @@ public sealed partial class CoinsSpawner : Behaviour
         switch (itemIndex)
         {
             case CoinKind: ui.GetCoins(amount); break;
-            case GemKind: ui.GetRes(GemCounter, amount); break;
-            case SkinKind: ui.GetRes(SkinCounter, amount); break;
+            case GemKind: ui.GetRes(CounterIndex.Gems, amount); break;
+            case SkinKind: ui.GetRes(CounterIndex.Skins, amount); break;
         }
     }
 }

@@ -6,16 +6,11 @@ namespace Tidewild.Game;
 // expanding resource panel.
 public sealed partial class UIManager
 {
-    /// <summary>Counter index of the coins (the key "Resource7").</summary>
-    public const int CoinIndex = 7;
-    /// <summary>Counter index of the potions.</summary>
-    public const int PotionIndex = 6;
-
     /// <summary>Adds coins (negative to charge) to the coin counter, which redraws, pulses and stores them.</summary>
     public void GetCoins(int _coins)
     {
         if (coins == null) return;
-        coins!.GetCount(_coins, CoinIndex);
+        coins!.GetCount(_coins, CounterIndex.Coins);
         // The companion panel's upgrade hint follows the money here once the panel exists.
     }
 
@@ -27,7 +22,7 @@ public sealed partial class UIManager
         var counter = reses[index];
         if (counter == null) return;
         counter.GetCount(count, index);
-        if (index == PotionIndex) CheckPotions(counter.GetCount());
+        if (index == CounterIndex.Potions) CheckPotions(counter.GetCount());
     }
 
     public int GetRes(int index) => reses[index] != null ? reses[index].GetCount() : 0;
@@ -44,7 +39,7 @@ public sealed partial class UIManager
     /// </summary>
     public void PotionUsed()
     {
-        if (GetRes(PotionIndex) == 0) return;
+        if (GetRes(CounterIndex.Potions) == 0) return;
         // The monster team's potion hooks in here once the team heals.
     }
 

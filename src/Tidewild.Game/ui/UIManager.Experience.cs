@@ -21,8 +21,7 @@ public sealed partial class UIManager
         int level = Prefs.GetInt(ProgressKeys.PokemonLevel(ProgressKeys.PlayerRecordIndex));
         int exp = Prefs.GetInt(ProgressKeys.Exp);
         SetLevelText(level == 0 ? 1 : level);
-        var c = Config.Instance;
-        float fill = exp / (float)(c.startExp + c.plusExp * (level - 1));
+        float fill = exp / (float)GameManager.ExpNeeded(level);
         foreach (var image in expFills)
             if (image != null) image.FillAmount = fill;
     }

@@ -89,7 +89,7 @@ public sealed partial class UIManager
         }
         else
         {
-            CheckPotions(Prefs.GetInt(ProgressKeys.Resource(PotionIndex)));
+            CheckPotions(Prefs.GetInt(ProgressKeys.Resource(CounterIndex.Potions)));
             ReleasePlayer();
             if (backLobbyMenu != null) backLobbyMenu!.SetActive(false);
         }

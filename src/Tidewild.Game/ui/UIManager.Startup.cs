@@ -11,7 +11,7 @@ public sealed partial class UIManager
         if (fightButton != null) fightButtonText = fightButton!.GetComponentInChildren<Text>(includeInactive: true);
 
         // Counters start at 0, so adding the stored amount loads it (and stores it back).
-        GetCoins(Prefs.GetInt(ProgressKeys.Resource(CoinIndex)));
+        GetCoins(Prefs.GetInt(ProgressKeys.Resource(CounterIndex.Coins)));
         for (int i = 0; i < reses.Length; i++) GetRes(i, Prefs.GetInt(ProgressKeys.Resource(i)));
 
         if (!Config.Instance.fpsActive && fpsCounter != null) fpsCounter!.SetActive(false);
@@ -26,7 +26,7 @@ public sealed partial class UIManager
     {
         // Leaving for the lobby is offered on the island levels only, not in the lobby or the tutorial.
         if (backLobbyButton != null) backLobbyButton!.SetActive(World.ActiveSceneIndex > SceneNumbers.Tutorial);
-        CheckPotions(Prefs.GetInt(ProgressKeys.Resource(PotionIndex)));
+        CheckPotions(Prefs.GetInt(ProgressKeys.Resource(CounterIndex.Potions)));
         ResourcesFull(Prefs.GetInt(ProgressKeys.ResUI) == 1);
         if (healIcon != null) healIcon!.SetActive(false);
     }

@@ -86,7 +86,7 @@ internal sealed class PlayerScene : IDisposable
     public int Counter(int index)
     {
         World.MakeCurrent();
-        return index == UIManager.CoinIndex ? UIManager.Instance.GetCoins() : UIManager.Instance.GetRes(index);
+        return index == CounterIndex.Coins ? UIManager.Instance.GetCoins() : UIManager.Instance.GetRes(index);
     }
 
     /// <summary>Gives or takes goods through the HUD until counter <paramref name="index"/> holds <paramref name="value"/>.</summary>
@@ -94,7 +94,7 @@ internal sealed class PlayerScene : IDisposable
     {
         World.MakeCurrent();
         int change = value - Counter(index);
-        if (index == UIManager.CoinIndex) UIManager.Instance.GetCoins(change);
+        if (index == CounterIndex.Coins) UIManager.Instance.GetCoins(change);
         else UIManager.Instance.GetRes(index, change);
     }
 

@@ -42,7 +42,7 @@ public static class HudBuilder
         // The potion sits left of the weapon, both low in the corner, so that in a landscape window
         // they stay clear of the expanded resource panel above them.
         ui.potionButton = UiFactory.RoundButton(hud, Anchor.BottomRight, 136f, HudStyle.Green, ui.PotionUsed,
-            sprite: HudStyle.GoodsIcons[UIManager.PotionIndex], position: new Vector2(-(Margin + WeaponSize + 30f), BottomRow + 16f), name: "Potion").GameObject;
+            sprite: HudStyle.GoodsIcons[CounterIndex.Potions], position: new Vector2(-(Margin + WeaponSize + 30f), BottomRow + 16f), name: "Potion").GameObject;
         ui.healIcon = UiFactory.RoundButton(hud, Anchor.BottomLeft, 136f, HudStyle.Pink, null,
             sprite: HudStyle.HeartIcon, position: new Vector2(Margin + 16f, 200f), name: "Heal offer").GameObject;
         ui.healIcon.SetActive(false);

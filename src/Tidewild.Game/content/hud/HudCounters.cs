@@ -20,7 +20,7 @@ internal static class HudCounters
     public const float CoinFontSize = 56f;
 
     /// <summary>Rows from the top: the goods always shown first (0 wood, 1 stone, 6 potions), then the ones the expanded panel adds.</summary>
-    private static readonly int[] RowOrder = [0, 1, UIManager.PotionIndex, 2, 3, 4, 5];
+    private static readonly int[] RowOrder = [0, 1, CounterIndex.Potions, 2, 3, 4, 5];
     private const int CollapsedRows = 3;
 
     public readonly record struct Built(GameObject Group, PlayerResource Coins, PlayerResource[] Reses, GameObject[] Backs);
@@ -35,7 +35,7 @@ internal static class HudCounters
         backs[1] = Backdrop(group, CollapsedRows, HudStyle.ExpandIcon, () => ui.ResourcesFull(true), "Panel collapsed");
 
         var coinPill = HudStyle.Panel(group, Anchor.TopRight, new Vector2(Width, CoinHeight), Vector2.Zero, "Coins", radius: CoinHeight * 0.5f);
-        var coins = Counter(coinPill, HudStyle.GoodsIcons[UIManager.CoinIndex], 84f, CoinFontSize, 10f);
+        var coins = Counter(coinPill, HudStyle.GoodsIcons[CounterIndex.Coins], 84f, CoinFontSize, 10f);
 
         var reses = new PlayerResource[RowOrder.Length];
         for (int row = 0; row < RowOrder.Length; row++)

@@ -15,7 +15,7 @@ public static partial class SceneKit
     public static Swap AddSwapStation(Vector3 position, SwapItem item, int giveCount, float delay, int maxObjCount = 20)
     {
         var items = FlyingItemTemplates.All();
-        var template = SwapTemplates.Station(item, giveCount, delay, items, items[Swap.CoinCounter], maxObjCount);
+        var template = SwapTemplates.Station(item, giveCount, delay, items, items[CounterIndex.Coins], maxObjCount);
         var station = World.Current.Instantiate(template, position, Quaternion.Identity);
         return station.GetComponent<Swap>()!;
     }

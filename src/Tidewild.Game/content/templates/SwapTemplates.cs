@@ -37,9 +37,9 @@ public static class SwapTemplates
     /// <summary>Counter index of what a kind of station pays: coins for wood and stone, potions for mushrooms, iron for skins.</summary>
     public static int RewardCounter(SwapItem kind) => kind switch
     {
-        SwapItem.Mushroom => Swap.PotionCounter,
-        SwapItem.Skin => Swap.SkinMaterialCounter,
-        _ => Swap.CoinCounter,
+        SwapItem.Mushroom => CounterIndex.Potions,
+        SwapItem.Skin => CounterIndex.Material,
+        _ => CounterIndex.Coins,
     };
 
     /// <summary>
