@@ -24,8 +24,6 @@ public sealed partial class SpawnRes : Behaviour
     public const float FxLifetime = 3f;
     /// <summary>Seconds a used-up node stays after its first pickup reached the player.</summary>
     public const float RemoveDelay = 1f;
-    /// <summary>Template index of the floating experience text.</summary>
-    public const int ExpTextTemplate = 2;
     /// <summary>
     /// The downward ray of <see cref="GetParent"/> starts this far above the node's origin, so a node standing
     /// exactly on the ground still finds the ground under it.
@@ -123,9 +121,7 @@ public sealed partial class SpawnRes : Behaviour
             _ => config.mushroomExp,
         };
         int exp = perLevel * level;
-        var game = GameManager.Instance;
-        game.SpawnText("+" + exp.ToString(System.Globalization.CultureInfo.InvariantCulture), ExpTextTemplate, origin + Vector3.UnitY * 2f);
-        game.GetExp(exp);
+        GameManager.Instance.GrantExpWithText(exp, origin + Vector3.UnitY * 2f);
     }
 
     /// <summary>Makes the node a child of whatever lies below it, so it follows its island's growth and movement.</summary>

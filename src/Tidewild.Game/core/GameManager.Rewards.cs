@@ -11,8 +11,6 @@ namespace Tidewild.Game;
 /// </summary>
 public sealed partial class GameManager
 {
-    /// <summary>Template index of the floating experience text.</summary>
-    public const int ExpTextTemplate = 2;
     /// <summary>Reward texts float this high above the drop point.</summary>
     public const float RewardTextHeight = 3f;
     /// <summary>Seconds from a boss's defeat until its portal opens and it starts sinking.</summary>
@@ -82,10 +80,13 @@ public sealed partial class GameManager
         return World.Instantiate(coinsSpawnerPrefab, pos, Quaternion.Identity).GetComponent<CoinsSpawner>();
     }
 
-    private void GrantRewardExp(int amount, Vector3 pos)
+    private void GrantRewardExp(int amount, Vector3 pos) => GrantExpWithText(amount, pos + Vector3.UnitY * RewardTextHeight);
+
+    /// <summary>Grants experience and shows "+" and the amount as an experience text at <paramref name="textAt"/>.</summary>
+    internal void GrantExpWithText(int amount, Vector3 textAt)
     {
         GetExp(amount);
-        SpawnText("+" + amount.ToString(CultureInfo.InvariantCulture), ExpTextTemplate, pos + Vector3.UnitY * RewardTextHeight);
+        SpawnText("+" + amount.ToString(CultureInfo.InvariantCulture), TextExperience, textAt);
     }
 
     private IEnumerator BossDown(Transform boss, GameObject portal)
