@@ -150,25 +150,20 @@ public sealed partial class SpawnRes : Behaviour
     /// <summary>Flies the pickup to the point above the player; on arrival it is counted and removed.</summary>
     private IEnumerator FollowPlayer(GameObject item)
     {
-        while (item != null)
+        yield return Homing.Toward(item, PlayerTransform, TargetHeight, FollowSpeed, CollectDistance);
+        if (item == null) yield break;
+        Collect(item);
+        if (ResTaken() && !removing)
         {
-            var character = GameManager.Instance.character;
-            var pos = item.Transform.Position;
-            var goal = character != null ? character.Transform.Position + Vector3.UnitY * TargetHeight : pos;
-            if (Vector3.Distance(pos, goal) > CollectDistance)
-            {
-                item.Transform.Position = MathUtil.MoveTowards(pos, goal, FollowSpeed * Time.DeltaTime);
-                yield return null;
-                continue;
-            }
-            Collect(item);
-            if (ResTaken() && !removing)
-            {
-                removing = true;
-                StartRoutine(RemoveAfterDelay());
-            }
-            yield break;
+            removing = true;
+            StartRoutine(RemoveAfterDelay());
         }
+    }
+
+    private static Transform? PlayerTransform()
+    {
+        var character = GameManager.Instance.character;
+        return character != null ? character!.Transform : null;
     }
 
     private void Collect(GameObject item)

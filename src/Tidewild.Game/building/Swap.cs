@@ -195,13 +195,7 @@ public sealed class Swap : Behaviour
             body!.IsKinematic = true;
             body.Velocity = Vector3.Zero;
         }
-        while (thrown != null && player != null)
-        {
-            var target = player!.Position + Vector3.UnitY;
-            if (Vector3.Distance(thrown.Transform.Position, target) <= PayoutArrival) break;
-            thrown.Transform.Position = MathUtil.MoveTowards(thrown.Transform.Position, target, PayoutSpeed * Time.DeltaTime);
-            yield return null;
-        }
+        yield return Homing.Toward(thrown, () => player, 1f, PayoutSpeed, PayoutArrival);
         Forget(thrown!);
     }
 

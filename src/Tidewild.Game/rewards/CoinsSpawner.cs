@@ -147,22 +147,11 @@ public sealed partial class CoinsSpawner : Behaviour
     /// <summary>Homes the pickup in on the point above the player; on arrival it is removed and counted.</summary>
     private IEnumerator FollowPlayer(GameObject coin, int itemIndex)
     {
-        while (coin != null)
-        {
-            var pos = coin.Transform.Position;
-            // With the player gone there is nowhere to fly: the pickup is counted where it is.
-            var goal = target != null ? target.Position + Vector3.UnitY : pos;
-            if (Vector3.Distance(pos, goal) > CollectDistance)
-            {
-                coin.Transform.Position = MathUtil.MoveTowards(pos, goal, speed * Time.DeltaTime);
-                yield return null;
-                continue;
-            }
-            EngineObject.Destroy(coin);
-            countEndToDestroy--;
-            Grant(itemIndex, 1);
-            yield break;
-        }
+        yield return Homing.Toward(coin, () => target, 1f, speed, CollectDistance);
+        if (coin == null) yield break;
+        EngineObject.Destroy(coin);
+        countEndToDestroy--;
+        Grant(itemIndex, 1);
     }
 
     /// <summary>Adds <paramref name="amount"/> of an item kind to its counter; unknown kinds grant nothing.</summary>

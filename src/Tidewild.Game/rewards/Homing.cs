@@ -1,0 +1,28 @@
+using System.Collections;
+using System.Numerics;
+using Tidewild.Engine;
+
+namespace Tidewild.Game;
+
+/// <summary>The flight every collected thing makes at the end: straight at the player, at a fixed speed.</summary>
+internal static class Homing
+{
+    /// <summary>
+    /// A frame routine that moves <paramref name="item"/> each frame toward the point <paramref name="height"/>
+    /// above <paramref name="target"/> (asked anew every frame) until it is within <paramref name="reach"/>.
+    /// With no target there is nowhere to fly: the item has arrived where it is. The routine also ends
+    /// when the item is destroyed; callers check that before they count it.
+    /// </summary>
+    public static IEnumerator Toward(GameObject item, Func<Transform?> target, float height, float speed, float reach)
+    {
+        while (item != null)
+        {
+            var to = target();
+            var pos = item.Transform.Position;
+            var goal = to != null ? to!.Position + Vector3.UnitY * height : pos;
+            if (Vector3.Distance(pos, goal) <= reach) yield break;
+            item.Transform.Position = MathUtil.MoveTowards(pos, goal, speed * Time.DeltaTime);
+            yield return null;
+        }
+    }
+}
