@@ -10,7 +10,7 @@ namespace Tidewild.Game;
 /// an object that stays hidden until it is paid in coins, then pops into view while the pad goes away.
 /// On later visits a paid object (saved cost 0) is simply shown.
 /// </summary>
-public sealed class UnlockObject : Behaviour
+public sealed class UnlockObject : Behaviour, ICoinTarget
 {
     public const string ObjectTag = "UnlockingObject";
     /// <summary>The pop: grow to this times the object's scale, then settle back.</summary>
@@ -20,6 +20,8 @@ public sealed class UnlockObject : Behaviour
 
     public GameObject? obj;
     public int cost;
+
+    int ICoinTarget.RemainingCost => cost;
     public Text? text;
     public GameObject? sprite;
     public bool unlock;

@@ -8,13 +8,15 @@ namespace Tidewild.Game;
 /// the type shows, the zone is paid in coins. The cost never drops below 0, and the step that brings
 /// it to 0 opens the zone's island.
 /// </summary>
-public sealed class UnlockingResource : Behaviour
+public sealed class UnlockingResource : Behaviour, ICoinTarget
 {
     public Text? _costText;
     public Image? _resourceImage;
     public UnlockingZone? unlockingZone;
     public ResourcesTypes.ResourceType resourceType;
     public int cost = 1;
+
+    int ICoinTarget.RemainingCost => cost;
 
     protected override void Start() => ShowCost();
 

@@ -83,18 +83,17 @@ public sealed partial class Character
         }
     }
 
-    private void SpawnCoins(UnlockingZone zone, int count)
-    {
-        var spawner = CoinSpawner();
-        for (int i = 0; i < count; i++)
-            spawner.SpawnForUnlockingZone(zone.FirstResource, CoinStart(), CoinEnd(zone.Transform.Position), Config.Instance.coinIslandTime);
-    }
+    private void SpawnCoins(UnlockingZone zone, int count) => SpawnCoins(zone.Transform.Position, count,
+        (spawner, start, end) => spawner.SpawnForUnlockingZone(zone.FirstResource, start, end, Config.Instance.coinIslandTime));
 
-    private void SpawnCoins(UnlockObject target, int count)
+    private void SpawnCoins(UnlockObject target, int count) => SpawnCoins(target.Transform.Position, count,
+        (spawner, start, end) => spawner.SpawnForUnlockObject(target, start, end, Config.Instance.coinIslandTime));
+
+    /// <summary>Sends <paramref name="count"/> coins from the avatar to scattered points around <paramref name="target"/>.</summary>
+    private void SpawnCoins(Vector3 target, int count, Action<CoinsSpawner, Vector3, Vector3> fly)
     {
         var spawner = CoinSpawner();
-        for (int i = 0; i < count; i++)
-            spawner.SpawnForUnlockObject(target, CoinStart(), CoinEnd(target.Transform.Position), Config.Instance.coinIslandTime);
+        for (int i = 0; i < count; i++) fly(spawner, CoinStart(), CoinEnd(target));
     }
 
     private Vector3 CoinStart() =>

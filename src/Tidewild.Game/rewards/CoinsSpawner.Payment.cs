@@ -19,16 +19,10 @@ public sealed partial class CoinsSpawner : Behaviour
     public void SpawnForUnlockObject(UnlockObject unlockObject, Vector3 startPos, Vector3 endPos, float speed) =>
         StartRoutine(MoveToZone(unlockObject, startPos, endPos, speed));
 
-    private IEnumerator MoveToZone(UnlockingResource entry, Vector3 startPos, Vector3 endPos, float duration)
+    private IEnumerator MoveToZone<T>(T entry, Vector3 startPos, Vector3 endPos, float duration) where T : Behaviour, ICoinTarget
     {
         yield return Fly(startPos, endPos, duration);
-        if (entry != null && entry.cost > 0 && ChargeOneCoin()) entry.ChangeCost(entry.cost - 1);
-    }
-
-    private IEnumerator MoveToZone(UnlockObject entry, Vector3 startPos, Vector3 endPos, float duration)
-    {
-        yield return Fly(startPos, endPos, duration);
-        if (entry != null && entry.cost > 0 && ChargeOneCoin()) entry.ChangeCost(entry.cost - 1);
+        if (entry != null && entry.RemainingCost > 0 && ChargeOneCoin()) entry.ChangeCost(entry.RemainingCost - 1);
     }
 
     /// <summary>
