@@ -30,21 +30,10 @@ public static partial class SceneKit
         var islandPart = island.GetComponent<Island>() ?? island.AddComponent<Island>();
         islandPart.number = number;
 
-        var go = new GameObject("Unlocking Zone", island.Transform) { Tag = UnlockingZone.ZoneTag };
-        go.Transform.Position = padPosition;
-        go.Transform.Rotation = MathUtil.Yaw(padYaw);
-        var trigger = go.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(UnlockModels.PadHalfSize * 2f, PadTriggerHeight, UnlockModels.PadHalfSize * 2f);
-        trigger.Center = new Vector3(0f, PadTriggerHeight * 0.5f, 0f);
+        var go = PadObject("Unlocking Zone", UnlockingZone.ZoneTag, padPosition, padYaw, island.Transform);
         var zone = go.AddComponent<UnlockingZone>();
         zone.cost = cost;
-
-        ModelParts.MeshObject("Pad", UnlockModels.Pad(), go.Transform);
-        var marker = ModelParts.MeshObject(UnlockingZone.MarkerName, UnlockModels.Marker(), go.Transform);
-        var markerRenderer = marker.GetComponent<MeshRenderer>()!;
-        markerRenderer.CastShadows = false;
-        zone.spriteRenderer = markerRenderer;
+        zone.spriteRenderer = AddPadMeshes(go.Transform);
 
         var holder = new GameObject("Signs", go.Transform);
         holder.Transform.LocalPosition = SignOffset;
@@ -57,6 +46,28 @@ public static partial class SceneKit
 
         if (barrierPosition is Vector3 at) zone.obstacle = AddBarrier(at, barrierYaw, barrierWidth, go.Transform);
         return zone;
+    }
+
+    /// <summary>A pad's object: where it stands, the tag the character reacts to and the trigger volume it stands in.</summary>
+    private static GameObject PadObject(string name, string tag, Vector3 position, float yaw, Transform? parent)
+    {
+        var go = new GameObject(name, parent) { Tag = tag };
+        go.Transform.Position = position;
+        go.Transform.Rotation = MathUtil.Yaw(yaw);
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(UnlockModels.PadHalfSize * 2f, PadTriggerHeight, UnlockModels.PadHalfSize * 2f);
+        trigger.Center = new Vector3(0f, PadTriggerHeight * 0.5f, 0f);
+        return go;
+    }
+
+    /// <summary>The pad's stone slab and its ground marker (which casts no shadow); returns the marker's renderer.</summary>
+    private static MeshRenderer AddPadMeshes(Transform parent)
+    {
+        ModelParts.MeshObject("Pad", UnlockModels.Pad(), parent);
+        var marker = ModelParts.MeshObject(UnlockingZone.MarkerName, UnlockModels.Marker(), parent).GetComponent<MeshRenderer>()!;
+        marker.CastShadows = false;
+        return marker;
     }
 
     /// <summary>A barrier across the way (drawn, solid and cut out of the walkable surface).</summary>
@@ -91,20 +102,13 @@ public static partial class SceneKit
         solid.Size = new Vector3(half.X * 2f, 2.5f, half.Y * 2f);
         solid.Center = new Vector3(0f, 1.25f, 0f);
 
-        var go = new GameObject("Lobby " + kind, null) { Tag = UnlockObject.ObjectTag };
-        go.Transform.Position = padPosition;
-        go.Transform.Rotation = MathUtil.Yaw(yaw);
-        var trigger = go.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(UnlockModels.PadHalfSize * 2f, PadTriggerHeight, UnlockModels.PadHalfSize * 2f);
-        trigger.Center = new Vector3(0f, PadTriggerHeight * 0.5f, 0f);
+        var go = PadObject("Lobby " + kind, UnlockObject.ObjectTag, padPosition, yaw, null);
         var target = go.AddComponent<UnlockObject>();
         target.obj = building;
         target.cost = cost;
 
         var sprite = new GameObject("Sprite", go.Transform);
-        ModelParts.MeshObject("Pad", UnlockModels.Pad(), sprite.Transform);
-        ModelParts.MeshObject("Marker", UnlockModels.Marker(), sprite.Transform).GetComponent<MeshRenderer>()!.CastShadows = false;
+        AddPadMeshes(sprite.Transform);
         target.text = CostSignTemplate.AddBoard(sprite.Transform, SignOffset, cost.ToString(System.Globalization.CultureInfo.InvariantCulture)).Text;
         target.sprite = sprite;
         return target;

@@ -27,8 +27,11 @@ public static class UnlockModels
     public static readonly Color PortalCore = Color.Hex("#e6fdff");
     public static readonly Color PortalViolet = Color.Hex("#b58cff");
 
-    /// <summary>A low square paving slab with a bevelled rim and four corner studs.</summary>
-    public static MeshData Pad()
+    /// <summary>A low square paving slab with a bevelled rim and four corner studs (one mesh shared by every pad).</summary>
+    public static MeshData Pad() => PadMesh.Value;
+    private static readonly Lazy<MeshData> PadMesh = new(BuildPad);
+
+    private static MeshData BuildPad()
     {
         var b = new MeshBuilder();
         float s = PadHalfSize;
@@ -39,8 +42,11 @@ public static class UnlockModels
         return b.Build("ZonePad");
     }
 
-    /// <summary>The ground marker: a bright ring of eight dashes with a chevron pointing the way (+z).</summary>
-    public static MeshData Marker()
+    /// <summary>The ground marker: a bright ring of eight dashes with a chevron pointing the way (+z); one mesh shared by every pad.</summary>
+    public static MeshData Marker() => MarkerMesh.Value;
+    private static readonly Lazy<MeshData> MarkerMesh = new(BuildMarker);
+
+    private static MeshData BuildMarker()
     {
         var b = new MeshBuilder();
         const int dashes = 8;
