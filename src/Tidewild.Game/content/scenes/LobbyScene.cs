@@ -9,10 +9,10 @@ namespace Tidewild.Game.Content;
 /// </summary>
 public static class LobbyScene
 {
-    private const float HomeRadius = 11f, MarketRadius = 7.5f;
-    private static readonly Vector2 MarketAt = new(16.5f, -1f);
+    private const float HomeRadius = 11f, MarketRadius = 8.5f;
+    private static readonly Vector2 MarketAt = new(17.5f, -1f);
     /// <summary>Where the ore crusher rumbles on the market island (its belt reaches to the west).</summary>
-    private static readonly Vector2 CrusherOffset = new(4.5f, -2.5f);
+    private static readonly Vector2 CrusherOffset = new(5.5f, -3f);
 
     public static void Build(TuningData tuning)
     {
@@ -31,11 +31,12 @@ public static class LobbyScene
         var homeIsland = SceneKit.AddIslandWithGround("Home island", Vector3.Zero, home,
             IslandScenery.Scatter(home, 411, SceneryDensity.OpenField, homeClear, openCenter: 0.3f), 41);
         var marketClear = new List<(Vector2, float)>();
-        var mats = new[] { new Vector2(-4f, -4f), new Vector2(-0.5f, -4.5f), new Vector2(-4.5f, 0.5f), new Vector2(-1f, 0f) };
+        // Two rows of posts with room between the stands (each stands 2 right of and 5 ahead of its mat).
+        var mats = new[] { new Vector2(-5f, -4.5f), new Vector2(0.5f, -5f), new Vector2(-5f, 1.5f), new Vector2(0.5f, 1f) };
         foreach (var m in mats) { marketClear.Add((m, 2f)); marketClear.Add((m + new Vector2(2f, 5f), 2.6f)); }
         marketClear.Add((CrusherOffset, 3f));
         var marketIsland = SceneKit.AddIslandWithGround("Market island", new Vector3(MarketAt.X, 0f, MarketAt.Y), market,
-            IslandScenery.Scatter(market, 421, SceneryDensity.OpenField, marketClear, openCenter: 0.2f), 42);
+            IslandScenery.Scatter(market, 421, SceneryDensity.OpenField, marketClear, openCenter: 0.75f), 42);
         homeIsland.AddComponent<Island>().number = Island.AlwaysShownNumber;
         marketIsland.AddComponent<Island>().number = Island.AlwaysShownNumber;
 
