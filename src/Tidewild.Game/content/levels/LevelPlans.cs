@@ -38,6 +38,8 @@ public static class LevelPlans
         {
             Nodes = Offset(second.Nodes, second.Position),
             ExitPortal = second.Position + new Vector2(0f, 3.5f),
+            // The first companion waits beside the gate, which opens once it is caught.
+            FirstMonster = second.Position + new Vector2(-3.2f, 1.2f),
         };
         return new LevelPlan("Tutorial island", new[] { start, second }, Vector2.Zero, GroundPalette.Meadow);
     }
@@ -60,6 +62,9 @@ public static class LevelPlans
             },
             Stations = StartIslandStations,
             Scenery = SceneryDensity.OpenField,
+            // East of the posts, far from the first group: a monster to catch without a fight.
+            CatchPoint = new Vector2(6f, -0.5f),
+            CatchKinds = CatchOrder[index % CatchOrder.Length],
         };
         islands.Add(start);
         float heading = 0f; // radians off north
@@ -77,6 +82,7 @@ public static class LevelPlans
                 ? plan with
                 {
                     BossPoint = c + dir * 1.5f,
+                    BossIndex = index,
                     ExitPortal = c + dir * (radius - 3f),
                     Scenery = SceneryDensity.OpenField,
                 }
@@ -91,13 +97,20 @@ public static class LevelPlans
                     Stations = i == 1
                         ? new[] { new StationPlan(SwapItem.Mushroom, c + new Vector2(-3.5f, -3f), GiveCount: 5), new StationPlan(SwapItem.Skin, c + new Vector2(1f, -3.5f), GiveCount: 5) }
                         : Array.Empty<StationPlan>(),
-                    SpawnPoints = new[] { c + dir * 2f },
+                    // One group an island, growing with the chain; neighbouring groups stand well over 10 apart.
+                    Groups = new[] { new GroupPlan(c + dir * 2f, Math.Min(4, 1 + i + index / 2), i - 1) },
                     HealingSpot = i == 2 ? c - dir * 2.5f + Side(dir) * 1.5f : null,
                 };
             islands.Add(plan);
         }
         return new LevelPlan("Island level " + (index + 1), islands.ToArray(), Vector2.Zero, GroundPalette.ForLevel(index + 1));
     }
+
+    /// <summary>The kinds each island level's catch group offers, in catch order.</summary>
+    private static readonly int[][] CatchOrder =
+    {
+        new[] { 1, 2 }, new[] { 6, 7 }, new[] { 8, 11 }, new[] { 15, 17 }, new[] { 3, 13 },
+    };
 
     /// <summary>The wood and stone posts of a start island; each stand rises 2 right of and 5 ahead of its mat.</summary>
     private static readonly StationPlan[] StartIslandStations =
