@@ -98,8 +98,9 @@ public static class LevelPlans
                         ? new[] { new StationPlan(SwapItem.Mushroom, c + new Vector2(-3.5f, -3f), GiveCount: 5), new StationPlan(SwapItem.Skin, c + new Vector2(1f, -3.5f), GiveCount: 5) }
                         : Array.Empty<StationPlan>(),
                     // One group an island, growing with the chain; neighbouring groups stand well over 10 apart.
-                    Groups = new[] { new GroupPlan(c + dir * 2f, Math.Min(4, 1 + i + index / 2), i - 1) },
-                    HealingSpot = i == 2 ? c - dir * 2.5f + Side(dir) * 1.5f : null,
+                    Groups = new[] { new GroupPlan(c + dir * 2f, Math.Clamp(1 + (i + index + 1) / 2, 1, 4), i - 1) },
+                    // Well away from the island's group, so a group coming back never lands on a player healing.
+                    HealingSpot = i == 2 ? c - dir * 4f + Side(dir) * 2f : null,
                 };
             islands.Add(plan);
         }
