@@ -46,8 +46,8 @@ public static class EffectMeshes
     public static MeshData MagicCircle => MagicCircleMesh.Value;
     /// <summary>An open tube of light of radius 1 and height 1, fading out toward its top.</summary>
     public static MeshData Beam => BeamMesh.Value;
-    /// <summary>A splash crown: an open cup widening upward to a spiky rim, fading toward the top.</summary>
-    public static MeshData Crown => CrownMesh.Value;
+    /// <summary>A splash standing up from the water: a fan of tapering jets, white at the foot, fading at the tips.</summary>
+    public static MeshData Splash => SplashMesh.Value;
     /// <summary>A red and white catching ball seen from the front, with its dark band and button.</summary>
     public static MeshData CatchBall => CatchBallMesh.Value;
     /// <summary>A round cartoon puff of smoke or dust facing the camera: white on top, shaded underneath, with a soft rim.</summary>
@@ -57,7 +57,7 @@ public static class EffectMeshes
         new EffectShape().Star(8, new[] { 1f, 0.5f }, 0.16f, Solid, Color.White.WithAlpha(0.15f)).Build("Flare", EffectShape.FacingNormal));
 
     private static readonly Lazy<MeshData> SparkleMesh = new(() =>
-        new EffectShape().Star(4, new[] { 1f }, 0.14f, Solid, Color.White.WithAlpha(0.7f)).Build("Sparkle", EffectShape.FacingNormal));
+        new EffectShape().Star(4, new[] { 1f }, 0.2f, Solid, Color.White.WithAlpha(0.7f)).Build("Sparkle", EffectShape.FacingNormal));
 
     private static readonly Lazy<MeshData> StarMesh = new(() =>
         new EffectShape().Star(5, new[] { 1f }, 0.5f, Solid, Solid).Build("Star", EffectShape.FacingNormal));
@@ -121,7 +121,7 @@ public static class EffectMeshes
         var s = new EffectShape();
         AddFlame(s, 1f, Color.Hex("#ff7a1a"), Color.Hex("#e8321e").WithAlpha(0f), 0.01f);
         AddFlame(s, 0.62f, Color.Hex("#fff6c2"), Color.Hex("#ffc23d").WithAlpha(0.2f), 0f);
-        return s.Build("Flame", EffectShape.FacingNormal);
+        return s.Build("Flame", EffectShape.UprightNormal);
     });
 
     /// <summary>A flame outline of height <paramref name="height"/>: a round belly near the base narrowing to a tip.</summary>
@@ -135,7 +135,7 @@ public static class EffectMeshes
             // Round the outline from the tip, down one side, under the base and up the other side.
             float a = MathF.Tau * i / steps;
             float up = MathF.Cos(a);                  // 1 at the tip, -1 at the base
-            float width = MathF.Sin(a) * 0.32f * height * (up > 0f ? 1f - up * 0.85f : 1f);
+            float width = MathF.Sin(a) * 0.3f * height * (up > 0f ? MathF.Pow(1f - up, 0.7f) : 1f);
             float y = up > 0f ? 0.25f * height + up * 0.75f * height : 0.25f * height + up * 0.25f * height;
             outline.Add(new Vector3(width, y, z));
             colors.Add(up > 0.3f ? Color.Lerp(body, tip, (up - 0.3f) / 0.7f) : body);
@@ -151,7 +151,7 @@ public static class EffectMeshes
         var s = new EffectShape();
         AddZigzag(s, xs, 0.09f, Color.White.WithAlpha(0.35f), 0.01f);
         AddZigzag(s, xs, 0.025f, Solid, 0f);
-        return s.Build("Bolt", EffectShape.FacingNormal);
+        return s.Build("Bolt", EffectShape.UprightNormal);
     });
 
     private static void AddZigzag(EffectShape s, float[] xs, float halfWidth, Color color, float z)
@@ -215,8 +215,8 @@ public static class EffectMeshes
     {
         var s = new EffectShape();
         const float y = 0.03f;
-        s.Bands(28, new[] { 0.9f, 0.95f, 1f }, new[] { Color.White.WithAlpha(0.3f), Solid, Color.White.WithAlpha(0.3f) }, ground: true, height: y);
-        s.Bands(24, new[] { 0.6f, 0.64f, 0.68f }, new[] { Color.White.WithAlpha(0.2f), Solid, Color.White.WithAlpha(0.2f) }, ground: true, height: y);
+        s.Bands(24, new[] { 0.9f, 0.95f, 1f }, new[] { Color.White.WithAlpha(0.3f), Solid, Color.White.WithAlpha(0.3f) }, ground: true, height: y);
+        s.Bands(20, new[] { 0.6f, 0.64f, 0.68f }, new[] { Color.White.WithAlpha(0.2f), Solid, Color.White.WithAlpha(0.2f) }, ground: true, height: y);
         // Six diamond marks between the rings.
         for (int k = 0; k < 6; k++)
         {
@@ -230,27 +230,39 @@ public static class EffectMeshes
         return s.Build("Magic circle", EffectShape.GroundNormal);
     });
 
-    private static readonly Lazy<MeshData> BeamMesh = new(() => Tube("Beam", 14, 1f, 1f, Color.White.WithAlpha(0.6f), Faint, spiky: false));
-
-    private static readonly Lazy<MeshData> CrownMesh = new(() => Tube("Crown", 12, 0.35f, 1f, Color.White.WithAlpha(0.95f), Color.White.WithAlpha(0.35f), spiky: true));
-
-    /// <summary>An open tube from radius <paramref name="bottom"/> at y 0 to <paramref name="top"/> at y 1, its top rim optionally spiky.</summary>
-    private static MeshData Tube(string name, int sides, float bottom, float top, Color low, Color high, bool spiky)
+    private static readonly Lazy<MeshData> BeamMesh = new(() =>
     {
         var s = new EffectShape();
+        const int sides = 14;
+        var low = Color.White.WithAlpha(0.6f);
         for (int i = 0; i < sides; i++)
         {
             float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
-            float h0 = spiky && i % 2 == 0 ? 1f : 0.72f, h1 = spiky && (i + 1) % 2 == 0 ? 1f : 0.72f;
-            if (!spiky) h0 = h1 = 1f;
-            int b0 = s.Corner(new Vector3(MathF.Cos(a0) * bottom, 0f, MathF.Sin(a0) * bottom), low);
-            int b1 = s.Corner(new Vector3(MathF.Cos(a1) * bottom, 0f, MathF.Sin(a1) * bottom), low);
-            int t1 = s.Corner(new Vector3(MathF.Cos(a1) * top, h1, MathF.Sin(a1) * top), high);
-            int t0 = s.Corner(new Vector3(MathF.Cos(a0) * top, h0, MathF.Sin(a0) * top), high);
-            s.Quad(b0, b1, t1, t0);
+            var c0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var c1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            s.Quad(s.Corner(c0, low), s.Corner(c1, low), s.Corner(c1 + Vector3.UnitY, Faint), s.Corner(c0 + Vector3.UnitY, Faint));
         }
-        return s.Build(name, EffectShape.GroundNormal);
-    }
+        return s.Build("Beam", EffectShape.GroundNormal);
+    });
+
+    private static readonly Lazy<MeshData> SplashMesh = new(() =>
+    {
+        var s = new EffectShape();
+        var foot = Color.White.WithAlpha(0.95f);
+        var tip = Color.White.WithAlpha(0.15f);
+        // Five jets leaning out from the middle, the middle one tallest.
+        float[] lean = { -0.55f, -0.28f, 0f, 0.28f, 0.55f };
+        float[] height = { 0.6f, 0.85f, 1f, 0.85f, 0.6f };
+        for (int j = 0; j < lean.Length; j++)
+        {
+            float x = lean[j] * 0.35f;
+            int left = s.Corner(new Vector3(x - 0.09f, 0f, 0f), foot);
+            int right = s.Corner(new Vector3(x + 0.09f, 0f, 0f), foot);
+            int top = s.Corner(new Vector3(lean[j] * 0.9f, height[j], 0f), tip);
+            s.Triangle(left, right, top);
+        }
+        return s.Build("Splash", EffectShape.UprightNormal);
+    });
 
     private static readonly Lazy<MeshData> CatchBallMesh = new(() =>
     {

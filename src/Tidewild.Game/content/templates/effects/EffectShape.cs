@@ -13,6 +13,11 @@ internal sealed class EffectShape
 {
     /// <summary>For shapes in the XY plane that are turned to face the camera (their front is -Z); rolling them keeps it.</summary>
     public static readonly Vector3 FacingNormal = -Vector3.UnitZ;
+    /// <summary>
+    /// For shapes in the XY plane that stand upright and only turn about the vertical toward the camera: the
+    /// normal leans back to point at the camera looking down on the fight, as a camera-facing one does.
+    /// </summary>
+    public static readonly Vector3 UprightNormal = Vector3.Normalize(new Vector3(0f, 0.77f, -0.64f));
     /// <summary>For shapes lying in the XZ plane.</summary>
     public static readonly Vector3 GroundNormal = Vector3.UnitY;
 

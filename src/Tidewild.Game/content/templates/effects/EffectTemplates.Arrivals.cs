@@ -31,7 +31,7 @@ public static partial class EffectTemplates
             Origin = new Vector3(0f, 0.1f, 0f), Life = new(0.7f, 0.9f), Outward = -0.5f, Rise = new(1.5f, 2.5f), Swirl = new(260f, 320f),
             Spin = new(-200f, 200f), SizeStart = 0.5f, SizePeak = 1f, PeakAt = 0.3f, SizeEnd = 0.2f,
             ColorStart = Rgb("#f0e2ff"), ColorEnd = Rgb("#9c5cff"), FadeOut = 0.3f,
-        }, EffectMeshes.Sparkle, 8, 0.2f);
+        }, EffectMeshes.Sparkle, 8, 0.26f);
         fx.Add(new ParticleKind
         {
             Emission = ParticleEmission.Disc, Extent = new Vector3(0.7f, 0f, 0.7f), DelayJitter = 0.3f,
@@ -58,11 +58,11 @@ public static partial class EffectTemplates
         fx.Add(new ParticleKind
         {
             Facing = ParticleFacing.Ground, Life = 0.75f, SizeStart = 0.2f, SizePeak = 1f, PeakAt = 0.25f, SizeEnd = 0.6f,
-            ColorStart = Rgb("#c8f8ff", 0.65f), ColorEnd = Rgb("#4fdcff", 0.5f), FadeOut = 0.5f,
+            ColorStart = Rgb("#c8f8ff", 0.8f), ColorEnd = Rgb("#4fdcff", 0.6f), FadeOut = 0.5f,
         }, EffectMeshes.Beam, 1, new Vector3(0.5f, 1.9f, 0.5f));
         fx.Add(new ParticleKind
         {
-            Origin = new Vector3(0f, 0.6f, 0f), Delay = 0.05f, Life = 0.3f, SizeStart = 0.3f, SizePeak = 1.2f, PeakAt = 0.35f, SizeEnd = 0.6f,
+            Origin = new Vector3(0f, 0.6f, 0f), TowardCamera = 0.8f, Delay = 0.05f, Life = 0.3f, SizeStart = 0.3f, SizePeak = 1.2f, PeakAt = 0.35f, SizeEnd = 0.6f,
             ColorStart = Color.White, ColorEnd = Rgb("#8cf0ff", 0.7f), FadeOut = 0.6f,
         }, EffectMeshes.Glow, 1, 1f);
         fx.Add(new ParticleKind
@@ -71,7 +71,7 @@ public static partial class EffectTemplates
             Life = new(0.6f, 0.9f), Rise = new(1.8f, 2.8f), Drag = 1f, Spin = new(-180f, 180f), RandomRoll = true,
             SizeStart = 0.4f, SizePeak = 1f, PeakAt = 0.25f, SizeEnd = 0.3f,
             ColorStart = Color.White, ColorEnd = Rgb("#4fdcff"), FadeOut = 0.35f,
-        }, EffectMeshes.Sparkle, 8, 0.17f);
+        }, EffectMeshes.Sparkle, 8, 0.24f);
         return fx.GameObject;
     }
 
@@ -81,36 +81,36 @@ public static partial class EffectTemplates
         var fx = NewEffect("Catch flash");
         fx.Add(new ParticleKind
         {
-            Life = 0.28f, SizeStart = 0.3f, SizePeak = 1.3f, PeakAt = 0.3f, SizeEnd = 0.8f,
+            TowardCamera = 1f, Life = 0.28f, SizeStart = 0.3f, SizePeak = 1.3f, PeakAt = 0.3f, SizeEnd = 0.8f,
             ColorStart = Color.White, ColorEnd = Rgb("#ffd0d0", 0.6f), FadeOut = 0.6f,
         }, EffectMeshes.Glow, 1, 1.5f);
         fx.Add(new ParticleKind
         {
-            Life = 0.45f, SizeStart = 0f, SizePeak = 1f, PeakAt = 0.25f, SizeEnd = 1.15f, FadeOut = 0.45f,
+            TowardCamera = 1.1f, Life = 0.45f, SizeStart = 0f, SizePeak = 1.1f, PeakAt = 0.25f, SizeEnd = 0f, FadeOut = 0.15f,
         }, EffectMeshes.CatchBall, 1, 0.5f);
         fx.Add(new ParticleKind
         {
-            Life = 0.35f, SizeStart = 0.3f, SizePeak = 1.8f, PeakAt = 1f,
+            TowardCamera = 1f, Life = 0.35f, SizeStart = 0.3f, SizePeak = 1.8f, PeakAt = 1f,
             ColorStart = Rgb("#ff4a4a"), ColorEnd = Rgb("#ff8080"), FadeOut = 0.6f,
         }, EffectMeshes.Halo, 1, 0.9f);
         fx.Add(new ParticleKind
         {
-            Delay = 0.08f, Life = 0.35f, SizeStart = 0.2f, SizePeak = 1.5f, PeakAt = 1f, FadeOut = 0.6f,
+            TowardCamera = 1f, Delay = 0.08f, Life = 0.35f, SizeStart = 0.2f, SizePeak = 1.5f, PeakAt = 1f, FadeOut = 0.6f,
         }, EffectMeshes.Halo, 1, 0.9f);
         fx.Add(new ParticleKind
         {
-            Life = new(0.4f, 0.55f), Scatter = new(2.5f, 3.5f), Drag = 3f, Spin = new(-200f, 200f), RandomRoll = true,
+            TowardCamera = 1f, Life = new(0.4f, 0.55f), Scatter = new(2.5f, 3.5f), Drag = 3f, Spin = new(-200f, 200f), RandomRoll = true,
             SizeStart = 0.5f, SizePeak = 1f, PeakAt = 0.2f, SizeEnd = 0.2f, FadeOut = 0.3f,
-        }, EffectMeshes.Sparkle, 4, 0.2f);
+        }, EffectMeshes.Sparkle, 4, 0.26f);
         fx.Add(new ParticleKind
         {
-            Life = new(0.4f, 0.55f), Scatter = new(2.5f, 3.5f), Drag = 3f, Spin = new(-200f, 200f), RandomRoll = true,
+            TowardCamera = 1f, Life = new(0.4f, 0.55f), Scatter = new(2.5f, 3.5f), Drag = 3f, Spin = new(-200f, 200f), RandomRoll = true,
             SizeStart = 0.5f, SizePeak = 1f, PeakAt = 0.2f, SizeEnd = 0.2f,
             ColorStart = Rgb("#ff5a5a"), ColorEnd = Rgb("#ff3030"), FadeOut = 0.3f,
-        }, EffectMeshes.Sparkle, 4, 0.2f);
+        }, EffectMeshes.Sparkle, 4, 0.26f);
         fx.Add(new ParticleKind
         {
-            Life = new(0.18f, 0.28f), Scatter = new(4f, 6f), Drag = 6f, Facing = ParticleFacing.Velocity,
+            TowardCamera = 1f, Life = new(0.18f, 0.28f), Scatter = new(4f, 6f), Drag = 6f, Facing = ParticleFacing.Velocity,
             SizeEnd = 0.2f, PeakAt = 0.2f, FadeOut = 0.4f,
         }, EffectMeshes.Streak, 4, 0.45f);
         return fx.GameObject;

@@ -119,7 +119,7 @@ public static partial class EffectTemplates
             Emission = ParticleEmission.Ring, Extent = new Vector3(0.38f, 0f, 0.38f), EvenAngles = true,
             Life = turn, Swirl = 360f / turn, Spin = 360f / turn, FadeOut = 0f,
             ColorStart = Rgb("#ffe45c"), ColorEnd = Rgb("#ffe45c"),
-        }, EffectMeshes.Star, 3, 0.14f);
+        }, EffectMeshes.Star, 3, 0.17f);
         fx.Add(new ParticleKind
         {
             Facing = ParticleFacing.Ground, Life = turn, Spin = -360f / turn, FadeOut = 0f,

@@ -55,10 +55,10 @@ public static partial class EffectTemplates
         fx.Add(new ParticleKind
         {
             Emission = ParticleEmission.Box, Extent = half * 0.8f, DelayJitter = 0.3f, Origin = new Vector3(0f, 0.3f, 0f),
-            Life = new(0.4f, 0.6f), Rise = new(2f, 3.5f), Scatter = new(0.3f, 0.8f),
+            TowardCamera = 0.3f, Life = new(0.4f, 0.6f), Rise = new(2f, 3.5f), Scatter = new(0.3f, 0.8f),
             SizeStart = 1f, SizePeak = 1f, SizeEnd = 0.3f,
             ColorStart = Color.Hex("#ffd060"), ColorEnd = Color.Hex("#ff3a1a"), FadeOut = 0.4f,
-        }, EffectMeshes.Glow, 5, 0.13f * scale);
+        }, EffectMeshes.Glow, 5, 0.16f * scale);
     }
 
     private static void AddBolts(ParticleBurst fx, Vector3 half, float scale)
@@ -75,7 +75,7 @@ public static partial class EffectTemplates
         fx.Add(bolt with { Emission = ParticleEmission.Point, Delay = 0f }, EffectMeshes.Bolt, 1, 5f * scale);
         var flash = new ParticleKind
         {
-            Emission = ParticleEmission.Ring, Extent = ring, EvenAngles = true, Origin = new Vector3(0f, 0.25f, 0f),
+            Emission = ParticleEmission.Ring, Extent = ring, EvenAngles = true, Origin = new Vector3(0f, 0.25f, 0f), TowardCamera = 1f,
             Delay = 0.05f, Stagger = 0.13f, Life = 0.3f, SizeStart = 0.4f, SizePeak = 1.2f, PeakAt = 0.25f, SizeEnd = 0.6f,
             ColorStart = Color.White, ColorEnd = ThunderColor.WithAlpha(0.7f), FadeOut = 0.6f,
         };
@@ -99,15 +99,14 @@ public static partial class EffectTemplates
             Facing = ParticleFacing.Ground, Life = 0.65f, Stagger = 0.15f, SizeStart = 0.2f, SizePeak = 1f, PeakAt = 1f,
             ColorStart = Color.Hex("#e6f8ff"), ColorEnd = WaterColor, FadeOut = 0.55f,
         }, EffectMeshes.Shockwave, 2, reach * 1.05f);
-        var crown = new ParticleKind
+        var splash = new ParticleKind
         {
-            Facing = ParticleFacing.Ground, Emission = ParticleEmission.Ring, Extent = ring, EvenAngles = true, DelayJitter = 0.12f,
-            Life = new(0.5f, 0.6f), Spin = new(-40f, 40f), RandomRoll = true,
-            SizeStart = 0.2f, SizePeak = 1f, PeakAt = 0.3f, SizeEnd = 0.5f,
-            ColorStart = Color.Hex("#d8f4ff"), ColorEnd = Color.Hex("#7fd6ff"), FadeOut = 0.45f,
+            Facing = ParticleFacing.Upright, Emission = ParticleEmission.Ring, Extent = ring, EvenAngles = true, DelayJitter = 0.12f,
+            Life = new(0.45f, 0.55f), SizeStart = 0.2f, SizePeak = 1f, PeakAt = 0.3f, SizeEnd = 0.4f,
+            ColorStart = Color.Hex("#f0fbff"), ColorEnd = Color.Hex("#8fdcff"), FadeOut = 0.45f,
         };
-        fx.Add(crown, EffectMeshes.Crown, 3, new Vector3(0.7f, 1f, 0.7f) * scale);
-        fx.Add(crown with { Emission = ParticleEmission.Point, DelayJitter = 0f }, EffectMeshes.Crown, 1, new Vector3(0.9f, 1.3f, 0.9f) * scale);
+        fx.Add(splash, EffectMeshes.Splash, 3, 1.2f * scale);
+        fx.Add(splash with { Emission = ParticleEmission.Point, DelayJitter = 0f }, EffectMeshes.Splash, 1, 1.6f * scale);
         fx.Add(new ParticleKind
         {
             Facing = ParticleFacing.Velocity, Emission = ParticleEmission.Disc, Extent = half * 0.6f, Origin = new Vector3(0f, 0.3f, 0f),

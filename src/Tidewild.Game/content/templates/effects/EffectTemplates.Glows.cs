@@ -32,14 +32,14 @@ public static partial class EffectTemplates
             Stagger = 0.24f, Life = new(1.1f, 1.3f), Rise = new(0.8f, 1.2f), Size = new(0.85f, 1.15f),
             SizeStart = 0.5f, SizePeak = 1f, PeakAt = 0.3f, SizeEnd = 0.8f,
             ColorStart = Rgb("#7dff8a"), ColorEnd = Rgb("#3fd65a"), FadeIn = 0.2f, FadeOut = 0.35f,
-        }, EffectMeshes.Plus, 5, 0.3f);
+        }, EffectMeshes.Plus, 5, 0.4f);
         fx.Add(new ParticleKind
         {
             Emission = ParticleEmission.Disc, Extent = new Vector3(0.55f, 0f, 0.55f), Origin = new Vector3(0f, 0.15f, 0f),
             Delay = 0.12f, Stagger = 0.3f, Life = new(0.9f, 1.2f), Rise = new(0.6f, 1.2f), Spin = new(-180f, 180f), RandomRoll = true,
             SizeStart = 0.4f, SizePeak = 1f, PeakAt = 0.4f, SizeEnd = 0.3f,
             ColorStart = Rgb("#eaffea"), ColorEnd = Rgb("#7dff8a"), FadeIn = 0.15f, FadeOut = 0.35f,
-        }, EffectMeshes.Sparkle, 4, 0.12f);
+        }, EffectMeshes.Sparkle, 4, 0.16f);
         return fx.GameObject;
     }
 
@@ -60,7 +60,7 @@ public static partial class EffectTemplates
         fx.Add(new ParticleKind
         {
             Facing = ParticleFacing.Ground, Life = 1f, SizeStart = 0.2f, SizePeak = 1f, PeakAt = 0.25f, SizeEnd = 0.8f,
-            ColorStart = Rgb("#fff0a0", 0.7f), ColorEnd = Rgb("#ffc21a", 0.5f), FadeOut = 0.5f,
+            ColorStart = Rgb("#fff0a0", 0.85f), ColorEnd = Rgb("#ffc21a", 0.6f), FadeOut = 0.5f,
         }, EffectMeshes.Beam, 1, new Vector3(0.65f, 2.6f, 0.65f));
         fx.Add(new ParticleKind
         {
@@ -74,7 +74,7 @@ public static partial class EffectTemplates
             Origin = new Vector3(0f, 0.1f, 0f), Life = new(0.8f, 1f), Rise = new(2f, 2.6f), Swirl = 220f,
             Spin = new(-200f, 200f), SizeStart = 0.5f, SizePeak = 1f, PeakAt = 0.3f, SizeEnd = 0.2f,
             ColorStart = Color.White, ColorEnd = Rgb("#ffc21a"), FadeOut = 0.3f,
-        }, EffectMeshes.Sparkle, 6, 0.2f);
+        }, EffectMeshes.Sparkle, 6, 0.26f);
         fx.Add(new ParticleKind
         {
             Origin = new Vector3(0f, 2f, 0f), Delay = 0.35f, Life = 0.45f, Spin = 90f,
