@@ -149,8 +149,8 @@ public static class EffectMeshes
     {
         float[] xs = { 0f, 0.07f, -0.05f, 0.08f, -0.06f, 0.04f, 0f };
         var s = new EffectShape();
-        AddZigzag(s, xs, 0.09f, Color.White.WithAlpha(0.35f), 0.01f);
-        AddZigzag(s, xs, 0.025f, Solid, 0f);
+        AddZigzag(s, xs, 0.07f, Color.White.WithAlpha(0.5f), 0.01f);
+        AddZigzag(s, xs, 0.03f, Solid, 0f);
         return s.Build("Bolt", EffectShape.UprightNormal);
     });
 

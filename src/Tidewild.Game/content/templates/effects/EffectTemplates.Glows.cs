@@ -24,18 +24,18 @@ public static partial class EffectTemplates
         {
             Facing = ParticleFacing.Ground, Life = 1.2f, FadeOut = 0f,
             SizeStart = 1f, SizePeak = 0.9f, PeakAt = 0.5f, SizeEnd = 1f,
-            ColorStart = Rgb("#4fe36a", 0.45f), ColorEnd = Rgb("#4fe36a", 0.45f),
+            ColorStart = Rgb("#6dff84", 0.6f), ColorEnd = Rgb("#6dff84", 0.6f),
         }, EffectMeshes.GroundGlow, 1, 0.8f);
         fx.Add(new ParticleKind
         {
-            Emission = ParticleEmission.Disc, Extent = new Vector3(0.5f, 0f, 0.5f), Origin = new Vector3(0f, 0.25f, 0f),
+            Emission = ParticleEmission.Disc, Extent = new Vector3(0.5f, 0f, 0.5f), Origin = new Vector3(0f, 0.25f, 0f), TowardCamera = 0.5f,
             Stagger = 0.24f, Life = new(1.1f, 1.3f), Rise = new(0.8f, 1.2f), Size = new(0.85f, 1.15f),
             SizeStart = 0.5f, SizePeak = 1f, PeakAt = 0.3f, SizeEnd = 0.8f,
             ColorStart = Rgb("#7dff8a"), ColorEnd = Rgb("#3fd65a"), FadeIn = 0.2f, FadeOut = 0.35f,
         }, EffectMeshes.Plus, 5, 0.4f);
         fx.Add(new ParticleKind
         {
-            Emission = ParticleEmission.Disc, Extent = new Vector3(0.55f, 0f, 0.55f), Origin = new Vector3(0f, 0.15f, 0f),
+            Emission = ParticleEmission.Disc, Extent = new Vector3(0.55f, 0f, 0.55f), Origin = new Vector3(0f, 0.15f, 0f), TowardCamera = 0.5f,
             Delay = 0.12f, Stagger = 0.3f, Life = new(0.9f, 1.2f), Rise = new(0.6f, 1.2f), Spin = new(-180f, 180f), RandomRoll = true,
             SizeStart = 0.4f, SizePeak = 1f, PeakAt = 0.4f, SizeEnd = 0.3f,
             ColorStart = Rgb("#eaffea"), ColorEnd = Rgb("#7dff8a"), FadeIn = 0.15f, FadeOut = 0.35f,
