@@ -123,6 +123,13 @@ public class ParticleEffectTests
         hit.SetActive(false);
         hit.SetActive(true);
         Assert.Equal(firstPlay.Take(5), Play(5));
+
+        // A preview jumping into a finished play starts a new one at that moment.
+        Play(whole);
+        fx.Seek(0.05f);
+        Assert.Equal(0.05f, fx.Age);
+        Assert.True(fx.IsPlaying);
+        Assert.Equal(fx.particles.Length, Showing(fx));
     }
 
     [Fact]

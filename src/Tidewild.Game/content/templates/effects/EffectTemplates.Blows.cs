@@ -102,8 +102,8 @@ public static partial class EffectTemplates
         {
             Origin = new Vector3(0f, 0.7f, 0f), TowardCamera = 1f, Delay = 0.05f, Life = new(0.6f, 0.75f), Scatter = new(2.5f, 3.5f), Rise = new(2.5f, 3.5f),
             Gravity = 7f, Drag = 1.5f, Spin = new(-300f, 300f), RandomRoll = true,
-            SizeStart = 0.4f, SizePeak = 1.1f, PeakAt = 0.2f, SizeEnd = 0.6f,
-            ColorStart = Rgb("#fff27a"), ColorEnd = Rgb("#ffd84a"), FadeOut = 0.2f,
+            SizeStart = 0.4f, SizePeak = 1.1f, PeakAt = 0.2f, SizeEnd = 0f,
+            ColorStart = Rgb("#fff27a"), ColorEnd = Rgb("#ffe066"), FadeOut = 0.1f,
         }, EffectMeshes.Star, 5, 0.28f);
         return fx.GameObject;
     }

@@ -111,8 +111,8 @@ public static partial class EffectTemplates
         {
             Facing = ParticleFacing.Velocity, Emission = ParticleEmission.Disc, Extent = half * 0.6f, Origin = new Vector3(0f, 0.3f, 0f),
             DelayJitter = 0.15f, Life = new(0.55f, 0.75f), Outward = new(0.8f, 2f), Rise = new(4f, 6f), Gravity = 14f,
-            SizeStart = 0.6f, SizePeak = 1f, PeakAt = 0.2f, SizeEnd = 0.6f,
-            ColorStart = Color.Hex("#f0fbff"), ColorEnd = Color.Hex("#6fd0ff"), FadeOut = 0.3f,
-        }, EffectMeshes.Drop, 8, 0.3f * scale);
+            SizeStart = 0.6f, SizePeak = 1f, PeakAt = 0.2f, SizeEnd = 0.3f,
+            ColorStart = Color.White, ColorEnd = Color.Hex("#a8e4ff"), FadeOut = 0.2f,
+        }, EffectMeshes.Drop, 8, 0.32f * scale);
     }
 }
