@@ -112,17 +112,30 @@ public static class LevelPlans
         var side = Side(dir);
         float k = Vector2.Dot(nextDir, side) > 0f ? -1f : 1f; // the side the next island does not lie on
         var groupSide = side * k;
-        bool healing = i == 2;
+        bool healing = i == 2, trading = i == 1;
         var nodes = new List<NodePlan>();
-        if (!healing) nodes.Add(new NodePlan(i % 2 == 0 ? SpawnRes.ResType.Stone : SpawnRes.ResType.Wood, c - groupSide * 3.5f - dir * 0.3f, 3));
-        nodes.Add(new NodePlan(SpawnRes.ResType.Mushroom, c - dir * 4f, 2, 1.5f));
+        StationPlan[] stations = Array.Empty<StationPlan>();
+        if (trading)
+        {
+            // The trading island: the posts on the far side from the group (a stand rises 2 right of and
+            // 5 ahead of its mat), the mushrooms between.
+            var posts = c - groupSide * 3.2f;
+            stations = new[]
+            {
+                new StationPlan(SwapItem.Mushroom, posts + new Vector2(-2f, -3.5f), GiveCount: 5),
+                new StationPlan(SwapItem.Skin, posts + new Vector2(1.5f, -4f), GiveCount: 5),
+            };
+            nodes.Add(new NodePlan(SpawnRes.ResType.Mushroom, c + groupSide * 1.5f - dir * 4f, 2, 1.5f));
+        }
+        else
+        {
+            if (!healing) nodes.Add(new NodePlan(i % 2 == 0 ? SpawnRes.ResType.Stone : SpawnRes.ResType.Wood, c - groupSide * 3.5f - dir * 0.3f, 3));
+            nodes.Add(new NodePlan(SpawnRes.ResType.Mushroom, c - dir * 4f, 2, 1.5f));
+        }
         return plan with
         {
             Nodes = nodes.ToArray(),
-            // A post's stand is built 2 right of and 5 ahead of its mat, so mats sit south-west of the middle.
-            Stations = i == 1
-                ? new[] { new StationPlan(SwapItem.Mushroom, c + new Vector2(-3.5f, -3f), GiveCount: 5), new StationPlan(SwapItem.Skin, c + new Vector2(1f, -3.5f), GiveCount: 5) }
-                : Array.Empty<StationPlan>(),
+            Stations = stations,
             // One group an island, growing along the chain and from level to level.
             Groups = new[] { new GroupPlan(c + groupSide * 4.6f + dir * 0.6f, Math.Clamp(1 + (i + index + 1) / 2, 1, 4), i - 1) },
             HealingSpot = healing ? c - groupSide * 3f - dir * 1.2f : null,
