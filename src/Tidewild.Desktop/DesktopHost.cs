@@ -17,6 +17,8 @@ public sealed class DesktopHost
 {
     /// <summary>Portrait, like the phone game it comes from.</summary>
     public const int DefaultWidth = 540, DefaultHeight = 960;
+    /// <summary>The model gallery is a wide grid: a landscape window shows it best.</summary>
+    public const int GalleryWidth = 1440, GalleryHeight = 1000;
     public const string Title = "Tidewild";
 
     private readonly World world;
@@ -61,21 +63,22 @@ public sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        int width = options.Gallery ? GalleryWidth : DefaultWidth, height = options.Gallery ? GalleryHeight : DefaultHeight;
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (is there a display?)");
-        FitToMonitor();
-        Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
+        FitToMonitor(width, height);
+        Raylib.SetWindowMinSize(width / 2, height / 2);
         // Escape belongs to the game (its pause menu), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
     }
 
-    /// <summary>On a short screen the portrait window is shrunk, keeping its shape, so it fits with its title bar.</summary>
-    private static void FitToMonitor()
+    /// <summary>On a short screen the window is shrunk, keeping its shape, so it fits with its title bar.</summary>
+    private static void FitToMonitor(int width, int height)
     {
         int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        if (monitorHeight <= 0 || monitorHeight >= DefaultHeight + 100) return;
-        int height = (int)(monitorHeight * 0.85f);
-        Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
+        if (monitorHeight <= 0 || monitorHeight >= height + 100) return;
+        int fitted = (int)(monitorHeight * 0.85f);
+        Raylib.SetWindowSize(fitted * width / height, fitted);
         // raylib moves its viewport to the new size when the window system confirms it, among the events
         // of a later frame: show a few blank frames until then, so the game's first frame is not cropped.
         for (int i = 0; i < 30; i++)
