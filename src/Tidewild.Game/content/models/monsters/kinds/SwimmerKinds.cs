@@ -86,10 +86,12 @@ internal static class SwimmerKinds
             b.Ball(f.BackTop + V(0, -0.01f, r.Z * (0.3f - 0.35f * i)), 0.025f, c.Glow, 0);
         var tailRoot = f.TailRoot;
         float len = 0.28f + 0.08f * s;
-        TailParts.Whip(f.Tail.Mesh, tailRoot, new[] { tailRoot + V(0, -0.03f, -len * 0.5f), tailRoot + V(0, -0.05f, -len) }, 0.1f + 0.015f * s, c.Main, 6);
-        var tailFin = new List<Vector2> { new(0, 0), new(-len * 0.4f, 0.16f + 0.05f * s), new(-len * 1.3f, 0.1f), new(-len * 1.25f, -0.08f - 0.03f * s), new(-len * 0.4f, -0.08f) };
-        f.Tail.Mesh.Sheet(tailFin, tailRoot + V(0, 0.02f, 0), -Vector3.UnitZ * -1f, Vector3.UnitY, 0.02f, c.Light);
-        f.Tail.Mesh.Ball(tailRoot + V(0, -0.04f, -len * 1.02f), 0.04f, c.Glow, 0);
+        // A broad paddle of a tail, flat side up so it reads from above, edged in pink.
+        var t = f.Tail.Mesh;
+        t.Ball(tailRoot + V(0, -0.03f, -len * 0.45f), V(0.1f + 0.015f * s, 0.08f, len * 0.6f), c.Main);
+        var paddle = new List<Vector2> { new(0, 0.08f), new(-len * 0.6f, 0.13f + 0.03f * s), new(-len * 1.45f, 0.05f), new(-len * 1.45f, -0.05f), new(-len * 0.6f, -0.13f - 0.03f * s), new(0, -0.08f) };
+        t.Sheet(paddle, tailRoot + V(0, -0.02f, -len * 0.3f), Vector3.UnitZ, Vector3.UnitX, 0.03f, c.Light, c.Accent);
+        t.Ball(tailRoot + V(0, -0.01f, -len * 1.7f), 0.035f, c.Glow, 0);
         if (s == 2)
             foreach (float side in new[] { 1f, -1f })
             {
