@@ -49,6 +49,7 @@ public static class CommandLine
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
+        bool sceneGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -78,6 +79,7 @@ public static class CommandLine
                 case "--scene":
                     if (!TryCount(args, ref i, out int scene, out var sceneError)) return Fail(sceneError);
                     options = options with { Scene = scene };
+                    sceneGiven = true;
                     break;
                 case "--frames":
                     if (!TryCount(args, ref i, out int frames, out var framesError)) return Fail(framesError);
@@ -87,7 +89,7 @@ public static class CommandLine
                     return Fail($"unknown option '{arg}'");
             }
         }
-        if (options.Gallery && args.Contains("--scene")) return Fail("--gallery shows its own scene and cannot be combined with --scene");
+        if (options.Gallery && sceneGiven) return Fail("--gallery shows its own scene and cannot be combined with --scene");
         return new CommandLineResult(options, null);
     }
 

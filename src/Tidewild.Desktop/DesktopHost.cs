@@ -23,15 +23,18 @@ public sealed class DesktopHost
 
     private readonly World world;
     private readonly DesktopOptions options;
+    private readonly IReadOnlyDictionary<string, Game.Content.CreatureIcon> creatureIcons;
     private readonly PauseTracker pause = new();
     private readonly List<UiDrawCommand> drawList = new();
     private readonly DevOverlay? dev;
     private int appliedFrameRate = -1;
 
-    public DesktopHost(World world, DesktopOptions options)
+    /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
+    public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, Game.Content.CreatureIcon>? creatureIcons = null)
     {
         this.world = world;
         this.options = options;
+        this.creatureIcons = creatureIcons ?? new Dictionary<string, Game.Content.CreatureIcon>();
         if (options.Dev) dev = new DevOverlay();
     }
 
@@ -40,10 +43,12 @@ public sealed class DesktopHost
         OpenWindow();
         SceneRenderer? renderer = null;
         UiPainter? painter = null;
+        ModelIcons? icons = null;
         try
         {
             renderer = new SceneRenderer(new RenderSettings());
-            painter = new UiPainter();
+            icons = new ModelIcons(creatureIcons);
+            painter = new UiPainter(icons);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.LoadSceneNow(options.Scene);
             Loop(renderer, painter);
@@ -54,6 +59,7 @@ public sealed class DesktopHost
         finally
         {
             painter?.Dispose();
+            icons?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

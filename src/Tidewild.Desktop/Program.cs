@@ -65,7 +65,7 @@ using (world)
     if (options.Gallery) options = options with { Scene = GameScenes.AddGallery(world, tuning) };
     if (options.Scene >= world.SceneCount)
         return Program.UsageError($"--scene {options.Scene} is not in the build (scenes 0..{world.SceneCount - 1})");
-    return new DesktopHost(world, options).Run();
+    return new DesktopHost(world, options, CreatureIcons.Catalog(tuning)).Run();
 }
 
 public static partial class Program

@@ -34,15 +34,17 @@ public static class GalleryScene
             var cell = new Vector3((column + 0.5f) * CellWidth, 0f, (rows - 1 - row) * RowDepth + 1f);
             for (int stage = 0; stage < MonsterModels.StageCount; stage++)
                 World.Current.Instantiate(MonsterModels.Template(kind, stage), cell + new Vector3(StageOffsets[stage], 0, 0), yaw);
-            string name = kind < tuning.pokemonConfigs.Length ? tuning.pokemonConfigs[kind].name : "Kind " + kind;
-            AddLabel(cell + new Vector3(0, 0, -1.15f), name, MonsterModels.Element(kind).ToString().ToLowerInvariant());
+            bool tuned = kind < tuning.pokemonConfigs.Length;
+            string name = tuned ? tuning.pokemonConfigs[kind].name : "Kind " + kind;
+            AddLabel(cell + new Vector3(0, 0, -1.15f), name, MonsterModels.Element(kind).ToString().ToLowerInvariant(), tuned ? tuning.pokemonConfigs[kind].sprites : []);
         }
 
         for (int boss = 0; boss < BossModels.Count; boss++)
         {
             var at = new Vector3(width * 0.5f + (boss - (BossModels.Count - 1) * 0.5f) * BossSpacing, 0f, bossZ);
             World.Current.Instantiate(BossModels.Template(boss), at, yaw);
-            AddLabel(at + new Vector3(0, 0, -2f), BossModels.Name(boss), BossModels.Element(boss).ToString().ToLowerInvariant() + " · " + BossModels.Style(boss).ToString().ToLowerInvariant());
+            AddLabel(at + new Vector3(0, 0, -2f), BossModels.Name(boss), BossModels.Element(boss).ToString().ToLowerInvariant() + " · " + BossModels.Style(boss).ToString().ToLowerInvariant(),
+                [CreatureIcons.BossIcon(boss)]);
         }
 
         AddCamera(new Vector3(width * 0.5f, 0.8f, bossZ * 0.5f - 0.6f), bossZ + 6f);
@@ -72,14 +74,18 @@ public static class GalleryScene
         r.Mesh = b.Build("Gallery floor");
     }
 
-    /// <summary>A name and a smaller line under it, on a dark plate lying in front of the models.</summary>
-    private static void AddLabel(Vector3 at, string name, string detail)
+    /// <summary>A name and a smaller line under it, with the menu icons, on a dark plate in front of the models.</summary>
+    private static void AddLabel(Vector3 at, string name, string detail, IReadOnlyList<string> icons)
     {
+        const float iconSize = 58f, textWidth = 250f;
+        float width = textWidth + icons.Count * (iconSize + 4f) + 16f;
         var holder = new GameObject("Label " + name);
         holder.Transform.Position = at;
-        var canvas = UiFactory.WorldCanvas(holder.Transform, Vector3.Zero, new Vector2(300f, 84f), 100f, name + " label");
-        UiFactory.Panel(canvas, Anchor.Center, new Vector2(290f, 80f), LabelBack, 24f, Vector2.Zero, "Plate");
-        HudStyle.Label(canvas, name, Anchor.Top, new Vector2(290f, 46f), 40f, new Vector2(0, -2f));
-        HudStyle.Label(canvas, detail, Anchor.Bottom, new Vector2(290f, 34f), 26f, new Vector2(0, 6f), color: Color.Hex("#ffe9a8"));
+        var canvas = UiFactory.WorldCanvas(holder.Transform, Vector3.Zero, new Vector2(width, 84f), 110f, name + " label");
+        UiFactory.Panel(canvas, Anchor.Center, new Vector2(width, 80f), LabelBack, 24f, Vector2.Zero, "Plate");
+        HudStyle.Label(canvas, name, Anchor.TopLeft, new Vector2(textWidth, 46f), 40f, new Vector2(8f, -2f));
+        HudStyle.Label(canvas, detail, Anchor.BottomLeft, new Vector2(textWidth, 34f), 26f, new Vector2(8f, 6f), color: Color.Hex("#ffe9a8"));
+        for (int i = 0; i < icons.Count; i++)
+            UiFactory.Icon(canvas, icons[i], Anchor.Left, new Vector2(iconSize), new Vector2(textWidth + 8f + i * (iconSize + 4f), 0f), "Icon " + i);
     }
 }

@@ -15,7 +15,7 @@ public static class BossModels
 
     private static readonly Look[] Looks =
     {
-        new("Thunderhide", WeaponElement.Thunder, Boss.BossStyle.Circles, 3.2f, BeastBosses.Thunderhide),
+        new("Thunderhide", WeaponElement.Thunder, Boss.BossStyle.Circles, 4.0f, BeastBosses.Thunderhide),
         new("Cinderking", WeaponElement.Fire, Boss.BossStyle.Lines, 3.8f, GiantBosses.Cinderking),
         new("Tidecrown", WeaponElement.Water, Boss.BossStyle.Circles, 3.4f, BeastBosses.Tidecrown),
         new("Stormjaw", WeaponElement.Thunder, Boss.BossStyle.Lines, 4.2f, GiantBosses.Stormjaw),

@@ -36,7 +36,7 @@ public static class MonsterModels
     private static readonly float[] KindSizes =
     {
         1.0f, 1.0f, 0.95f, 0.9f, 1.0f,
-        1.05f, 0.85f, 0.85f, 0.85f, 0.9f,
+        1.05f, 0.85f, 0.85f, 0.75f, 1.25f,
         1.0f, 1.05f, 1.05f, 1.05f, 1.12f,
         1.0f, 0.95f, 1.08f, 1.2f, 1.1f,
     };

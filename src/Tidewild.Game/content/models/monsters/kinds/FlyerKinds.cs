@@ -23,7 +23,7 @@ internal static class FlyerKinds
             b.Ball(Spine(i) + V(0, -radius * 0.4f, 0), V(radius * 0.7f, radius * 0.6f, seg * 0.7f), c.Light, 0);
         }
         // The clouds it rides on.
-        for (int i = 0; i < 2 + s; i++)
+        for (int i = 0; i < 2; i++)
             b.Ball(V((i % 2 == 0 ? 0.1f : -0.1f), 0.12f, 0.1f - i * 0.2f), V(0.13f, 0.06f, 0.1f), c.Light, 1);
         var tail = rig.Add("Tail", PartRole.Tail, Spine(front));
         for (int i = front; i < segments + 2; i++)

@@ -63,6 +63,8 @@ internal sealed class CreatureRig
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
+            // A part the kind left empty (no tail at this stage) is not made, unless something hangs from it.
+            if (sculpted[i].TriangleCount == 0 && part.Parent is not null && !parts.Exists(p => p.Parent == part)) continue;
             var local = Matrix4x4.CreateTranslation(-part.Pivot) * Matrix4x4.CreateScale(scale);
             var mesh = new MeshBuilder().Append(sculpted[i], local).Build(name + " " + part.Name);
             var parent = part.Parent is null ? root.Transform : objects[part.Parent].Transform;
