@@ -77,13 +77,13 @@ public static class GalleryScene
     /// <summary>A name and a smaller line under it, with the menu icons, on a dark plate in front of the models.</summary>
     private static void AddLabel(Vector3 at, string name, string detail, IReadOnlyList<string> icons)
     {
-        const float iconSize = 58f, textWidth = 250f;
+        const float iconSize = 54f, textWidth = 215f;
         float width = textWidth + icons.Count * (iconSize + 4f) + 16f;
         var holder = new GameObject("Label " + name);
         holder.Transform.Position = at;
         var canvas = UiFactory.WorldCanvas(holder.Transform, Vector3.Zero, new Vector2(width, 84f), 110f, name + " label");
         UiFactory.Panel(canvas, Anchor.Center, new Vector2(width, 80f), LabelBack, 24f, Vector2.Zero, "Plate");
-        HudStyle.Label(canvas, name, Anchor.TopLeft, new Vector2(textWidth, 46f), 40f, new Vector2(8f, -2f));
+        HudStyle.Label(canvas, name, Anchor.TopLeft, new Vector2(textWidth, 46f), 36f, new Vector2(10f, -4f));
         HudStyle.Label(canvas, detail, Anchor.BottomLeft, new Vector2(textWidth, 34f), 26f, new Vector2(8f, 6f), color: Color.Hex("#ffe9a8"));
         for (int i = 0; i < icons.Count; i++)
             UiFactory.Icon(canvas, icons[i], Anchor.Left, new Vector2(iconSize), new Vector2(textWidth + 8f + i * (iconSize + 4f), 0f), "Icon " + i);

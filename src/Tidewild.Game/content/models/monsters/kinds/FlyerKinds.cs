@@ -34,14 +34,15 @@ internal static class FlyerKinds
         tail.Mesh.Spike(Spine(segments + 1), Spine(segments + 1) + V(0.05f, 0.1f, -0.2f - 0.05f * s), radius * 0.5f, c.Light, 5);
         var neck = Spine(0) + V(0, radius * 0.5f, seg * 0.3f);
         var head = rig.Add("Head", PartRole.Head, neck);
-        var hc = neck + V(0, 0.13f, 0.1f);
+        var hc = neck + V(0, 0.15f, 0.1f);
         var h = head.Mesh;
         h.Limb(neck, hc, radius * 0.9f, radius * 0.8f, c.Main, 6);
-        h.Ball(hc, V(0.14f, 0.12f, 0.14f), c.Main);
-        h.Ball(hc + V(0, -0.04f, 0.09f), V(0.08f, 0.06f, 0.07f), c.Light, 0);
-        FaceParts.Nose(h, hc + V(0, -0.02f, 0.16f), 0.02f, c.Dark);
-        FaceParts.Eyes(h, hc + V(0, 0.03f, 0.12f), 0.15f, 0.03f, c.Dark, 30f);
-        EarParts.Long(h, hc + V(0.08f, 0.08f, -0.02f), V(0.1f, 0.12f + 0.04f * s, -0.2f - 0.08f * s), 0.03f, c.Main, c.Accent);
+        h.Ball(hc, V(0.18f, 0.15f, 0.17f), c.Main);
+        h.Ball(hc + V(0, -0.05f, 0.11f), V(0.1f, 0.07f, 0.08f), c.Light, 0);
+        FaceParts.Nose(h, hc + V(0, -0.03f, 0.19f), 0.025f, c.Dark);
+        FaceParts.Eyes(h, hc + V(0, 0.03f, 0.15f), 0.19f, 0.04f, c.Dark, 30f);
+        FaceParts.Cheeks(h, hc + V(0, -0.04f, 0.14f), 0.24f, 0.03f, Color.Hex("#f6b8e8"));
+        EarParts.Long(h, hc + V(0.1f, 0.1f, -0.02f), V(0.1f, 0.12f + 0.04f * s, -0.2f - 0.08f * s), 0.035f, c.Main, c.Accent);
         if (s >= 1)
             foreach (float side in new[] { 1f, -1f })
                 TailParts.Whip(h, hc + V(side * 0.1f, -0.02f, 0.06f), new[] { hc + V(side * 0.22f, 0.0f, 0.0f), hc + V(side * 0.3f, 0.05f, -0.12f - 0.06f * s) }, 0.014f, c.Accent, 4);

@@ -36,7 +36,7 @@ internal static class QuadrupedKinds
             }
         }
         TailParts.Flame(f.Tail.Mesh, f.TailRoot, 0.4f + 0.12f * s, c.Main, c.Accent, c.Glow, 2 + s);
-        f.Rig.Body.Mesh.Ball(f.BackTop + V(0, -0.02f, -0.05f), V(0.12f, 0.04f, 0.16f), c.Dark, 0);
+        f.Rig.Body.Mesh.Ball(f.BackTop + V(0, -0.03f, 0.02f), V(0.1f, 0.035f, 0.14f), c.Accent, 0);
         return new Sculpture(f.Rig, f.Spec.BodyRadii.X);
     }
 
@@ -63,7 +63,14 @@ internal static class QuadrupedKinds
             var at = f.BodyCenter + V(MathF.Cos(a) * r.X * 0.7f, r.Y * (0.55f + 0.1f * (i % 2)), MathF.Sin(a) * r.Z * 0.5f - 0.05f);
             b.Ball(at, V(0.045f, 0.025f, 0.06f), i % 2 == 0 ? c.Accent : c.Glow, 0, yaw: a * 40f);
         }
-        if (s >= 1)
+        if (s == 0)
+        {
+            // A first little vent, glowing, where the volcano will grow.
+            var bump = f.BackTop + V(0, -0.03f, -0.04f);
+            b.Cylinder(6, 0.1f, 0.07f, Matrix4x4.CreateTranslation(bump), Color.Hex("#4a302c"), 0.05f);
+            b.Ball(bump + V(0, 0.075f, 0), V(0.04f, 0.02f, 0.04f), c.Accent, 0);
+        }
+        else
         {
             float vh = 0.12f + 0.1f * s;
             var vent = f.BackTop + V(0, -0.04f, -0.04f);

@@ -90,7 +90,7 @@ internal static class SwimmerKinds
         var t = f.Tail.Mesh;
         t.Ball(tailRoot + V(0, -0.03f, -len * 0.45f), V(0.1f + 0.015f * s, 0.08f, len * 0.6f), c.Main);
         var paddle = new List<Vector2> { new(0, 0.08f), new(-len * 0.6f, 0.13f + 0.03f * s), new(-len * 1.45f, 0.05f), new(-len * 1.45f, -0.05f), new(-len * 0.6f, -0.13f - 0.03f * s), new(0, -0.08f) };
-        t.Sheet(paddle, tailRoot + V(0, -0.02f, -len * 0.3f), Vector3.UnitZ, Vector3.UnitX, 0.03f, c.Light, c.Accent);
+        t.Sheet(paddle, tailRoot + V(0, -0.02f, -len * 0.3f), Vector3.UnitZ, Vector3.UnitX, 0.03f, c.Dark, c.Accent);
         t.Ball(tailRoot + V(0, -0.01f, -len * 1.7f), 0.035f, c.Glow, 0);
         if (s == 2)
             foreach (float side in new[] { 1f, -1f })

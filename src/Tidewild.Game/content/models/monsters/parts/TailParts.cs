@@ -6,29 +6,32 @@ namespace Tidewild.Game.Content;
 /// <summary>Tails, each built backward from its root (the tail part's pivot) toward -z.</summary>
 internal static class TailParts
 {
-    /// <summary>A tail of flame: a short stalk and tongues of fire licking upward, brightest at the core.</summary>
+    /// <summary>A tail of flame: a short stalk and a teardrop of fire with a bright core, licking up into tongues.</summary>
     public static void Flame(MeshBuilder b, Vector3 root, float size, Color coat, Color flame, Color core, int tongues)
     {
-        var tipBase = root + new Vector3(0, size * 0.35f, -size * 0.45f);
-        b.Limb(root, tipBase, size * 0.14f, size * 0.11f, coat, 5);
-        b.Ball(tipBase + new Vector3(0, size * 0.12f, 0), size * 0.2f, flame, 0);
+        var heart = root + new Vector3(0, size * 0.3f, -size * 0.32f);
+        b.Limb(root, heart, size * 0.12f, size * 0.1f, coat, 5);
+        b.Ball(heart + new Vector3(0, size * 0.1f, 0), new Vector3(size * 0.2f, size * 0.24f, size * 0.2f), flame, 1);
+        b.Ball(heart + new Vector3(0, size * 0.12f, size * 0.05f), new Vector3(size * 0.12f, size * 0.15f, size * 0.12f), core, 0);
         for (int i = 0; i < tongues; i++)
         {
             float a = tongues == 1 ? 0f : (i / (float)(tongues - 1) - 0.5f);
-            var from = tipBase + new Vector3(a * size * 0.25f, size * 0.1f, 0);
-            b.Spike(from, from + new Vector3(a * size * 0.2f, size * (0.5f - MathF.Abs(a) * 0.2f), -size * 0.1f), size * 0.17f, flame, 5);
+            var from = heart + new Vector3(a * size * 0.16f, size * 0.22f, 0);
+            b.Spike(from, from + new Vector3(a * size * 0.18f, size * (0.34f - MathF.Abs(a) * 0.14f), -size * 0.06f), size * 0.13f, flame, 5);
         }
-        b.Spike(tipBase + new Vector3(0, size * 0.05f, size * 0.03f), tipBase + new Vector3(0, size * 0.42f, -size * 0.05f), size * 0.09f, core, 4);
+        b.Spike(heart + new Vector3(0, size * 0.25f, size * 0.02f), heart + new Vector3(0, size * 0.5f, -size * 0.02f), size * 0.08f, core, 4);
     }
 
     /// <summary>A big bushy tail sweeping up behind, with a tip of another colour; <paramref name="yaw"/> fans several apart.</summary>
     public static void Bushy(MeshBuilder b, Vector3 root, float length, float thickness, Color coat, Color tip, float yaw = 0f)
     {
-        var dir = Vector3.Transform(Vector3.Normalize(new Vector3(0, 0.42f, -0.9f)), Shapes.Turn(0, yaw, 0));
-        var mid = root + dir * length * 0.5f;
-        b.Ball(mid, new Vector3(thickness * 0.8f, thickness * 0.8f, length * 0.42f), coat, 1, pitch: -33f, yaw: yaw);
-        var end = root + dir * length * 0.92f + new Vector3(0, thickness * 0.2f, 0);
-        b.Ball(end, new Vector3(thickness * 0.62f, thickness * 0.62f, length * 0.22f), tip, 0, pitch: -50f, yaw: yaw);
+        // Up and back at this slope; the long axis of each puff lies along it.
+        const float slope = 25f;
+        var dir = Vector3.Transform(new Vector3(0, MathF.Sin(slope * MathUtil.Deg2Rad), -MathF.Cos(slope * MathUtil.Deg2Rad)), Shapes.Turn(0, yaw, 0));
+        var mid = root + dir * length * 0.48f;
+        b.Ball(mid, new Vector3(thickness * 0.8f, thickness * 0.8f, length * 0.45f), coat, 1, pitch: slope, yaw: yaw);
+        var end = root + dir * length * 0.9f;
+        b.Ball(end, new Vector3(thickness * 0.66f, thickness * 0.66f, length * 0.22f), tip, 0, pitch: slope, yaw: yaw);
     }
 
     /// <summary>A thin whip of a tail from <paramref name="root"/> through <paramref name="points"/>, tapering to the tip.</summary>
