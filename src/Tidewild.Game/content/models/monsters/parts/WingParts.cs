@@ -9,17 +9,29 @@ namespace Tidewild.Game.Content;
 /// </summary>
 internal static class WingParts
 {
-    /// <summary>A bat's wing: a bony arm along the top and a scalloped membrane under it.</summary>
+    /// <summary>A bat's wing, raised: a bony arm along the top edge and a scalloped membrane under it.</summary>
     public static void Bat(MeshBuilder b, Vector3 root, float span, float side, Color membrane, Color bone, int fingers = 3)
     {
         var outline = new List<Vector2> { new(0, 0.1f), new(0.55f, 0.42f), new(1f, 0.3f), new(0.86f, -0.05f), new(0.7f, 0.02f), new(0.55f, -0.22f), new(0.38f, -0.08f), new(0.2f, -0.3f), new(0, -0.15f) };
         var flat = outline.Select(v => new Vector2(v.X * side, v.Y) * span).ToList();
-        // Spread outward, tilted up toward the front so the camera from above sees the membrane.
-        var up = new Vector3(0, 0.35f, 1f);
-        b.Sheet(flat, root, Vector3.UnitX, Vector3.Normalize(up), span * 0.04f, membrane);
-        var elbow = root + new Vector3(side * 0.55f * span, 0.42f * span * 0.35f, 0.42f * span * 0.94f);
-        b.Limb(root, elbow, span * 0.05f, span * 0.035f, bone, 4);
-        b.Spike(elbow, elbow + new Vector3(side * 0.1f * span, span * 0.12f, span * 0.05f), span * 0.03f, bone, 3);
+        // The wing rises outward from the shoulder and its face tips toward the front, so from the
+        // camera above and behind it reads as a wing rather than a sliver.
+        var right = Vector3.Normalize(new Vector3(1f, 0.55f * side, -0.15f * side));
+        var up = new Vector3(0, 0.3f, 1f);
+        up = Vector3.Normalize(up - Vector3.Dot(up, right) * right);
+        b.Sheet(flat, root, right, up, span * 0.04f, membrane);
+        var elbow = root + right * (side * 0.55f * span) + up * (0.42f * span);
+        var tip = root + right * (side * span) + up * (0.3f * span);
+        b.Limb(root, elbow, span * 0.045f, span * 0.03f, bone, 4);
+        b.Limb(elbow, tip, span * 0.03f, span * 0.015f, bone, 4);
+        b.Spike(elbow, elbow + new Vector3(side * 0.06f * span, span * 0.14f, span * 0.03f), span * 0.03f, bone, 3);
+        // Finger bones from the elbow out to the points of the scallops.
+        int[] scallopTips = { 3, 5, 7 };
+        for (int i = 0; i < Math.Min(fingers, scallopTips.Length); i++)
+        {
+            var p = outline[scallopTips[i]];
+            b.Limb(elbow, root + right * (side * p.X * span) + up * (p.Y * span), span * 0.02f, span * 0.01f, bone, 3);
+        }
     }
 
     /// <summary>A feathered wing: a rounded inner feather mass and longer flight feathers fanning out.</summary>
