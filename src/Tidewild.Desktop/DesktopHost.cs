@@ -5,6 +5,7 @@ using Tidewild.Desktop.Platform;
 using Tidewild.Desktop.Rendering;
 using Tidewild.Desktop.Ui;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Desktop;
 
@@ -23,18 +24,18 @@ public sealed class DesktopHost
 
     private readonly World world;
     private readonly DesktopOptions options;
-    private readonly IReadOnlyDictionary<string, Game.Content.CreatureIcon> creatureIcons;
+    private readonly IReadOnlyDictionary<string, CreatureIcon> creatureIcons;
     private readonly PauseTracker pause = new();
     private readonly List<UiDrawCommand> drawList = new();
     private readonly DevOverlay? dev;
     private int appliedFrameRate = -1;
 
     /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
-    public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, Game.Content.CreatureIcon>? creatureIcons = null)
+    public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
     {
         this.world = world;
         this.options = options;
-        this.creatureIcons = creatureIcons ?? new Dictionary<string, Game.Content.CreatureIcon>();
+        this.creatureIcons = creatureIcons ?? new Dictionary<string, CreatureIcon>();
         if (options.Dev) dev = new DevOverlay();
     }
 

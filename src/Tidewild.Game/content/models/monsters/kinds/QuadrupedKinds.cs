@@ -186,7 +186,7 @@ internal static class QuadrupedKinds
             h.Hook(snout + V(side * 0.08f, -0.05f, 0.02f), snout + V(side * 0.11f, -0.02f, 0.04f + tusk * 0.3f), snout + V(side * 0.1f, 0.03f + tusk * 0.8f, 0.05f + tusk * 0.5f), 0.022f + 0.006f * s, c.Glow, 4);
         var b = f.Rig.Body.Mesh;
         var r = f.Spec.BodyRadii;
-        HornParts.Row(b, f.OnHeadToBack(r, 0.9f), f.BackTop + V(0, -0.03f, -r.Z * 0.5f), V(0, 1, -0.2f), 4 + s, 0.09f + 0.03f * s, 0.035f, c.Dark);
+        HornParts.Row(b, f.Nape, f.BackTop + V(0, -0.03f, -r.Z * 0.5f), V(0, 1, -0.2f), 4 + s, 0.09f + 0.03f * s, 0.035f, c.Dark);
         if (s == 2)
         {
             b.Ball(f.BackTop + V(0.1f, 0.0f, -0.05f), V(0.09f, 0.07f, 0.08f), Palette.Rock, 0);

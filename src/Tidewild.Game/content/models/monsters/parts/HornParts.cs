@@ -18,9 +18,6 @@ internal static class HornParts
         }
     }
 
-    /// <summary>A single horn from <paramref name="root"/> toward <paramref name="tip"/>.</summary>
-    public static void Single(MeshBuilder b, Vector3 root, Vector3 tip, float radius, Color color) => b.Spike(root, tip, radius, color);
-
     /// <summary>
     /// A row of <paramref name="count"/> spikes along a curve from <paramref name="from"/> to
     /// <paramref name="to"/>, standing along <paramref name="up"/>, tallest in the middle.

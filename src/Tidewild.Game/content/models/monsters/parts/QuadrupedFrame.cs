@@ -74,8 +74,8 @@ internal sealed class QuadrupedFrame
         return new QuadrupedFrame(rig, head, tail, spec);
     }
 
-    /// <summary>A point on the back just behind the neck, <paramref name="share"/> of the way from the middle to the front.</summary>
-    public Vector3 OnHeadToBack(Vector3 bodyRadii, float share) => BodyCenter + new Vector3(0, bodyRadii.Y * 0.8f, bodyRadii.Z * share * 0.6f);
+    /// <summary>The top of the back just behind the neck, where a mane starts.</summary>
+    public Vector3 Nape => BodyCenter + new Vector3(0, Spec.BodyRadii.Y * 0.8f, Spec.BodyRadii.Z * 0.55f);
 
     /// <summary>A point on the head's surface: x, y, z are shares of its radii from its centre (1 is the surface along that axis).</summary>
     public Vector3 OnHead(float x, float y, float z) => HeadCenter + new Vector3(x, y, z) * HeadRadii;
