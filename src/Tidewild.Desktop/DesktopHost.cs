@@ -52,7 +52,7 @@ public sealed class DesktopHost
             painter = new UiPainter(icons);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.LoadSceneNow(options.Scene);
-            Loop(renderer, painter);
+            Loop(renderer, painter, icons);
             world.ApplicationQuit();
             if (dev is not null) dev.PrintSummary(renderer.Stats);
             return 0;
@@ -97,7 +97,7 @@ public sealed class DesktopHost
         }
     }
 
-    private void Loop(SceneRenderer renderer, UiPainter painter)
+    private void Loop(SceneRenderer renderer, UiPainter painter, ModelIcons icons)
     {
         int framesRun = 0;
         while (true)
@@ -121,6 +121,7 @@ public sealed class DesktopHost
             }
             long stepped = Stopwatch.GetTimestamp();
 
+            icons.RenderPending();
             Raylib.BeginDrawing();
             long drawAllocated = 0;
             if (!Raylib.IsWindowMinimized())

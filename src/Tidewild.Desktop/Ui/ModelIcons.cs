@@ -8,11 +8,16 @@ using RlColor = Raylib_cs.Color;
 namespace Tidewild.Desktop.Ui;
 
 /// <summary>
-/// Icons that are pictures of the creature models. The first time one is drawn, its model is rendered
-/// once into a texture of its own, seen from the front and a little above and to the side with an
-/// orthographic camera, lit by a fixed sun worked into the vertex colours here on the CPU so the picture
-/// does not depend on the scene's shader or light. After that the icon is just that texture.
+/// Icons that are pictures of the creature models. The first time one is asked for, its model is
+/// rendered once into a texture of its own, seen from the front and a little above and to the side with
+/// an orthographic camera, lit by a fixed sun worked into the vertex colours here on the CPU so the
+/// picture does not depend on the scene's shader or light. After that the icon is just that texture.
 /// </summary>
+/// <remarks>
+/// Pictures are rendered between frames (<see cref="RenderPending"/>), never while the interface is being
+/// painted: a clip rectangle set by the painter would otherwise cut into the picture, which is kept for good.
+/// An icon asked for in a frame shows from the next one.
+/// </remarks>
 public sealed class ModelIcons : IDisposable
 {
     /// <summary>Texture size in pixels; icons are drawn smaller, so they stay smooth.</summary>
@@ -24,6 +29,7 @@ public sealed class ModelIcons : IDisposable
 
     private readonly IReadOnlyDictionary<string, CreatureIcon> catalog;
     private readonly Dictionary<string, RenderTexture2D> pictures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> pending = new(StringComparer.Ordinal);
 
     public ModelIcons(IReadOnlyDictionary<string, CreatureIcon> catalog) => this.catalog = catalog;
 
@@ -33,17 +39,25 @@ public sealed class ModelIcons : IDisposable
     /// <summary>Draws the icon centred on <paramref name="center"/>, <paramref name="side"/> pixels square; false when the name is not a creature icon.</summary>
     public bool TryDraw(string name, Vector2 center, float side, RlColor tint)
     {
-        if (!catalog.TryGetValue(name, out var icon)) return false;
+        if (!catalog.ContainsKey(name)) return false;
         if (!pictures.TryGetValue(name, out var picture))
         {
-            picture = Render(icon);
-            pictures[name] = picture;
+            pending.Add(name);
+            return true;
         }
         // Render textures are stored bottom-up: the source rectangle flips them back.
         var source = new Rectangle(0, 0, TextureSize, -TextureSize);
         var target = new Rectangle(center.X - side * 0.5f, center.Y - side * 0.5f, side, side);
         Raylib.DrawTexturePro(picture.Texture, source, target, Vector2.Zero, 0f, tint);
         return true;
+    }
+
+    /// <summary>Renders the pictures asked for since the last call; call it outside BeginDrawing/EndDrawing.</summary>
+    public void RenderPending()
+    {
+        if (pending.Count == 0) return;
+        foreach (var name in pending) pictures[name] = Render(catalog[name]);
+        pending.Clear();
     }
 
     private static RenderTexture2D Render(CreatureIcon icon)
