@@ -100,30 +100,35 @@ internal static class BipedKinds
         var c = new CreatureColors(Color.Hex("#c0302c"), Color.Hex("#ffb35a"), Color.Hex("#ffd35a"), Color.Hex("#3a2626"));
         var f = BipedFrame.Build(new BipedSpec
         {
-            HipHeight = 0.16f + 0.05f * s, BodyRadii = V(0.22f + 0.03f * s, 0.25f + 0.04f * s, 0.24f + 0.04f * s),
-            HeadRadius = 0.24f + 0.02f * s, HeadOffset = V(0, 0.3f + 0.05f * s, 0.3f + 0.04f * s), LegRadius = 0.09f + 0.015f * s, ArmRadius = 0.04f,
-            ArmReach = V(0.02f, -0.06f, 0.12f), Claws = true, HeadShape = V(0.95f, 0.75f, 1.3f),
+            HipHeight = 0.2f + 0.05f * s, BodyRadii = V(0.2f + 0.03f * s, 0.2f + 0.03f * s, 0.3f + 0.05f * s),
+            HeadRadius = 0.2f + 0.02f * s, HeadOffset = V(0, 0.22f + 0.04f * s, 0.38f + 0.06f * s), LegRadius = 0.09f + 0.015f * s, ArmRadius = 0.04f,
+            ArmReach = V(0.02f, -0.06f, 0.12f), Claws = true, HeadShape = V(1.15f, 0.75f, 1.2f),
         }, c);
         var h = f.Head.Mesh;
+        h.Ball(f.OnHead(0, 0.55f, -0.1f), f.HeadRadii * V(0.75f, 0.3f, 0.7f), c.Dark, 0);
         // The open maw, gaping up toward whoever it faces: a glowing mouth between the snout and a heavy
         // lower jaw hanging open, teeth along both.
         h.Ball(f.OnHead(0, -0.6f, 0.5f), f.HeadRadii * V(0.72f, 0.4f, 0.7f), c.Accent, 0);
         h.Ball(f.OnHead(0, -1.0f, 0.45f), f.HeadRadii * V(0.8f, 0.32f, 0.8f), c.Main, 1, pitch: 22f);
         FaceParts.Fangs(h, f.OnHead(0, -0.42f, 0.95f), 0.24f, 4, 0.06f + 0.01f * s);
         FaceParts.Fangs(h, f.OnHead(0, -0.8f, 1.05f), 0.2f, 3, 0.05f, down: false);
-        FaceParts.Eyes(h, f.OnHead(0, 0.35f, 0.55f), 0.3f, 0.04f, Color.Hex("#ffd35a"), 40f, fierce: true);
+        FaceParts.Eyes(h, f.OnHead(0, 0.35f, 0.6f), 0.34f, 0.05f, Color.Hex("#ffd35a"), 40f, fierce: true);
         if (s >= 1) HornParts.CurvedPair(h, f.OnHead(0.4f, 0.6f, -0.3f), 0.14f + 0.08f * s, 0.035f, c.Dark, 0.35f);
         if (s == 2) h.Spike(f.OnHead(0, 0.6f, 0.7f), f.OnHead(0, 1.1f, 0.85f), 0.04f, c.Dark, 4);
         var b = f.Rig.Body.Mesh;
         var r = f.Spec.BodyRadii;
-        // Glowing lava stripes across the back.
-        for (int i = 0; i < 2 + s; i++)
-            b.Ball(f.BodyCenter + V(0, r.Y * (0.55f - 0.3f * i), -r.Z * (0.75f + 0.05f * i)), V(r.X * 0.8f, 0.025f, 0.05f), c.Accent, 0, pitch: 30f + 15f * i);
+        // A crust of dark rock over the back, the red glowing through between the plates.
+        for (int i = 0; i < 3 + s; i++)
+        {
+            float t = i / (2f + s);
+            var at = f.BodyCenter + V(0, r.Y * (1.0f - 0.35f * t), r.Z * (0.45f - 1.2f * t));
+            b.Ball(at, V(r.X * (0.7f - 0.2f * t), 0.06f, r.Z * 0.22f), c.Dark, 0, pitch: -10f - 30f * t);
+        }
         b.Ball(f.BodyCenter + V(0, -0.02f, r.Z * 0.55f), V(r.X * 0.7f, r.Y * 0.7f, r.Z * 0.5f), c.Light, 0);
-        HornParts.Row(b, f.BodyCenter + V(0, r.Y * 0.85f, -r.Z * 0.1f), f.BodyCenter + V(0, r.Y * 0.3f, -r.Z * 0.95f), V(0, 1, -0.6f), 2 + 2 * s, 0.1f + 0.04f * s, 0.05f, c.Dark, c.Accent);
+        HornParts.Row(b, f.BodyCenter + V(0, r.Y * 1.02f, r.Z * 0.3f), f.BodyCenter + V(0, r.Y * 0.6f, -r.Z * 0.9f), V(0, 1, -0.4f), 2 + 2 * s, 0.12f + 0.04f * s, 0.05f, c.Dark, c.Accent);
         var root = f.TailRoot;
-        float len = 0.5f + 0.18f * s;
-        TailParts.Whip(f.Tail.Mesh, root, new[] { root + V(0, -0.06f, -len * 0.45f), root + V(0.04f, -0.12f, -len * 0.8f), root + V(0.08f, -0.1f, -len) }, 0.13f + 0.02f * s, c.Main, 6);
+        float len = 0.5f + 0.15f * s;
+        TailParts.Whip(f.Tail.Mesh, root, new[] { root + V(0, -0.08f, -len * 0.5f), root + V(0.05f, -0.14f, -len) }, 0.14f + 0.02f * s, c.Main, 6);
         HornParts.Row(f.Tail.Mesh, root + V(0, 0.08f, -len * 0.2f), root + V(0, -0.06f, -len * 0.8f), V(0, 1, -0.5f), 1 + s, 0.07f, 0.035f, c.Dark, c.Accent);
         return new Sculpture(f.Rig, f.Spec.BodyRadii.X);
     }
