@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Tidewild.Desktop.Rendering;
 using Tidewild.Engine;
 using Tidewild.Game.Content;
 using RlColor = Raylib_cs.Color;
@@ -72,8 +71,9 @@ public sealed class ModelIcons : IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        // raylib takes its matrices column-major: the transpose of System.Numerics' row-vector ones.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         const int chunk = 1000;
@@ -114,11 +114,13 @@ public sealed class ModelIcons : IDisposable
                 float light = Ambient + Sun * MathF.Max(0f, Vector3.Dot(normal, TowardSun));
                 var c = mesh.Colors[index];
                 corners.Add((Vector3.Transform(mesh.Positions[index], toModel),
-                    new RlColor(RaylibConvert.ToByte(c.R * light), RaylibConvert.ToByte(c.G * light), RaylibConvert.ToByte(c.B * light), (byte)255)));
+                    new RlColor(Channel(c.R * light), Channel(c.G * light), Channel(c.B * light), (byte)255)));
             }
         }
         return corners;
     }
+
+    private static byte Channel(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
 
     /// <summary>A camera in front of the model looking back at it, and an orthographic box that fits it with a margin.</summary>
     private static (Matrix4x4 View, Matrix4x4 Projection) Frame(List<(Vector3 Position, RlColor Color)> corners)

@@ -50,6 +50,7 @@ internal sealed class CreatureRig
     /// <summary>
     /// The template, scaled as <see cref="Measure"/> says for <paramref name="size"/>. When it dies it lies
     /// with its body's pivot <paramref name="lyingHeight"/> (model units, before scaling) above the ground.
+    /// Build a rig once: its facets are shaded on the way.
     /// </summary>
     public GameObject Build(string name, float size, float lyingHeight, int seed, float facetVariation = 0.05f)
     {
