@@ -126,13 +126,14 @@ internal static class QuadrupedKinds
         var f = QuadrupedFrame.Build(new QuadrupedSpec
         {
             BodyHeight = 0.34f + 0.05f * s, BodyRadii = V(0.23f + 0.03f * s, 0.21f + 0.03f * s, 0.3f + 0.05f * s),
-            HeadRadius = 0.19f + 0.01f * s, HeadOffset = V(0, 0.14f + 0.03f * s, 0.36f + 0.05f * s), LegRadius = 0.075f + 0.01f * s,
+            HeadRadius = 0.21f + 0.01f * s, HeadOffset = V(0, 0.2f + 0.03f * s, 0.4f + 0.05f * s), LegRadius = 0.075f + 0.01f * s,
             HeadShape = V(0.9f, 0.85f, 1.15f),
         }, c);
         var h = f.Head.Mesh;
-        h.Ball(f.OnHead(0, -0.35f, 0.6f), f.HeadRadii * V(0.65f, 0.45f, 0.55f), c.Light);
-        FaceParts.Eyes(h, f.OnHead(0, 0.2f, 0.72f), 0.26f, 0.04f, c.Eye, 30f, fierce: true);
-        FaceParts.Nose(h, f.OnHead(0, -0.25f, 1.1f), 0.03f, c.Dark);
+        // A pale sea-foam face, so the head stands out against the body.
+        h.Ball(f.OnHead(0, -0.08f, 0.32f), f.HeadRadii * V(0.96f, 0.92f, 0.8f), c.Light);
+        FaceParts.Eyes(h, f.OnHead(0, 0.22f, 1.02f), 0.3f, 0.05f, c.Eye, 30f, fierce: true);
+        FaceParts.Nose(h, f.OnHead(0, -0.3f, 1.1f), 0.035f, c.Dark);
         // Coral horns: a trunk each side with side branches, more of them at each stage.
         foreach (float side in new[] { 1f, -1f })
         {
@@ -151,9 +152,13 @@ internal static class QuadrupedKinds
         }
         var b = f.Rig.Body.Mesh;
         var r = f.Spec.BodyRadii;
-        // Plates of shell along the back, and coral growing on it later.
+        // Plates of shell along the back, dotted with sea foam, and coral growing on it later.
         for (int i = 0; i < 3; i++)
-            b.Ball(f.BackTop + V(0, -0.02f, r.Z * (0.4f - 0.4f * i)), V(r.X * 0.55f, 0.05f, r.Z * 0.28f), c.Dark, 0);
+        {
+            var plate = f.BackTop + V(0, -0.02f, r.Z * (0.4f - 0.4f * i));
+            b.Ball(plate, V(r.X * 0.55f, 0.05f, r.Z * 0.28f), c.Dark, 0);
+            b.Ball(plate + V(r.X * (i % 2 == 0 ? 0.25f : -0.25f), 0.04f, 0), 0.035f, c.Light, 0);
+        }
         if (s == 2)
         {
             b.Limb(f.BackTop + V(0.06f, 0, -0.1f), f.BackTop + V(0.12f, 0.16f, -0.16f), 0.03f, 0.015f, c.Accent, 4);
