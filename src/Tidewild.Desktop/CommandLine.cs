@@ -16,6 +16,8 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     /// <summary>Print the stored progress (keys and save files) as JSON and exit, without opening a window.</summary>
     public bool Progress { get; init; }
+    /// <summary>Show every monster and boss model in one grid instead of the game.</summary>
+    public bool Gallery { get; init; }
 }
 
 /// <summary>The outcome of reading the arguments: options to run with, or an error to report with the usage.</summary>
@@ -40,12 +42,14 @@ public static class CommandLine
           --frames N           run N frames, then quit as if the window had been closed
           --screenshot FILE    save the last frame as a PNG before quitting
           --progress           print every stored key and both save files as JSON, then exit
+          --gallery            show every monster (three stages each) and boss model in one grid
           --help               show this text
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
+        bool sceneGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -61,6 +65,9 @@ public static class CommandLine
                 case "--progress":
                     options = options with { Progress = true };
                     break;
+                case "--gallery":
+                    options = options with { Gallery = true };
+                    break;
                 case "--data-dir":
                     if (!TryText(args, ref i, out var dir, out var dirError)) return Fail(dirError);
                     options = options with { DataDir = dir };
@@ -72,6 +79,7 @@ public static class CommandLine
                 case "--scene":
                     if (!TryCount(args, ref i, out int scene, out var sceneError)) return Fail(sceneError);
                     options = options with { Scene = scene };
+                    sceneGiven = true;
                     break;
                 case "--frames":
                     if (!TryCount(args, ref i, out int frames, out var framesError)) return Fail(framesError);
@@ -81,6 +89,7 @@ public static class CommandLine
                     return Fail($"unknown option '{arg}'");
             }
         }
+        if (options.Gallery && sceneGiven) return Fail("--gallery shows its own scene and cannot be combined with --scene");
         return new CommandLineResult(options, null);
     }
 

@@ -5,6 +5,7 @@ using Tidewild.Desktop.Platform;
 using Tidewild.Desktop.Rendering;
 using Tidewild.Desktop.Ui;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Desktop;
 
@@ -17,19 +18,24 @@ public sealed class DesktopHost
 {
     /// <summary>Portrait, like the phone game it comes from.</summary>
     public const int DefaultWidth = 540, DefaultHeight = 960;
+    /// <summary>The model gallery is a wide grid: a landscape window shows it best.</summary>
+    public const int GalleryWidth = 1440, GalleryHeight = 1000;
     public const string Title = "Tidewild";
 
     private readonly World world;
     private readonly DesktopOptions options;
+    private readonly IReadOnlyDictionary<string, CreatureIcon> creatureIcons;
     private readonly PauseTracker pause = new();
     private readonly List<UiDrawCommand> drawList = new();
     private readonly DevOverlay? dev;
     private int appliedFrameRate = -1;
 
-    public DesktopHost(World world, DesktopOptions options)
+    /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
+    public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
     {
         this.world = world;
         this.options = options;
+        this.creatureIcons = creatureIcons ?? new Dictionary<string, CreatureIcon>();
         if (options.Dev) dev = new DevOverlay();
     }
 
@@ -38,13 +44,15 @@ public sealed class DesktopHost
         OpenWindow();
         SceneRenderer? renderer = null;
         UiPainter? painter = null;
+        ModelIcons? icons = null;
         try
         {
             renderer = new SceneRenderer(new RenderSettings());
-            painter = new UiPainter();
+            icons = new ModelIcons(creatureIcons);
+            painter = new UiPainter(icons);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.LoadSceneNow(options.Scene);
-            Loop(renderer, painter);
+            Loop(renderer, painter, icons);
             world.ApplicationQuit();
             if (dev is not null) dev.PrintSummary(renderer.Stats);
             return 0;
@@ -52,6 +60,7 @@ public sealed class DesktopHost
         finally
         {
             painter?.Dispose();
+            icons?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
@@ -61,21 +70,22 @@ public sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        int width = options.Gallery ? GalleryWidth : DefaultWidth, height = options.Gallery ? GalleryHeight : DefaultHeight;
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (is there a display?)");
-        FitToMonitor();
-        Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
+        FitToMonitor(width, height);
+        Raylib.SetWindowMinSize(width / 2, height / 2);
         // Escape belongs to the game (its pause menu), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
     }
 
-    /// <summary>On a short screen the portrait window is shrunk, keeping its shape, so it fits with its title bar.</summary>
-    private static void FitToMonitor()
+    /// <summary>On a short screen the window is shrunk, keeping its shape, so it fits with its title bar.</summary>
+    private static void FitToMonitor(int width, int height)
     {
         int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        if (monitorHeight <= 0 || monitorHeight >= DefaultHeight + 100) return;
-        int height = (int)(monitorHeight * 0.85f);
-        Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
+        if (monitorHeight <= 0 || monitorHeight >= height + 100) return;
+        int fitted = (int)(monitorHeight * 0.85f);
+        Raylib.SetWindowSize(fitted * width / height, fitted);
         // raylib moves its viewport to the new size when the window system confirms it, among the events
         // of a later frame: show a few blank frames until then, so the game's first frame is not cropped.
         for (int i = 0; i < 30; i++)
@@ -87,7 +97,7 @@ public sealed class DesktopHost
         }
     }
 
-    private void Loop(SceneRenderer renderer, UiPainter painter)
+    private void Loop(SceneRenderer renderer, UiPainter painter, ModelIcons icons)
     {
         int framesRun = 0;
         while (true)
@@ -111,6 +121,7 @@ public sealed class DesktopHost
             }
             long stepped = Stopwatch.GetTimestamp();
 
+            icons.RenderPending();
             Raylib.BeginDrawing();
             long drawAllocated = 0;
             if (!Raylib.IsWindowMinimized())

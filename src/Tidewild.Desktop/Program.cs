@@ -1,6 +1,7 @@
 using Tidewild.Desktop;
 using Tidewild.Engine;
 using Tidewild.Game;
+using Tidewild.Game.Content;
 
 // The program people run: reads the command line, sets the game up and hands it to the window.
 
@@ -60,9 +61,11 @@ var world = GameSetup.CreateWorld(new GameSetupOptions
 });
 using (world)
 {
+    // The gallery is added only here, after the levels, so the level chain never reaches it.
+    if (options.Gallery) options = options with { Scene = GameScenes.AddGallery(world, tuning) };
     if (options.Scene >= world.SceneCount)
         return Program.UsageError($"--scene {options.Scene} is not in the build (scenes 0..{world.SceneCount - 1})");
-    return new DesktopHost(world, options).Run();
+    return new DesktopHost(world, options, CreatureIcons.Catalog(tuning)).Run();
 }
 
 public static partial class Program

@@ -8,6 +8,7 @@ public class CommandLineTests
         { ["--scene", "3"], new DesktopOptions { Scene = 3 } },
         { ["--frames", "0"], new DesktopOptions { Frames = 0 } },
         { ["--help"], new DesktopOptions { Help = true } },
+        { ["--gallery", "--frames", "30"], new DesktopOptions { Gallery = true, Frames = 30 } },
         {
             ["--data-dir", "/tmp/profile a", "--dev", "--frames", "30", "--screenshot", "shots/last.png", "--scene", "0"],
             new DesktopOptions { DataDir = "/tmp/profile a", Dev = true, Frames = 30, Screenshot = "shots/last.png", Scene = 0 }
@@ -40,6 +41,7 @@ public class CommandLineTests
     [InlineData("--data-dir", "--dev")]
     [InlineData("--screenshot")]
     [InlineData("--dev", "--frames", "10", "--extra")]
+    [InlineData("--gallery", "--scene", "2")]
     public void Bad_arguments_are_an_error(params string[] args)
     {
         var result = CommandLine.Parse(args);
