@@ -16,6 +16,10 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     /// <summary>Print the stored progress (keys and save files) as JSON and exit, without opening a window.</summary>
     public bool Progress { get; init; }
+    /// <summary>Frames per second to hold (0 = as fast as the machine draws); null leaves it to the game.</summary>
+    public int? Fps { get; init; }
+    /// <summary>How much drawing effort to spend; null picks it from the graphics hardware.</summary>
+    public Rendering.QualityLevel? Quality { get; init; }
 }
 
 /// <summary>The outcome of reading the arguments: options to run with, or an error to report with the usage.</summary>
@@ -39,6 +43,8 @@ public static class CommandLine
           --dev                development build: extra logging and frame statistics
           --frames N           run N frames, then quit as if the window had been closed
           --screenshot FILE    save the last frame as a PNG before quitting
+          --fps N              hold N frames a second (0 = uncapped, for measuring; default: the game's rate)
+          --quality LEVEL      drawing quality: low, medium or high (default: chosen from the graphics hardware)
           --progress           print every stored key and both save files as JSON, then exit
           --help               show this text
         """;
@@ -76,6 +82,16 @@ public static class CommandLine
                 case "--frames":
                     if (!TryCount(args, ref i, out int frames, out var framesError)) return Fail(framesError);
                     options = options with { Frames = frames };
+                    break;
+                case "--fps":
+                    if (!TryCount(args, ref i, out int fps, out var fpsError)) return Fail(fpsError);
+                    options = options with { Fps = fps };
+                    break;
+                case "--quality":
+                    if (!TryText(args, ref i, out var quality, out var qualityError)) return Fail(qualityError);
+                    if (!Rendering.QualityLevels.TryParse(quality, out var level))
+                        return Fail($"--quality must be low, medium or high, not '{quality}'");
+                    options = options with { Quality = level };
                     break;
                 default:
                     return Fail($"unknown option '{arg}'");

@@ -25,6 +25,7 @@ public sealed class DesktopHost
     private readonly List<UiDrawCommand> drawList = new();
     private readonly DevOverlay? dev;
     private int appliedFrameRate = -1;
+    private bool firstFrameShown;
 
     public DesktopHost(World world, DesktopOptions options)
     {
@@ -40,7 +41,7 @@ public sealed class DesktopHost
         UiPainter? painter = null;
         try
         {
-            renderer = new SceneRenderer(new RenderSettings());
+            renderer = new SceneRenderer(new RenderSettings()) { MeasurePasses = dev is not null };
             painter = new UiPainter();
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.LoadSceneNow(options.Scene);
@@ -113,33 +114,54 @@ public sealed class DesktopHost
 
             Raylib.BeginDrawing();
             long drawAllocated = 0;
+            bool measure = dev is not null;
+            long uiStart = stepped, uiEnd = stepped;
             if (!Raylib.IsWindowMinimized())
             {
                 // Only the development panel reports what drawing allocates; a player's frame skips the count.
-                bool measure = dev is not null;
                 long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 renderer.Draw(world);
                 if (measure) drawAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                uiStart = Stopwatch.GetTimestamp();
                 drawList.Clear();
                 world.Ui.CollectDrawList(drawList);
                 dev?.Append(drawList, world.ScreenSize);
                 if (measure) before = GC.GetAllocatedBytesForCurrentThread();
                 painter.Paint(drawList);
                 if (measure) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (measure) GpuSync.Finish();
+                uiEnd = Stopwatch.GetTimestamp();
             }
             if (last && options.Screenshot is not null) SaveScreenshot(options.Screenshot);
-            long drawn = Stopwatch.GetTimestamp();
+            long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long swapped = Stopwatch.GetTimestamp();
+            if (dev is not null && !firstFrameShown)
+            {
+                firstFrameShown = true;
+                Console.WriteLine($"[dev] first scene frame shown {SinceProcessStart():0} ms after the process started");
+            }
 
-            dev?.Record(Raylib.GetFrameTime(), DevOverlay.Seconds(start, stepped), DevOverlay.Seconds(stepped, drawn), drawAllocated, renderer.Stats, renderer.CachedMeshes);
+            if (dev is not null)
+            {
+                var stats = renderer.Stats;
+                var phases = new FramePhases(DevOverlay.Seconds(start, stepped), stats.ShadowSeconds, stats.SceneSeconds,
+                    DevOverlay.Seconds(uiStart, uiEnd), DevOverlay.Seconds(swapStart, swapped));
+                dev.Record(Raylib.GetFrameTime(), phases, drawAllocated, stats, renderer.CachedMeshes);
+            }
             if (last) break;
         }
     }
 
+    /// <summary>Milliseconds since the process started, for the development start-up figures.</summary>
+    internal static double SinceProcessStart() =>
+        (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+
     /// <summary>The game may change its frame rate at any time; raylib is told only when it does.</summary>
     private void ApplyFrameRate()
     {
-        int rate = world.Platform.TargetFrameRate;
+        // --fps overrides the game's own rate (0 draws as fast as the machine can, for measuring).
+        int rate = options.Fps ?? world.Platform.TargetFrameRate;
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
         Raylib.SetTargetFPS(Math.Max(rate, 0));

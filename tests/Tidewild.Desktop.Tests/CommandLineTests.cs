@@ -1,3 +1,5 @@
+using Tidewild.Desktop.Rendering;
+
 namespace Tidewild.Desktop.Tests;
 
 public class CommandLineTests
@@ -12,6 +14,10 @@ public class CommandLineTests
             ["--data-dir", "/tmp/profile a", "--dev", "--frames", "30", "--screenshot", "shots/last.png", "--scene", "0"],
             new DesktopOptions { DataDir = "/tmp/profile a", Dev = true, Frames = 30, Screenshot = "shots/last.png", Scene = 0 }
         },
+        { ["--fps", "0"], new DesktopOptions { Fps = 0 } },
+        { ["--fps", "144", "--quality", "low"], new DesktopOptions { Fps = 144, Quality = QualityLevel.Low } },
+        { ["--quality", "High"], new DesktopOptions { Quality = QualityLevel.High } },
+        { ["--quality", "medium"], new DesktopOptions { Quality = QualityLevel.Medium } },
         // The last of a repeated flag wins, as with most tools.
         { ["--scene", "1", "--scene", "2"], new DesktopOptions { Scene = 2 } },
     };
@@ -39,6 +45,11 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--data-dir", "--dev")]
     [InlineData("--screenshot")]
+    [InlineData("--fps")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--quality")]
+    [InlineData("--quality", "ultra")]
     [InlineData("--dev", "--frames", "10", "--extra")]
     public void Bad_arguments_are_an_error(params string[] args)
     {
@@ -53,6 +64,7 @@ public class CommandLineTests
     [InlineData("--frames cannot be negative", "--frames", "-1")]
     [InlineData("--scene needs a whole number", "--scene", "two")]
     [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--quality must be low, medium or high, not 'ultra'", "--quality", "ultra")]
     // A scene number is checked against the game's build, after the game is set up.
     [InlineData("--scene 99 is not in the build", "--scene", "99")]
     public void The_program_prints_the_usage_and_exits_2_on_a_bad_command_line(string reason, params string[] args)

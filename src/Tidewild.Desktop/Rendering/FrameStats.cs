@@ -1,11 +1,15 @@
 namespace Tidewild.Desktop.Rendering;
 
-/// <summary>What the last frame cost: draw calls by pass and mesh uploads.</summary>
+/// <summary>What the last frame cost: draw calls by pass, mesh uploads, and (when measured) each pass's time.</summary>
 public struct FrameStats
 {
     public int ShadowDraws;
     public int SceneDraws;
     public int Culled;
     public int Uploads;
+    /// <summary>Instanced draws among the draws above, and the objects they drew.</summary>
+    public int InstancedDraws, Instances;
+    /// <summary>Seconds the shadow pass and the scene pass took, waited for on the GPU; 0 unless the renderer measures passes.</summary>
+    public double ShadowSeconds, SceneSeconds;
     public readonly int TotalDraws => ShadowDraws + SceneDraws;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tidewild.Engine;
@@ -27,6 +28,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private long frame;
 
     public FrameStats Stats { get; private set; }
+    /// <summary>Wait for the GPU after each pass and record its time in <see cref="Stats"/> (development figures only: it costs the overlap of CPU and GPU).</summary>
+    public bool MeasurePasses { get; init; }
     public int CachedMeshes => meshes.Count;
 
     private struct DrawItem
@@ -71,6 +74,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = camera.View;
         var projection = camera.Projection(screen);
         var cameraPosition = camera.Transform.Position;
+        long passStart = Stopwatch.GetTimestamp();
         CollectItems(world, cameraPosition, view * projection, ref stats);
 
         var light = world.Render.MainLight;
@@ -81,13 +85,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             shadow = FitShadow(camera, screen, light!.Transform.Forward);
             DrawShadowPass(shadow, ref stats);
         }
+        stats.ShadowSeconds = EndPass(ref passStart);
 
         SetFrameUniforms(camera, light, background, shadows, shadow);
         DrawScenePass(view, projection, shadows, ref stats);
+        stats.SceneSeconds = EndPass(ref passStart);
 
         stats.Uploads = meshes.UploadsThisFrame;
         Stats = stats;
         meshes.EndFrame(frame);
+    }
+
+    /// <summary>When passes are measured: waits for the GPU and returns the seconds since <paramref name="from"/>, which moves on to now.</summary>
+    private double EndPass(ref long from)
+    {
+        if (!MeasurePasses) return 0;
+        GpuSync.Finish();
+        long now = Stopwatch.GetTimestamp();
+        double seconds = (now - from) / (double)Stopwatch.Frequency;
+        from = now;
+        return seconds;
     }
 
     private void CollectItems(World world, Vector3 cameraPosition, Matrix4x4 viewProjection, ref FrameStats stats)
