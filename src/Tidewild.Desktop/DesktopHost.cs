@@ -26,6 +26,7 @@ public sealed class DesktopHost
     private readonly DevOverlay? dev;
     private int appliedFrameRate = -1;
     private bool firstFrameShown;
+    private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
 
     public DesktopHost(World world, DesktopOptions options)
     {
@@ -41,7 +42,7 @@ public sealed class DesktopHost
         UiPainter? painter = null;
         try
         {
-            renderer = new SceneRenderer(new RenderSettings()) { MeasurePasses = dev is not null };
+            renderer = new SceneRenderer(RenderSettings.For(quality)) { MeasurePasses = dev is not null };
             painter = new UiPainter();
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.LoadSceneNow(options.Scene);
@@ -61,13 +62,33 @@ public sealed class DesktopHost
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (is there a display?)");
+        // The level comes from the renderer, known only once a window is open: a window opened without
+        // anti-aliasing is opened again with it when the level turns out to want it (on a graphics card,
+        // where that costs a moment); a software renderer keeps its first window.
+        quality = RenderQuality.Of(options.Quality ?? QualityLevel.Low);
+        OpenWindow(quality.Msaa);
+        string? renderer = OpenGl.Renderer();
+        if (options.Quality is null)
+        {
+            quality = RenderQuality.Of(QualityLevels.ForRenderer(renderer));
+            if (quality.Msaa)
+            {
+                Raylib.CloseWindow();
+                OpenWindow(msaa: true);
+            }
+        }
+        if (dev is not null) Console.WriteLine($"[dev] quality {QualityLevels.Name(quality.Level)} on {renderer ?? "an unnamed renderer"}");
         FitToMonitor();
         Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
         // Escape belongs to the game (its pause menu), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    private static void OpenWindow(bool msaa)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (is there a display?)");
     }
 
     /// <summary>On a short screen the portrait window is shrunk, keeping its shape, so it fits with its title bar.</summary>
@@ -129,7 +150,7 @@ public sealed class DesktopHost
                 if (measure) before = GC.GetAllocatedBytesForCurrentThread();
                 painter.Paint(drawList);
                 if (measure) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                if (measure) GpuSync.Finish();
+                if (measure) OpenGl.Finish();
                 uiEnd = Stopwatch.GetTimestamp();
             }
             if (last && options.Screenshot is not null) SaveScreenshot(options.Screenshot);

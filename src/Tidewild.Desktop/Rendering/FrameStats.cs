@@ -7,6 +7,8 @@ public struct FrameStats
     public int SceneDraws;
     public int Culled;
     public int Uploads;
+    /// <summary>Triangles sent in each pass (software renderers pay for every one on the CPU).</summary>
+    public int ShadowTriangles, SceneTriangles;
     /// <summary>Instanced draws among the draws above, and the objects they drew.</summary>
     public int InstancedDraws, Instances;
     /// <summary>Seconds the shadow pass and the scene pass took, waited for on the GPU; 0 unless the renderer measures passes.</summary>

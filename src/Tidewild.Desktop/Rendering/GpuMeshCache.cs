@@ -19,6 +19,11 @@ public sealed unsafe class GpuMeshCache : IDisposable
     public sealed class Entry
     {
         public Mesh Mesh;
+        /// <summary>
+        /// The same triangles with only positions, each corner position stored once, for the shadow pass:
+        /// depth needs no normals or colours, and corners shared by several faces are worked out once.
+        /// </summary>
+        public Mesh ShadowMesh;
         public int Version;
         public long LastUsedFrame;
         public bool IsEmpty => Mesh.VertexCount == 0;
@@ -68,6 +73,40 @@ public sealed unsafe class GpuMeshCache : IDisposable
         UploadsThisFrame++;
         entry.Mesh = data.Positions.Length <= MaxIndexedVertices ? BuildIndexed(data) : BuildTriangleList(data);
         if (entry.Mesh.VertexCount > 0) Raylib.UploadMesh(ref entry.Mesh, false);
+        entry.ShadowMesh = BuildWeldedPositions(data);
+        if (entry.ShadowMesh.VertexCount > 0) Raylib.UploadMesh(ref entry.ShadowMesh, false);
+        else entry.ShadowMesh = entry.Mesh;
+    }
+
+    /// <summary>Positions only, one vertex per distinct position; an empty mesh when they do not fit 16-bit indices.</summary>
+    private static Mesh BuildWeldedPositions(MeshData data)
+    {
+        var first = new Dictionary<System.Numerics.Vector3, ushort>();
+        var order = new List<System.Numerics.Vector3>();
+        var indices = data.Indices;
+        var remap = new ushort[indices.Length];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            var p = data.Positions[indices[i]];
+            if (!first.TryGetValue(p, out ushort at))
+            {
+                if (order.Count >= MaxIndexedVertices) return new Mesh();
+                at = (ushort)order.Count;
+                first.Add(p, at);
+                order.Add(p);
+            }
+            remap[i] = at;
+        }
+        if (order.Count == 0 || indices.Length < 3) return new Mesh();
+        var mesh = new Mesh { VertexCount = order.Count, TriangleCount = indices.Length / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(order.Count * 3 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.TriangleCount * 3 * sizeof(ushort)));
+        for (int v = 0; v < order.Count; v++)
+        {
+            mesh.Vertices[v * 3] = order[v].X; mesh.Vertices[v * 3 + 1] = order[v].Y; mesh.Vertices[v * 3 + 2] = order[v].Z;
+        }
+        for (int i = 0; i < mesh.TriangleCount * 3; i++) mesh.Indices[i] = remap[i];
+        return mesh;
     }
 
     private static Mesh BuildIndexed(MeshData data)
@@ -114,8 +153,10 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     private static void Unload(Entry entry)
     {
+        if (entry.ShadowMesh.VertexCount > 0 && entry.ShadowMesh.VaoId != entry.Mesh.VaoId) Raylib.UnloadMesh(entry.ShadowMesh);
         if (entry.Mesh.VertexCount > 0) Raylib.UnloadMesh(entry.Mesh);
         entry.Mesh = new Mesh();
+        entry.ShadowMesh = new Mesh();
     }
 
     public void Dispose()

@@ -5,6 +5,8 @@ public sealed class RenderSettings
 {
     /// <summary>Shadow map resolution (square).</summary>
     public int ShadowMapSize { get; init; } = 2048;
+    /// <summary>Filtered shadow-map lookups a pixel: 1 gives a one-texel soft edge, 4 a three-texel one.</summary>
+    public int ShadowTaps { get; init; } = 4;
     /// <summary>How far in front of the camera shadows are drawn, in world units.</summary>
     public float ShadowDistance { get; init; } = 50f;
     /// <summary>How far behind the covered area (toward the light) shadow casters are still caught.</summary>
@@ -25,4 +27,12 @@ public sealed class RenderSettings
     /// <summary>Fog starts at this fraction of the camera's far distance and is full at <see cref="FogEnd"/>.</summary>
     public float FogStart { get; init; } = 0.18f;
     public float FogEnd { get; init; } = 0.85f;
+
+    /// <summary>The look with the shadow detail a quality level can afford; everything else as tuned above.</summary>
+    public static RenderSettings For(RenderQuality quality) => new()
+    {
+        ShadowMapSize = quality.ShadowMapSize,
+        ShadowTaps = quality.ShadowTaps,
+        ShadowDistance = quality.ShadowDistance,
+    };
 }

@@ -45,7 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(RenderSettings settings)
     {
         this.settings = settings;
-        lit = new LitShader();
+        lit = new LitShader(settings.ShadowTaps);
         depthShader = ShaderFiles.Load("depth");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
@@ -100,7 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private double EndPass(ref long from)
     {
         if (!MeasurePasses) return 0;
-        GpuSync.Finish();
+        OpenGl.Finish();
         long now = Stopwatch.GetTimestamp();
         double seconds = (now - from) / (double)Stopwatch.Frequency;
         from = now;
@@ -175,8 +175,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var item = items[i];
             if (!item.Casts || item.Tint.A < 128 || !frustum.MayContain(item.Center, item.Radius)) continue;
-            Raylib.DrawMesh(item.Gpu.Mesh, depthMaterial, item.Model);
+            Raylib.DrawMesh(item.Gpu.ShadowMesh, depthMaterial, item.Model);
             stats.ShadowDraws++;
+            stats.ShadowTriangles += item.Gpu.ShadowMesh.TriangleCount;
         }
         Raylib.EndTextureMode();
     }
@@ -256,6 +257,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = item.Tint;
         Raylib.DrawMesh(item.Gpu.Mesh, litMaterial, item.Model);
         stats.SceneDraws++;
+        stats.SceneTriangles += item.Gpu.Mesh.TriangleCount;
     }
 
     public void Dispose()
