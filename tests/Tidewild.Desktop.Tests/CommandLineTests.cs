@@ -69,7 +69,11 @@ public class CommandLineTests
     [InlineData("--scene 99 is not in the build", "--scene", "99")]
     public void The_program_prints_the_usage_and_exits_2_on_a_bad_command_line(string reason, params string[] args)
     {
-        var run = ProgramRunner.Run(args);
+        // A private data folder, so whatever the machine's own profile holds cannot change the outcome.
+        string folder = Path.Combine(Path.GetTempPath(), "tidewild-usage-" + Guid.NewGuid().ToString("N"));
+        ProgramRunner.Result run;
+        try { run = ProgramRunner.Run(["--data-dir", folder, .. args]); }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(reason, run.Stderr);
         Assert.Contains("Usage: Tidewild", run.Stderr);
