@@ -42,7 +42,7 @@ public sealed class DesktopHost
         UiPainter? painter = null;
         try
         {
-            renderer = new SceneRenderer(RenderSettings.For(quality)) { MeasurePasses = dev is not null };
+            renderer = new SceneRenderer(RenderSettings.For(quality));
             painter = new UiPainter();
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.LoadSceneNow(options.Scene);
@@ -136,6 +136,9 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             long drawAllocated = 0;
             bool measure = dev is not null;
+            // Only some frames wait for the GPU between parts, so the mean frame stays what a player gets.
+            bool timed = dev is not null && dev.TimesThisFrame;
+            renderer.MeasurePasses = timed;
             long uiStart = stepped, uiEnd = stepped;
             if (!Raylib.IsWindowMinimized())
             {
@@ -150,7 +153,7 @@ public sealed class DesktopHost
                 if (measure) before = GC.GetAllocatedBytesForCurrentThread();
                 painter.Paint(drawList);
                 if (measure) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                if (measure) OpenGl.Finish();
+                if (timed) OpenGl.Finish();
                 uiEnd = Stopwatch.GetTimestamp();
             }
             if (last && options.Screenshot is not null) SaveScreenshot(options.Screenshot);
@@ -168,7 +171,7 @@ public sealed class DesktopHost
                 var stats = renderer.Stats;
                 var phases = new FramePhases(DevOverlay.Seconds(start, stepped), stats.ShadowSeconds, stats.SceneSeconds,
                     DevOverlay.Seconds(uiStart, uiEnd), DevOverlay.Seconds(swapStart, swapped));
-                dev.Record(Raylib.GetFrameTime(), phases, drawAllocated, stats, renderer.CachedMeshes);
+                dev.Record(Raylib.GetFrameTime(), timed ? phases : null, drawAllocated, stats, renderer.CachedMeshes);
             }
             if (last) break;
         }

@@ -9,17 +9,20 @@ namespace Tidewild.Desktop;
 /// Frame statistics for development builds (--dev): a small panel in the corner with the frame rate and
 /// draw calls, and a line on standard output once a second and when the program quits (with the bytes
 /// the last frame's drawing allocated, which should stay zero, and where the frame's time went: the
-/// game's step, the shadow and scene passes, the interface and the buffer swap, each waited for on the GPU).
+/// game's step, the shadow and scene passes, the interface and the buffer swap, each waited for on the GPU on one frame in four).
 /// The texts are rebuilt only when printed, so the overlay costs no allocation on other frames.
 /// </summary>
 public sealed class DevOverlay
 {
     private const int ReportEvery = 60;
+    /// <summary>One frame in this many waits for the GPU after each part, to say where the time goes.</summary>
+    private const int TimeEvery = 4;
 
     private long frames;
     private double frameSeconds;
     private FramePhases phases;
-    private int windowFrames;
+    private long timedFrames;
+    private int windowFrames, windowTimedFrames;
     private double windowFrameSeconds;
     private FramePhases windowPhases;
     private string line1 = "Tidewild dev", line2 = "measuring...";
@@ -27,19 +30,27 @@ public sealed class DevOverlay
 
     public static double Seconds(long fromTimestamp, long toTimestamp) => (toTimestamp - fromTimestamp) / (double)Stopwatch.Frequency;
 
-    /// <summary>Records one frame: its length (as raylib measured it) and where its time went.</summary>
+    /// <summary>Whether the frame about to be drawn should wait for the GPU after each part and report where its time went.</summary>
+    public bool TimesThisFrame => frames % TimeEvery == 0;
+
+    /// <summary>Records one frame: its length (as raylib measured it) and, on timed frames, where its time went.</summary>
     /// <param name="drawAllocated">Bytes allocated by drawing the scene and painting the interface (should stay 0).</param>
-    public void Record(float frameTime, in FramePhases frame, long drawAllocated, in FrameStats stats, int cachedMeshes)
+    public void Record(float frameTime, FramePhases? timed, long drawAllocated, in FrameStats stats, int cachedMeshes)
     {
         lastDrawAllocated = drawAllocated;
         frames++;
         windowFrames++;
         windowFrameSeconds += frameTime; frameSeconds += frameTime;
-        windowPhases += frame; phases += frame;
+        if (timed is FramePhases frame)
+        {
+            timedFrames++;
+            windowTimedFrames++;
+            windowPhases += frame; phases += frame;
+        }
         if (windowFrames >= ReportEvery || frames == 1)
         {
-            Report(in stats, cachedMeshes, windowFrames, windowFrameSeconds, windowPhases.Per(windowFrames));
-            windowFrames = 0;
+            Report(in stats, cachedMeshes, windowFrames, windowFrameSeconds, windowPhases.Per(windowTimedFrames));
+            windowFrames = windowTimedFrames = 0;
             windowFrameSeconds = 0;
             windowPhases = default;
         }
@@ -60,7 +71,7 @@ public sealed class DevOverlay
     public void PrintSummary(in FrameStats last)
     {
         if (frames == 0) return;
-        var mean = phases.Per((int)Math.Min(frames, int.MaxValue));
+        var mean = phases.Per((int)Math.Min(timedFrames, int.MaxValue));
         Console.WriteLine($"[dev] {frames} frames: last frame {last.TotalDraws} draws ({last.ShadowDraws} shadow + {last.SceneDraws} scene); " +
             $"mean frame {frameSeconds / frames * 1000:0.00} ms, step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms ({Breakdown(mean)})");
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Tidewild.Engine;
 
@@ -8,25 +9,39 @@ namespace Tidewild.Desktop.Rendering;
 /// when its <see cref="MeshData.Version"/> changes. A copy no renderer has drawn for
 /// <see cref="EvictAfterFrames"/> frames is freed, so meshes the game dropped do not pile up, while a
 /// model that is hidden for a moment (a pooled monster) is not uploaded again straight away.
+/// A large mesh is uploaded in pieces (<see cref="MeshChunks"/>) so what is out of view costs nothing,
+/// and each piece keeps its closed-surface triangles apart, to be drawn one-sided (<see cref="TriangleSides"/>).
 /// </summary>
 public sealed unsafe class GpuMeshCache : IDisposable
 {
-    /// <summary>raylib's index buffers are 16-bit: bigger meshes are uploaded as plain triangle lists.</summary>
+    /// <summary>raylib's index buffers are 16-bit: bigger pieces are uploaded as plain triangle lists.</summary>
     private const int MaxIndexedVertices = ushort.MaxValue;
 
     public const int EvictAfterFrames = 300;
 
-    public sealed class Entry
+    /// <summary>One piece of a mesh, in the mesh's own space.</summary>
+    public sealed class Part
     {
-        public Mesh Mesh;
+        /// <summary>Triangles of closed surfaces, wound to face their normals: drawn with back faces skipped.</summary>
+        public Mesh OneSided;
+        /// <summary>The other triangles, drawn from both sides.</summary>
+        public Mesh TwoSided;
         /// <summary>
-        /// The same triangles with only positions, each corner position stored once, for the shadow pass:
+        /// The same two sets with positions only, each corner position stored once, for the shadow pass:
         /// depth needs no normals or colours, and corners shared by several faces are worked out once.
         /// </summary>
-        public Mesh ShadowMesh;
+        public Mesh ShadowOneSided, ShadowTwoSided;
+        public Vector3 Center;
+        public float Radius;
+        public int Triangles => OneSided.TriangleCount + TwoSided.TriangleCount;
+    }
+
+    public sealed class Entry
+    {
+        public Part[] Parts = [];
         public int Version;
         public long LastUsedFrame;
-        public bool IsEmpty => Mesh.VertexCount == 0;
+        public bool IsEmpty => Parts.Length == 0;
     }
 
     private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -71,79 +86,108 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         entry.Version = data.Version;
         UploadsThisFrame++;
-        entry.Mesh = data.Positions.Length <= MaxIndexedVertices ? BuildIndexed(data) : BuildTriangleList(data);
-        if (entry.Mesh.VertexCount > 0) Raylib.UploadMesh(ref entry.Mesh, false);
-        entry.ShadowMesh = BuildWeldedPositions(data);
-        if (entry.ShadowMesh.VertexCount > 0) Raylib.UploadMesh(ref entry.ShadowMesh, false);
-        else entry.ShadowMesh = entry.Mesh;
-    }
-
-    /// <summary>Positions only, one vertex per distinct position; an empty mesh when they do not fit 16-bit indices.</summary>
-    private static Mesh BuildWeldedPositions(MeshData data)
-    {
-        var first = new Dictionary<System.Numerics.Vector3, ushort>();
-        var order = new List<System.Numerics.Vector3>();
-        var indices = data.Indices;
-        var remap = new ushort[indices.Length];
-        for (int i = 0; i < indices.Length; i++)
+        if (data.TriangleCount == 0 || data.Positions.Length == 0)
         {
-            var p = data.Positions[indices[i]];
-            if (!first.TryGetValue(p, out ushort at))
+            entry.Parts = [];
+            return;
+        }
+        var (oneSided, corners) = TriangleSides.Classify(data);
+        var pieces = MeshChunks.Split(data);
+        var parts = new List<Part>(pieces.Count);
+        var closed = new List<int>();
+        var open = new List<int>();
+        foreach (var piece in pieces)
+        {
+            closed.Clear();
+            open.Clear();
+            foreach (int t in piece)
             {
-                if (order.Count >= MaxIndexedVertices) return new Mesh();
-                at = (ushort)order.Count;
-                first.Add(p, at);
-                order.Add(p);
+                var into = oneSided[t] ? closed : open;
+                into.Add(corners[t * 3]); into.Add(corners[t * 3 + 1]); into.Add(corners[t * 3 + 2]);
             }
-            remap[i] = at;
+            var bounds = MeshChunks.BoundsOf(data, piece);
+            var part = new Part
+            {
+                OneSided = Build(data, closed),
+                TwoSided = Build(data, open),
+                ShadowOneSided = BuildPositions(data, closed),
+                ShadowTwoSided = BuildPositions(data, open),
+                Center = bounds.Center,
+                Radius = bounds.Size.Length() * 0.5f,
+            };
+            parts.Add(part);
         }
-        if (order.Count == 0 || indices.Length < 3) return new Mesh();
-        var mesh = new Mesh { VertexCount = order.Count, TriangleCount = indices.Length / 3 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(order.Count * 3 * sizeof(float)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.TriangleCount * 3 * sizeof(ushort)));
-        for (int v = 0; v < order.Count; v++)
+        entry.Parts = parts.ToArray();
+    }
+
+    /// <summary>A drawable mesh of some of the triangles (corner indices into the mesh), uploaded; empty for none.</summary>
+    private static Mesh Build(MeshData data, List<int> corners)
+    {
+        if (corners.Count == 0) return new Mesh();
+        var compact = new Dictionary<int, int>();
+        foreach (int c in corners) compact.TryAdd(c, compact.Count);
+        bool indexed = compact.Count <= MaxIndexedVertices;
+        int vertices = indexed ? compact.Count : corners.Count;
+        var mesh = Allocate(vertices, corners.Count / 3, indexed, colours: true);
+        if (indexed)
         {
-            mesh.Vertices[v * 3] = order[v].X; mesh.Vertices[v * 3 + 1] = order[v].Y; mesh.Vertices[v * 3 + 2] = order[v].Z;
+            foreach (var (from, at) in compact) WriteVertex(ref mesh, at, data, from);
+            for (int i = 0; i < corners.Count; i++) mesh.Indices[i] = (ushort)compact[corners[i]];
         }
-        for (int i = 0; i < mesh.TriangleCount * 3; i++) mesh.Indices[i] = remap[i];
+        else
+        {
+            for (int v = 0; v < corners.Count; v++) WriteVertex(ref mesh, v, data, corners[v]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
-    private static Mesh BuildIndexed(MeshData data)
+    /// <summary>Positions only, one vertex per distinct position (a plain triangle list when they do not fit 16-bit indices), uploaded.</summary>
+    private static Mesh BuildPositions(MeshData data, List<int> corners)
     {
-        int vertices = data.Positions.Length;
-        var mesh = Allocate(vertices, data.Indices.Length / 3, indexed: true);
-        for (int v = 0; v < vertices; v++) WriteVertex(ref mesh, v, data, v);
-        for (int i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = (ushort)data.Indices[i];
-        return mesh;
-    }
-
-    private static Mesh BuildTriangleList(MeshData data)
-    {
-        int vertices = data.Indices.Length;
-        var mesh = Allocate(vertices, vertices / 3, indexed: false);
-        for (int v = 0; v < vertices; v++) WriteVertex(ref mesh, v, data, data.Indices[v]);
+        if (corners.Count == 0) return new Mesh();
+        var first = new Dictionary<Vector3, int>();
+        foreach (int c in corners) first.TryAdd(data.Positions[c], first.Count);
+        bool indexed = first.Count <= MaxIndexedVertices;
+        int vertices = indexed ? first.Count : corners.Count;
+        var mesh = Allocate(vertices, corners.Count / 3, indexed, colours: false);
+        if (indexed)
+        {
+            foreach (var (p, at) in first) WritePosition(ref mesh, at, p);
+            for (int i = 0; i < corners.Count; i++) mesh.Indices[i] = (ushort)first[data.Positions[corners[i]]];
+        }
+        else
+        {
+            for (int v = 0; v < corners.Count; v++) WritePosition(ref mesh, v, data.Positions[corners[v]]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
     /// <summary>Arrays come from raylib's allocator, because <see cref="Raylib.UnloadMesh"/> frees them.</summary>
-    private static Mesh Allocate(int vertexCount, int triangleCount, bool indexed)
+    private static Mesh Allocate(int vertexCount, int triangleCount, bool indexed, bool colours)
     {
         var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangleCount };
-        if (vertexCount == 0 || triangleCount == 0) return new Mesh();
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+        if (colours)
+        {
+            mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+        }
         if (indexed) mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triangleCount * 3 * sizeof(ushort)));
         return mesh;
     }
 
+    private static void WritePosition(ref Mesh mesh, int at, Vector3 p)
+    {
+        mesh.Vertices[at * 3] = p.X; mesh.Vertices[at * 3 + 1] = p.Y; mesh.Vertices[at * 3 + 2] = p.Z;
+    }
+
     private static void WriteVertex(ref Mesh mesh, int at, MeshData data, int from)
     {
-        var p = data.Positions[from];
+        WritePosition(ref mesh, at, data.Positions[from]);
         var n = data.Normals[from];
         var c = data.Colors[from];
-        mesh.Vertices[at * 3] = p.X; mesh.Vertices[at * 3 + 1] = p.Y; mesh.Vertices[at * 3 + 2] = p.Z;
         mesh.Normals[at * 3] = n.X; mesh.Normals[at * 3 + 1] = n.Y; mesh.Normals[at * 3 + 2] = n.Z;
         mesh.Colors[at * 4] = RaylibConvert.ToByte(c.R);
         mesh.Colors[at * 4 + 1] = RaylibConvert.ToByte(c.G);
@@ -153,10 +197,19 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     private static void Unload(Entry entry)
     {
-        if (entry.ShadowMesh.VertexCount > 0 && entry.ShadowMesh.VaoId != entry.Mesh.VaoId) Raylib.UnloadMesh(entry.ShadowMesh);
-        if (entry.Mesh.VertexCount > 0) Raylib.UnloadMesh(entry.Mesh);
-        entry.Mesh = new Mesh();
-        entry.ShadowMesh = new Mesh();
+        foreach (var part in entry.Parts)
+        {
+            Unload(part.OneSided);
+            Unload(part.TwoSided);
+            Unload(part.ShadowOneSided);
+            Unload(part.ShadowTwoSided);
+        }
+        entry.Parts = [];
+    }
+
+    private static void Unload(Mesh mesh)
+    {
+        if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
     }
 
     public void Dispose()

@@ -9,10 +9,14 @@ namespace Tidewild.Desktop.Rendering;
 /// <summary>
 /// Draws the world's enabled mesh renderers from its main camera, lit by its main light, with the sun's
 /// shadow map and distance fog toward the sky colour. It only reads the world: nothing in the game is changed.
-/// One draw call per renderer and pass; the per-frame work reuses its lists, so drawing allocates nothing.
+/// Solid things are drawn nearest first, closed surfaces one-sided; big meshes are culled piece by piece.
+/// The per-frame work reuses its lists, so drawing allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>rlgl's names for the faces glCullFace skips.</summary>
+    private const int CullFront = 0, CullBack = 1;
+
     private static readonly Engine.Color DefaultBackground = Engine.Color.Hex("#7ec8e3");
 
     private readonly RenderSettings settings;
@@ -24,22 +28,30 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Material depthMaterial;
     private readonly List<DrawItem> items = new();
     private readonly List<int> transparent = new();
-    private readonly Comparison<int> farthestFirst;
+    private readonly List<int> opaque = new();
+    private readonly Comparison<int> farthestFirst, nearestFirst;
     private long frame;
 
     public FrameStats Stats { get; private set; }
-    /// <summary>Wait for the GPU after each pass and record its time in <see cref="Stats"/> (development figures only: it costs the overlap of CPU and GPU).</summary>
-    public bool MeasurePasses { get; init; }
+    /// <summary>Wait for the GPU after each pass of the next frames and record its time in <see cref="Stats"/> (development figures only: waiting costs the overlap of CPU and GPU).</summary>
+    public bool MeasurePasses { get; set; }
     public int CachedMeshes => meshes.Count;
 
+    /// <summary>One piece of one renderer's mesh, placed in the world.</summary>
     private struct DrawItem
     {
-        public GpuMeshCache.Entry Gpu;
+        public GpuMeshCache.Part Part;
         public Matrix4x4 Model;          // raylib convention
         public Raylib_cs.Color Tint;
         public bool Casts, Receives, Visible;
+        /// <summary>A transform that mirrors turns the winding round: such an item is drawn two-sided.</summary>
+        public bool Mirrored;
         public Vector3 Center;
-        public float Radius, Distance;
+        public float Radius;
+        /// <summary>Squared distance from the camera to the centre (back-to-front order of see-through things).</summary>
+        public float Distance;
+        /// <summary>Distance from the camera to the far side of the bounds: nearest first, big backdrops (the sea) last, so hidden pixels are skipped early.</summary>
+        public float FarEdge;
     }
 
     public SceneRenderer(RenderSettings settings)
@@ -58,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Console.Error.WriteLine($"Shadows are off: {e.Message}");
         }
         farthestFirst = (a, b) => items[b].Distance.CompareTo(items[a].Distance);
+        nearestFirst = (a, b) => items[a].FarEdge.CompareTo(items[b].FarEdge);
     }
 
     /// <summary>Draws the 3D scene into the current frame; call between BeginDrawing and the interface.</summary>
@@ -120,23 +133,32 @@ public sealed unsafe class SceneRenderer : IDisposable
             var gpu = meshes.Get(data, frame);
             if (gpu.IsEmpty) continue;
             var model = r.Transform.LocalToWorld;
-            var bounds = data.LocalBounds;
-            var center = Vector3.Transform(bounds.Center, model);
-            float radius = bounds.Size.Length() * 0.5f * MaxScale(model);
-            bool visible = frustum.MayContain(center, radius);
-            if (!visible) stats.Culled++;
-            items.Add(new DrawItem
+            var rlModel = RaylibConvert.ToRaylib(model);
+            var tint = RaylibConvert.ToRaylib(r.Tint);
+            float scale = MaxScale(model);
+            bool mirrored = model.GetDeterminant() < 0;
+            foreach (var part in gpu.Parts)
             {
-                Gpu = gpu,
-                Model = RaylibConvert.ToRaylib(model),
-                Tint = RaylibConvert.ToRaylib(r.Tint),
-                Casts = r.CastShadows,
-                Receives = r.ReceiveShadows,
-                Visible = visible,
-                Center = center,
-                Radius = radius,
-                Distance = Vector3.DistanceSquared(center, cameraPosition),
-            });
+                var center = Vector3.Transform(part.Center, model);
+                float radius = part.Radius * scale;
+                bool visible = frustum.MayContain(center, radius);
+                if (!visible) stats.Culled++;
+                float distance = Vector3.DistanceSquared(center, cameraPosition);
+                items.Add(new DrawItem
+                {
+                    Part = part,
+                    Model = rlModel,
+                    Tint = tint,
+                    Casts = r.CastShadows,
+                    Receives = r.ReceiveShadows,
+                    Visible = visible,
+                    Mirrored = mirrored,
+                    Center = center,
+                    Radius = radius,
+                    Distance = distance,
+                    FarEdge = MathF.Sqrt(distance) + radius,
+                });
+            }
         }
     }
 
@@ -169,17 +191,39 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(shadow.Projection));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(shadow.View));
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
         var frustum = FrustumPlanes.From(shadow.ViewProjection);
+        // Closed surfaces first, with the faces turned from the sun skipped, then the two-sided rest. The sun's
+        // camera is right-handed where the engine's is left-handed, so its skipped faces are GL's front ones.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (!item.Casts || item.Tint.A < 128 || !frustum.MayContain(item.Center, item.Radius)) continue;
-            Raylib.DrawMesh(item.Gpu.ShadowMesh, depthMaterial, item.Model);
-            stats.ShadowDraws++;
-            stats.ShadowTriangles += item.Gpu.ShadowMesh.TriangleCount;
+            if (!CastsInto(item, frustum)) continue;
+            if (item.Mirrored) continue;
+            DrawShadow(item.Part.ShadowOneSided, item.Model, ref stats);
+        }
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!CastsInto(item, frustum)) continue;
+            if (item.Mirrored) DrawShadow(item.Part.ShadowOneSided, item.Model, ref stats);
+            DrawShadow(item.Part.ShadowTwoSided, item.Model, ref stats);
         }
         Raylib.EndTextureMode();
+    }
+
+    private static bool CastsInto(in DrawItem item, in FrustumPlanes frustum) =>
+        item.Casts && item.Tint.A >= 128 && frustum.MayContain(item.Center, item.Radius);
+
+    private void DrawShadow(in Mesh mesh, in Matrix4x4 model, ref FrameStats stats)
+    {
+        if (mesh.VertexCount == 0) return;
+        Raylib.DrawMesh(mesh, depthMaterial, model);
+        stats.ShadowDraws++;
+        stats.ShadowTriangles += mesh.TriangleCount;
     }
 
     private void SetFrameUniforms(Camera camera, Light? light, Engine.Color background, bool shadows, in ShadowFrustum shadow)
@@ -206,8 +250,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         Rlgl.EnableDepthTest();
-        // The game's meshes are built in code; drawing both faces keeps a mesh with the other winding visible.
-        Rlgl.DisableBackfaceCulling();
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
@@ -217,20 +259,37 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         bool? receiving = null;
         transparent.Clear();
+        opaque.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (!item.Visible) continue;
-            if (item.Tint.A < 255) { transparent.Add(i); continue; }
-            DrawLit(item, shadows, ref receiving, ref stats);
+            (item.Tint.A < 255 ? transparent : opaque).Add(i);
         }
 
-        // See-through things last, farthest first, testing depth but not writing it.
+        // Solid things nearest first, so what they hide is rejected by the depth test before it is shaded:
+        // closed surfaces one-sided, then the two-sided triangles.
+        opaque.Sort(nearestFirst);
+        Rlgl.EnableBackfaceCulling();
+        foreach (int i in opaque)
+            if (!items[i].Mirrored) DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
+        Rlgl.DisableBackfaceCulling();
+        foreach (int i in opaque)
+        {
+            if (items[i].Mirrored) DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
+            DrawLit(items[i], items[i].Part.TwoSided, shadows, ref receiving, ref stats);
+        }
+
+        // See-through things last, farthest first, from both sides, testing depth but not writing it.
         if (transparent.Count > 0)
         {
             transparent.Sort(farthestFirst);
             Rlgl.DisableDepthMask();
-            foreach (int i in transparent) DrawLit(items[i], shadows, ref receiving, ref stats);
+            foreach (int i in transparent)
+            {
+                DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
+                DrawLit(items[i], items[i].Part.TwoSided, shadows, ref receiving, ref stats);
+            }
             Rlgl.EnableDepthMask();
         }
 
@@ -246,8 +305,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private void DrawLit(in DrawItem item, bool shadows, ref bool? receiving, ref FrameStats stats)
+    private void DrawLit(in DrawItem item, in Mesh mesh, bool shadows, ref bool? receiving, ref FrameStats stats)
     {
+        if (mesh.VertexCount == 0) return;
         bool receive = shadows && item.Receives;
         if (receiving != receive)
         {
@@ -255,9 +315,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             receiving = receive;
         }
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = item.Tint;
-        Raylib.DrawMesh(item.Gpu.Mesh, litMaterial, item.Model);
+        Raylib.DrawMesh(mesh, litMaterial, item.Model);
         stats.SceneDraws++;
-        stats.SceneTriangles += item.Gpu.Mesh.TriangleCount;
+        stats.SceneTriangles += mesh.TriangleCount;
     }
 
     public void Dispose()
