@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tidewild.Engine;
 
@@ -91,75 +92,78 @@ public sealed unsafe class GpuMeshCache : IDisposable
             entry.Parts = [];
             return;
         }
-        var (oneSided, corners) = TriangleSides.Classify(data);
+        var sides = TriangleSides.Classify(data);
         var pieces = MeshChunks.Split(data);
         var parts = new List<Part>(pieces.Count);
         var closed = new List<int>();
         var open = new List<int>();
+        // Scratch maps from a vertex (or a distinct position) to its place in the piece being built; -1 is unused.
+        var vertexSlot = new int[data.Positions.Length];
+        var positionSlot = new int[sides.PositionCount];
+        Array.Fill(vertexSlot, -1);
+        Array.Fill(positionSlot, -1);
         foreach (var piece in pieces)
         {
             closed.Clear();
             open.Clear();
             foreach (int t in piece)
             {
-                var into = oneSided[t] ? closed : open;
-                into.Add(corners[t * 3]); into.Add(corners[t * 3 + 1]); into.Add(corners[t * 3 + 2]);
+                var into = sides.OneSided[t] ? closed : open;
+                into.Add(sides.Corners[t * 3]); into.Add(sides.Corners[t * 3 + 1]); into.Add(sides.Corners[t * 3 + 2]);
             }
             var bounds = MeshChunks.BoundsOf(data, piece);
-            var part = new Part
+            parts.Add(new Part
             {
-                OneSided = Build(data, closed),
-                TwoSided = Build(data, open),
-                ShadowOneSided = BuildPositions(data, closed),
-                ShadowTwoSided = BuildPositions(data, open),
+                OneSided = Build(data, closed, vertexSlot),
+                TwoSided = Build(data, open, vertexSlot),
+                ShadowOneSided = BuildPositions(data, closed, sides.PositionIds, positionSlot),
+                ShadowTwoSided = BuildPositions(data, open, sides.PositionIds, positionSlot),
                 Center = bounds.Center,
                 Radius = bounds.Size.Length() * 0.5f,
-            };
-            parts.Add(part);
+            });
         }
         entry.Parts = parts.ToArray();
     }
 
-    /// <summary>A drawable mesh of some of the triangles (corner indices into the mesh), uploaded; empty for none.</summary>
-    private static Mesh Build(MeshData data, List<int> corners)
+    /// <summary>A drawable mesh of some of the triangles (vertex indices, three a triangle), uploaded; empty for none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Mesh Build(MeshData data, List<int> corners, int[] slot)
     {
         if (corners.Count == 0) return new Mesh();
-        var compact = new Dictionary<int, int>();
-        foreach (int c in corners) compact.TryAdd(c, compact.Count);
-        bool indexed = compact.Count <= MaxIndexedVertices;
-        int vertices = indexed ? compact.Count : corners.Count;
-        var mesh = Allocate(vertices, corners.Count / 3, indexed, colours: true);
-        if (indexed)
+        int distinct = 0;
+        foreach (int c in corners)
+            if (slot[c] < 0) slot[c] = distinct++;
+        bool indexed = distinct <= MaxIndexedVertices;
+        var mesh = Allocate(indexed ? distinct : corners.Count, corners.Count / 3, indexed, colours: true);
+        for (int i = 0; i < corners.Count; i++)
         {
-            foreach (var (from, at) in compact) WriteVertex(ref mesh, at, data, from);
-            for (int i = 0; i < corners.Count; i++) mesh.Indices[i] = (ushort)compact[corners[i]];
+            int c = corners[i];
+            if (indexed) mesh.Indices[i] = (ushort)slot[c];
+            WriteVertex(ref mesh, indexed ? slot[c] : i, data, c);
         }
-        else
-        {
-            for (int v = 0; v < corners.Count; v++) WriteVertex(ref mesh, v, data, corners[v]);
-        }
+        foreach (int c in corners) slot[c] = -1;
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
     /// <summary>Positions only, one vertex per distinct position (a plain triangle list when they do not fit 16-bit indices), uploaded.</summary>
-    private static Mesh BuildPositions(MeshData data, List<int> corners)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Mesh BuildPositions(MeshData data, List<int> corners, int[] positionIds, int[] slot)
     {
         if (corners.Count == 0) return new Mesh();
-        var first = new Dictionary<Vector3, int>();
-        foreach (int c in corners) first.TryAdd(data.Positions[c], first.Count);
-        bool indexed = first.Count <= MaxIndexedVertices;
-        int vertices = indexed ? first.Count : corners.Count;
-        var mesh = Allocate(vertices, corners.Count / 3, indexed, colours: false);
-        if (indexed)
+        int distinct = 0;
+        foreach (int c in corners)
+            if (slot[positionIds[c]] < 0) slot[positionIds[c]] = distinct++;
+        bool indexed = distinct <= MaxIndexedVertices;
+        var mesh = Allocate(indexed ? distinct : corners.Count, corners.Count / 3, indexed, colours: false);
+        for (int i = 0; i < corners.Count; i++)
         {
-            foreach (var (p, at) in first) WritePosition(ref mesh, at, p);
-            for (int i = 0; i < corners.Count; i++) mesh.Indices[i] = (ushort)first[data.Positions[corners[i]]];
+            int c = corners[i];
+            int at = indexed ? slot[positionIds[c]] : i;
+            if (indexed) mesh.Indices[i] = (ushort)at;
+            WritePosition(ref mesh, at, data.Positions[c]);
         }
-        else
-        {
-            for (int v = 0; v < corners.Count; v++) WritePosition(ref mesh, v, data.Positions[corners[v]]);
-        }
+        foreach (int c in corners) slot[positionIds[c]] = -1;
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

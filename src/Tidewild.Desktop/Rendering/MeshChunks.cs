@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tidewild.Engine;
 
 namespace Tidewild.Desktop.Rendering;
@@ -17,6 +18,7 @@ public static class MeshChunks
     private const int MaxPiecesPerSide = 6;
 
     /// <summary>The triangles (by index into the mesh's triangle list) of each piece; pieces with no triangles are left out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<List<int>> Split(MeshData mesh)
     {
         int triangles = mesh.TriangleCount;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tidewild.Engine;
 
 namespace Tidewild.Desktop.Rendering;
@@ -14,25 +15,31 @@ namespace Tidewild.Desktop.Rendering;
 /// </summary>
 public static class TriangleSides
 {
-    /// <summary>For each triangle: whether it may be drawn one-sided, and its three corners, clockwise seen from the side its normals face.</summary>
-    public static (bool[] OneSided, int[] Corners) Classify(MeshData mesh)
+    /// <summary>
+    /// For each triangle: whether it may be drawn one-sided, and its three corners, clockwise seen from the
+    /// side its normals face; and for each vertex, the number of its position among the distinct positions.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Sides Classify(MeshData mesh)
     {
         var indices = mesh.Indices;
         int triangles = mesh.TriangleCount;
         var corners = new int[indices.Length];
         var oneSided = new bool[triangles];
 
-        // Corners welded by position, so the separate corners of flat-shaded faces meet at their edges.
-        var welded = new Dictionary<Vector3, int>();
-        var weldedIndex = new int[indices.Length];
-        for (int i = 0; i < indices.Length; i++)
+        // Vertices welded by position, so the separate corners of flat-shaded faces meet at their edges.
+        var welded = new Dictionary<Vector3, int>(mesh.Positions.Length);
+        var positionIds = new int[mesh.Positions.Length];
+        for (int v = 0; v < positionIds.Length; v++)
         {
-            var p = mesh.Positions[indices[i]];
+            var p = mesh.Positions[v];
             if (!welded.TryGetValue(p, out int id)) welded.Add(p, id = welded.Count);
-            weldedIndex[i] = id;
+            positionIds[v] = id;
         }
+        var weldedIndex = new int[indices.Length];
+        for (int i = 0; i < indices.Length; i++) weldedIndex[i] = positionIds[indices[i]];
 
-        var edgeUses = new Dictionary<long, int>();
+        var edgeUses = new Dictionary<long, int>(indices.Length, EdgeKeys.Instance);
         var usable = new bool[triangles];
         for (int t = 0; t < triangles; t++)
         {
@@ -60,7 +67,23 @@ public static class TriangleSides
                 closed = edgeUses[Edge(weldedIndex[t * 3 + k], weldedIndex[t * 3 + (k + 1) % 3])] == 2;
             oneSided[t] = closed;
         }
-        return (oneSided, corners);
+        return new Sides(oneSided, corners, positionIds, welded.Count);
+    }
+
+    /// <param name="OneSided">Per triangle.</param>
+    /// <param name="Corners">Three vertex indices per triangle, in drawing order.</param>
+    /// <param name="PositionIds">Per vertex: which distinct position it has (0 .. PositionCount-1).</param>
+    public readonly record struct Sides(bool[] OneSided, int[] Corners, int[] PositionIds, int PositionCount);
+
+    /// <summary>
+    /// Spreads edge keys over the table: a long's own hash folds its two halves together, and two small
+    /// corner numbers folded that way collide all the time, which made a large mesh take seconds.
+    /// </summary>
+    private sealed class EdgeKeys : IEqualityComparer<long>
+    {
+        public static readonly EdgeKeys Instance = new();
+        public bool Equals(long a, long b) => a == b;
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
     }
 
     private static long Edge(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

@@ -10,7 +10,7 @@ public class TriangleSidesTests
     public void A_closed_box_is_one_sided_and_every_face_is_wound_clockwise_seen_from_outside()
     {
         var box = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build();
-        var (oneSided, corners) = TriangleSides.Classify(box);
+        var (oneSided, corners, _, _) = TriangleSides.Classify(box);
         Assert.All(oneSided, Assert.True);
         for (int t = 0; t < box.TriangleCount; t++)
         {
@@ -31,7 +31,7 @@ public class TriangleSidesTests
         for (int t = 0; t < scrambled.Length / 3; t += 2) (scrambled[t * 3 + 1], scrambled[t * 3 + 2]) = (scrambled[t * 3 + 2], scrambled[t * 3 + 1]);
         var mesh = new MeshData(box.Positions, box.Normals, box.Colors, scrambled);
         Assert.Equal(TriangleSides.Classify(box).Corners.Chunk(3).Select(Sorted), TriangleSides.Classify(mesh).Corners.Chunk(3).Select(Sorted));
-        var (oneSided, _) = TriangleSides.Classify(mesh);
+        var (oneSided, _, _, _) = TriangleSides.Classify(mesh);
         Assert.All(oneSided, Assert.True);
     }
 
@@ -43,7 +43,7 @@ public class TriangleSidesTests
         builder.AddTriangle(new(3, 0, 0), new(4, 0, 0), new(4, 0, 1), Color.White);
         builder.AddTriangle(new(3, 0, 0), new(4, 0, 1), new(3, 0, 1), Color.White);
         var mesh = builder.Build();
-        var (oneSided, _) = TriangleSides.Classify(mesh);
+        var (oneSided, _, _, _) = TriangleSides.Classify(mesh);
         int leafStart = mesh.TriangleCount - 2;
         Assert.All(oneSided[..leafStart], Assert.True);
         Assert.All(oneSided[leafStart..], Assert.False);
