@@ -24,6 +24,7 @@ public sealed class DesktopHost
     private readonly PauseTracker pause = new();
     private readonly List<UiDrawCommand> drawList = new();
     private readonly DevOverlay? dev;
+    private readonly SceneCover cover = new();
     private int appliedFrameRate = -1;
     private bool firstFrameShown;
     private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
@@ -37,13 +38,21 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        OpenWindow();
+        bool resizing = OpenWindow();
+        double windowOpened = SinceProcessStart();
         SceneRenderer? renderer = null;
         UiPainter? painter = null;
+        world.SceneLoaded += CoverNewScene;
         try
         {
-            renderer = new SceneRenderer(RenderSettings.For(quality));
             painter = new UiPainter();
+            ShowLoadingCard(painter, resizing);
+            if (dev is not null)
+            {
+                double shown = SinceProcessStart();
+                Console.WriteLine($"[dev] loading card shown {shown:0} ms after the process started ({shown - windowOpened:0} ms after the window opened)");
+            }
+            renderer = new SceneRenderer(RenderSettings.For(quality));
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.LoadSceneNow(options.Scene);
             Loop(renderer, painter);
@@ -53,13 +62,17 @@ public sealed class DesktopHost
         }
         finally
         {
+            world.SceneLoaded -= CoverNewScene;
             painter?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private void OpenWindow()
+    private void CoverNewScene(int scene) => cover.SceneLoaded();
+
+    /// <summary>Opens the window at the right quality; true when it was asked to shrink to the screen and has not yet.</summary>
+    private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // The level comes from the renderer, known only once a window is open: a window opened without
@@ -78,10 +91,11 @@ public sealed class DesktopHost
             }
         }
         if (dev is not null) Console.WriteLine($"[dev] quality {QualityLevels.Name(quality.Level)} on {renderer ?? "an unnamed renderer"}");
-        FitToMonitor();
+        bool resizing = FitToMonitor();
         Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
         // Escape belongs to the game (its pause menu), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
+        return resizing;
     }
 
     private static void OpenWindow(bool msaa)
@@ -91,21 +105,33 @@ public sealed class DesktopHost
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (is there a display?)");
     }
 
-    /// <summary>On a short screen the portrait window is shrunk, keeping its shape, so it fits with its title bar.</summary>
-    private static void FitToMonitor()
+    /// <summary>On a short screen the portrait window is shrunk, keeping its shape, so it fits with its title bar; true when it was.</summary>
+    private static bool FitToMonitor()
     {
         int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        if (monitorHeight <= 0 || monitorHeight >= DefaultHeight + 100) return;
+        if (monitorHeight <= 0 || monitorHeight >= DefaultHeight + 100) return false;
         int height = (int)(monitorHeight * 0.85f);
         Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
-        // raylib moves its viewport to the new size when the window system confirms it, among the events
-        // of a later frame: show a few blank frames until then, so the game's first frame is not cropped.
+        return true;
+    }
+
+    /// <summary>
+    /// Shows the loading card while the game sets up. After a resize, raylib moves its viewport to the new
+    /// size when the window system confirms it, among the events of a later frame: the card is shown until
+    /// then (a few frames at most), so neither it nor the game's first frame is cropped.
+    /// </summary>
+    private void ShowLoadingCard(UiPainter painter, bool resizing)
+    {
         for (int i = 0; i < 30; i++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(LoadingCard.Sea));
+            drawList.Clear();
+            LoadingCard.Append(drawList, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), 1f);
+            painter.Paint(drawList);
             Raylib.EndDrawing();
-            if (Raylib.IsWindowResized()) break;
+            if (!resizing) break;
+            resizing = !Raylib.IsWindowResized();
         }
     }
 
@@ -123,15 +149,17 @@ public sealed class DesktopHost
             long start = Stopwatch.GetTimestamp();
             // A frame drawn only to be saved (the window is closing, or --frames 0) does not step the game.
             bool stepping = !last || (options.Frames is int n && framesRun < n);
+            bool stepped = false;
             if (stepping && !Raylib.IsWindowMinimized())
             {
+                stepped = true;
                 if (!pause.Paused) InputMapper.Read(world.Input);
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
                 framesRun++;
                 last |= options.Frames is int stop && framesRun >= stop;
             }
-            long stepped = Stopwatch.GetTimestamp();
+            long stepEnd = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             long drawAllocated = 0;
@@ -139,7 +167,7 @@ public sealed class DesktopHost
             // Only some frames wait for the GPU between parts, so the mean frame stays what a player gets.
             bool timed = dev is not null && dev.TimesThisFrame;
             renderer.MeasurePasses = timed;
-            long uiStart = stepped, uiEnd = stepped;
+            long uiStart = stepEnd, uiEnd = stepEnd;
             if (!Raylib.IsWindowMinimized())
             {
                 // Only the development panel reports what drawing allocates; a player's frame skips the count.
@@ -149,6 +177,7 @@ public sealed class DesktopHost
                 uiStart = Stopwatch.GetTimestamp();
                 drawList.Clear();
                 world.Ui.CollectDrawList(drawList);
+                LoadingCard.Append(drawList, world.ScreenSize, cover.Opacity);
                 dev?.Append(drawList, world.ScreenSize);
                 if (measure) before = GC.GetAllocatedBytesForCurrentThread();
                 painter.Paint(drawList);
@@ -160,7 +189,9 @@ public sealed class DesktopHost
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long swapped = Stopwatch.GetTimestamp();
-            if (dev is not null && !firstFrameShown)
+            bool sceneSeen = !cover.Opaque;
+            cover.FrameDone(stepped, Raylib.GetFrameTime());
+            if (dev is not null && !firstFrameShown && sceneSeen)
             {
                 firstFrameShown = true;
                 Console.WriteLine($"[dev] first scene frame shown {SinceProcessStart():0} ms after the process started");
@@ -169,7 +200,7 @@ public sealed class DesktopHost
             if (dev is not null)
             {
                 var stats = renderer.Stats;
-                var phases = new FramePhases(DevOverlay.Seconds(start, stepped), stats.ShadowSeconds, stats.SceneSeconds,
+                var phases = new FramePhases(DevOverlay.Seconds(start, stepEnd), stats.ShadowSeconds, stats.SceneSeconds,
                     DevOverlay.Seconds(uiStart, uiEnd), DevOverlay.Seconds(swapStart, swapped));
                 dev.Record(Raylib.GetFrameTime(), timed ? phases : null, drawAllocated, stats, renderer.CachedMeshes);
             }
