@@ -13,5 +13,7 @@ public struct FrameStats
     public int InstancedDraws, Instances;
     /// <summary>Seconds the shadow pass and the scene pass took, waited for on the GPU; 0 unless the renderer measures passes.</summary>
     public double ShadowSeconds, SceneSeconds;
+    /// <summary>The kept map of the casters that stand still was drawn again this frame.</summary>
+    public bool ShadowMapRedrawn;
     public readonly int TotalDraws => ShadowDraws + SceneDraws;
 }

@@ -9,6 +9,8 @@ public sealed class RenderSettings
     public int ShadowTaps { get; init; } = 4;
     /// <summary>How far in front of the camera shadows are drawn, in world units.</summary>
     public float ShadowDistance { get; init; } = 50f;
+    /// <summary>How far the shadow map moves at a time, as a fraction of its area's radius: the shadows of still things are redrawn only then.</summary>
+    public float ShadowStep { get; init; } = 0.25f;
     /// <summary>How far behind the covered area (toward the light) shadow casters are still caught.</summary>
     public float ShadowCasterMargin { get; init; } = 60f;
     /// <summary>Push along the surface normal before the shadow test, in shadow-map texels (stops self-shadow acne).</summary>

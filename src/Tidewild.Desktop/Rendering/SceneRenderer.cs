@@ -14,18 +14,14 @@ namespace Tidewild.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    /// <summary>rlgl's names for the faces glCullFace skips.</summary>
-    private const int CullFront = 0, CullBack = 1;
-
     private static readonly Engine.Color DefaultBackground = Engine.Color.Hex("#7ec8e3");
 
     private readonly RenderSettings settings;
     private readonly GpuMeshCache meshes = new();
     private readonly LitShader lit;
-    private readonly Shader depthShader;
-    private readonly ShadowMap? shadowMap;
+    private readonly ShadowPass? shadowPass;
+    private readonly Stillness stillness = new();
     private Material litMaterial;
-    private Material depthMaterial;
     private readonly List<DrawItem> items = new();
     private readonly List<int> transparent = new();
     private readonly List<int> opaque = new();
@@ -37,33 +33,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool MeasurePasses { get; set; }
     public int CachedMeshes => meshes.Count;
 
-    /// <summary>One piece of one renderer's mesh, placed in the world.</summary>
-    private struct DrawItem
-    {
-        public GpuMeshCache.Part Part;
-        public Matrix4x4 Model;          // raylib convention
-        public Raylib_cs.Color Tint;
-        public bool Casts, Receives, Visible;
-        /// <summary>A transform that mirrors turns the winding round: such an item is drawn two-sided.</summary>
-        public bool Mirrored;
-        public Vector3 Center;
-        public float Radius;
-        /// <summary>Squared distance from the camera to the centre (back-to-front order of see-through things).</summary>
-        public float Distance;
-        /// <summary>Distance from the camera to the far side of the bounds: nearest first, big backdrops (the sea) last, so hidden pixels are skipped early.</summary>
-        public float FarEdge;
-    }
-
     public SceneRenderer(RenderSettings settings)
     {
         this.settings = settings;
         lit = new LitShader(settings.ShadowTaps);
-        depthShader = ShaderFiles.Load("depth");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
-        try { shadowMap = new ShadowMap(settings.ShadowMapSize); }
+        try { shadowPass = new ShadowPass(settings.ShadowMapSize); }
         catch (InvalidOperationException e)
         {
             // Without a shadow map the scene is still drawn, only without sun shadows.
@@ -81,8 +57,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = world.Render.MainCamera;
         var screen = world.ScreenSize;
         var background = camera is null ? DefaultBackground : camera.Background;
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(background with { A = 1f }));
-        if (camera is null) { Stats = stats; meshes.EndFrame(frame); return; }
+        var clear = RaylibConvert.ToRaylib(background with { A = 1f });
+        if (camera is null) { Raylib.ClearBackground(clear); Stats = stats; meshes.EndFrame(frame); stillness.EndFrame(frame); return; }
 
         var view = camera.View;
         var projection = camera.Projection(screen);
@@ -91,22 +67,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         CollectItems(world, cameraPosition, view * projection, ref stats);
 
         var light = world.Render.MainLight;
-        bool shadows = light is not null && light.Shadows != ShadowMode.None && shadowMap is not null;
+        bool shadows = light is not null && light.Shadows != ShadowMode.None && shadowPass is not null;
         ShadowFrustum shadow = default;
+        uint shadowTexture = 0;
         if (shadows)
         {
             shadow = FitShadow(camera, screen, light!.Transform.Forward);
-            DrawShadowPass(shadow, ref stats);
+            shadowTexture = shadowPass!.Draw(items, shadow, ref stats);
         }
         stats.ShadowSeconds = EndPass(ref passStart);
 
+        // Cleared after the shadow pass, so the window's frame is not set aside half begun while the map is drawn.
+        Raylib.ClearBackground(clear);
         SetFrameUniforms(camera, light, background, shadows, shadow);
-        DrawScenePass(view, projection, shadows, ref stats);
+        DrawScenePass(view, projection, shadows, shadowTexture, ref stats);
         stats.SceneSeconds = EndPass(ref passStart);
 
         stats.Uploads = meshes.UploadsThisFrame;
         Stats = stats;
         meshes.EndFrame(frame);
+        stillness.EndFrame(frame);
     }
 
     /// <summary>When passes are measured: waits for the GPU and returns the seconds since <paramref name="from"/>, which moves on to now.</summary>
@@ -137,6 +117,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var tint = RaylibConvert.ToRaylib(r.Tint);
             float scale = MaxScale(model);
             bool mirrored = model.GetDeterminant() < 0;
+            bool still = stillness.IsStill(r, model, data.Version, r.CastShadows && r.Tint.A >= 0.5f, frame);
+            int owner = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r);
             foreach (var part in gpu.Parts)
             {
                 var center = Vector3.Transform(part.Center, model);
@@ -153,6 +135,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Receives = r.ReceiveShadows,
                     Visible = visible,
                     Mirrored = mirrored,
+                    Still = still,
+                    Owner = owner,
                     Center = center,
                     Radius = radius,
                     Distance = distance,
@@ -175,55 +159,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = MathF.Max(screen.X, 1) / MathF.Max(screen.Y, 1);
         float distance = MathF.Min(settings.ShadowDistance, camera.Far);
         return ShadowFrustum.Fit(camera.Transform.Position, camera.Transform.Forward, camera.FieldOfView, aspect,
-            camera.Near, distance, Vector3.Normalize(lightForward), settings.ShadowMapSize, settings.ShadowCasterMargin);
-    }
-
-    private void DrawShadowPass(in ShadowFrustum shadow, ref FrameStats stats)
-    {
-        var map = shadowMap!;
-        // The map must not be bound for sampling while it is drawn into.
-        Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-
-        Raylib.BeginTextureMode(map.Target);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(shadow.Projection));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(shadow.View));
-        Rlgl.EnableDepthTest();
-        var frustum = FrustumPlanes.From(shadow.ViewProjection);
-        // Closed surfaces first, with the faces turned from the sun skipped, then the two-sided rest. The sun's
-        // camera is right-handed where the engine's is left-handed, so its skipped faces are GL's front ones.
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (!CastsInto(item, frustum)) continue;
-            if (item.Mirrored) continue;
-            DrawShadow(item.Part.ShadowOneSided, item.Model, ref stats);
-        }
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (!CastsInto(item, frustum)) continue;
-            if (item.Mirrored) DrawShadow(item.Part.ShadowOneSided, item.Model, ref stats);
-            DrawShadow(item.Part.ShadowTwoSided, item.Model, ref stats);
-        }
-        Raylib.EndTextureMode();
-    }
-
-    private static bool CastsInto(in DrawItem item, in FrustumPlanes frustum) =>
-        item.Casts && item.Tint.A >= 128 && frustum.MayContain(item.Center, item.Radius);
-
-    private void DrawShadow(in Mesh mesh, in Matrix4x4 model, ref FrameStats stats)
-    {
-        if (mesh.VertexCount == 0) return;
-        Raylib.DrawMesh(mesh, depthMaterial, model);
-        stats.ShadowDraws++;
-        stats.ShadowTriangles += mesh.TriangleCount;
+            camera.Near, distance, Vector3.Normalize(lightForward), settings.ShadowMapSize, settings.ShadowCasterMargin, settings.ShadowStep);
     }
 
     private void SetFrameUniforms(Camera camera, Light? light, Engine.Color background, bool shadows, in ShadowFrustum shadow)
@@ -242,7 +178,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawScenePass(in Matrix4x4 view, in Matrix4x4 projection, bool shadows, ref FrameStats stats)
+    private void DrawScenePass(in Matrix4x4 view, in Matrix4x4 projection, bool shadows, uint shadowTexture, ref FrameStats stats)
     {
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -253,7 +189,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
-            Rlgl.EnableTexture(shadowMap!.DepthTextureId);
+            Rlgl.EnableTexture(shadowTexture);
             Rlgl.ActiveTextureSlot(0);
         }
 
@@ -323,11 +259,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        shadowMap?.Dispose();
-        // The materials' shaders are unloaded here; their maps are freed with raylib's allocator.
+        shadowPass?.Dispose();
+        // The material's shader is unloaded here; its maps are freed with raylib's allocator.
         Raylib.MemFree(litMaterial.Maps);
-        Raylib.MemFree(depthMaterial.Maps);
         lit.Dispose();
-        Raylib.UnloadShader(depthShader);
     }
 }
