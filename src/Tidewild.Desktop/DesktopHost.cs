@@ -55,6 +55,7 @@ public sealed class DesktopHost
             renderer = new SceneRenderer(RenderSettings.For(quality));
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.LoadSceneNow(options.Scene);
+            PrepareFirstScene(renderer, painter);
             Loop(renderer, painter);
             world.ApplicationQuit();
             if (dev is not null) dev.PrintSummary(renderer.Stats);
@@ -133,6 +134,21 @@ public sealed class DesktopHost
             if (!resizing) break;
             resizing = !Raylib.IsWindowResized();
         }
+    }
+
+    /// <summary>
+    /// One more loading frame: the new scene is drawn once under the card, which puts its meshes on the GPU
+    /// and gets the driver's shaders ready, so the game's first frames do not stall on that work.
+    /// </summary>
+    private void PrepareFirstScene(SceneRenderer renderer, UiPainter painter)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        drawList.Clear();
+        world.Ui.CollectDrawList(drawList);
+        LoadingCard.Append(drawList, world.ScreenSize, 1f);
+        painter.Paint(drawList);
+        Raylib.EndDrawing();
     }
 
     private void Loop(SceneRenderer renderer, UiPainter painter)

@@ -41,6 +41,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         public Part[] Parts = [];
         public int Version;
+        /// <summary>
+        /// The mesh has been rebuilt since it was first uploaded (a moving belt, a filling bar): it is kept in
+        /// one two-sided piece that is rewritten in place while its shape stays the same, without being sorted
+        /// into pieces and sides again each time.
+        /// </summary>
+        public bool Changing;
+        public int[]? ChangingIndices;
         public long LastUsedFrame;
         public bool IsEmpty => Parts.Length == 0;
     }
@@ -62,8 +69,11 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
         else if (entry.Version != data.Version)
         {
-            Unload(entry);
-            Upload(data, entry);
+            if (!(entry.Changing && TryRewrite(data, entry)))
+            {
+                Unload(entry);
+                UploadChanging(data, entry);
+            }
         }
         entry.LastUsedFrame = frame;
         return entry;
@@ -123,6 +133,47 @@ public sealed unsafe class GpuMeshCache : IDisposable
             });
         }
         entry.Parts = parts.ToArray();
+    }
+
+    private void UploadChanging(MeshData data, Entry entry)
+    {
+        entry.Version = data.Version;
+        entry.Changing = true;
+        UploadsThisFrame++;
+        if (data.TriangleCount == 0 || data.Positions.Length == 0 || data.Positions.Length > MaxIndexedVertices)
+        {
+            entry.Parts = [];
+            entry.ChangingIndices = null;
+            if (data.TriangleCount > 0 && data.Positions.Length > 0) Upload(data, entry);
+            return;
+        }
+        var mesh = Allocate(data.Positions.Length, data.TriangleCount, indexed: true, colours: true);
+        for (int v = 0; v < data.Positions.Length; v++) WriteVertex(ref mesh, v, data, v);
+        for (int i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = (ushort)data.Indices[i];
+        Raylib.UploadMesh(ref mesh, true);
+        var bounds = data.LocalBounds;
+        entry.Parts = [new Part { TwoSided = mesh, ShadowTwoSided = mesh, Center = bounds.Center, Radius = bounds.Size.Length() * 0.5f }];
+        entry.ChangingIndices = (int[])data.Indices.Clone();
+    }
+
+    /// <summary>Writes a changing mesh's new corners into its GPU copy; false when its shape (corners or triangles) changed.</summary>
+    private bool TryRewrite(MeshData data, Entry entry)
+    {
+        if (entry.Parts.Length != 1 || entry.ChangingIndices is not int[] indices || !indices.AsSpan().SequenceEqual(data.Indices)) return false;
+        var part = entry.Parts[0];
+        ref var mesh = ref part.TwoSided;
+        if (mesh.VertexCount != data.Positions.Length) return false;
+        for (int v = 0; v < data.Positions.Length; v++) WriteVertex(ref mesh, v, data, v);
+        int n = mesh.VertexCount;
+        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, n * 4, 0);
+        part.ShadowTwoSided = mesh;
+        var bounds = data.LocalBounds;
+        part.Center = bounds.Center;
+        part.Radius = bounds.Size.Length() * 0.5f;
+        entry.Version = data.Version;
+        return true;
     }
 
     /// <summary>A drawable mesh of some of the triangles (vertex indices, three a triangle), uploaded; empty for none.</summary>
@@ -206,7 +257,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
             Unload(part.OneSided);
             Unload(part.TwoSided);
             Unload(part.ShadowOneSided);
-            Unload(part.ShadowTwoSided);
+            // A changing mesh casts its shadow with its own copy.
+            if (part.ShadowTwoSided.VaoId != part.TwoSided.VaoId) Unload(part.ShadowTwoSided);
         }
         entry.Parts = [];
     }
