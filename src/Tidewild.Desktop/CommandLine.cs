@@ -18,6 +18,10 @@ public sealed record DesktopOptions
     public bool Progress { get; init; }
     /// <summary>Show every monster and boss model in one grid instead of the game.</summary>
     public bool Gallery { get; init; }
+    /// <summary>Frames per second to hold (0 = as fast as the machine draws); null leaves it to the game.</summary>
+    public int? Fps { get; init; }
+    /// <summary>How much drawing effort to spend; null picks it from the graphics hardware.</summary>
+    public Rendering.QualityLevel? Quality { get; init; }
 }
 
 /// <summary>The outcome of reading the arguments: options to run with, or an error to report with the usage.</summary>
@@ -41,6 +45,8 @@ public static class CommandLine
           --dev                development build: extra logging and frame statistics
           --frames N           run N frames, then quit as if the window had been closed
           --screenshot FILE    save the last frame as a PNG before quitting
+          --fps N              hold N frames a second (0 = uncapped, for measuring; default: the game's rate)
+          --quality LEVEL      drawing quality: low, medium or high (default: chosen from the graphics hardware)
           --progress           print every stored key and both save files as JSON, then exit
           --gallery            show every monster (three stages each) and boss model in one grid
           --help               show this text
@@ -84,6 +90,16 @@ public static class CommandLine
                 case "--frames":
                     if (!TryCount(args, ref i, out int frames, out var framesError)) return Fail(framesError);
                     options = options with { Frames = frames };
+                    break;
+                case "--fps":
+                    if (!TryCount(args, ref i, out int fps, out var fpsError)) return Fail(fpsError);
+                    options = options with { Fps = fps };
+                    break;
+                case "--quality":
+                    if (!TryText(args, ref i, out var quality, out var qualityError)) return Fail(qualityError);
+                    if (!Rendering.QualityLevels.TryParse(quality, out var level))
+                        return Fail($"--quality must be low, medium or high, not '{quality}'");
+                    options = options with { Quality = level };
                     break;
                 default:
                     return Fail($"unknown option '{arg}'");
