@@ -28,6 +28,9 @@ if (options.Progress)
     }
 }
 
+// The glyphs are rasterised on worker threads while the game sets up and the window opens.
+Tidewild.Desktop.Ui.FontSet.StartRasterising();
+
 // The tuning data is checked first: a broken file stops the game before any progress is touched.
 TuningData tuning;
 try
