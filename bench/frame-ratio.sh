@@ -33,6 +33,7 @@ results=$data/results
 trap 'rm -rf "$data"' EXIT
 
 number() { sed -n "s/.*$1 \([0-9.]*\) ms.*/\1/p" | tail -1; }
+processor() { sed -n 's/.*processor \([0-9.]*\) ms a frame.*/\1/p' | tail -1; }
 
 # Runs the game once; prints its mean frame and start-up.
 run_game() {
@@ -54,13 +55,18 @@ run_game() {
         out=$(dotnet "$dll" --data-dir "$dir" --scene "$scene" --fps 0 --dev --frames "$frames" ${GAME_FLAGS:-} 2>&1)
     fi
     echo "$out" | grep '^\[dev\] [0-9]* frames' >>"$data/summaries" || true
-    echo "$(echo "$out" | number "mean frame") $(echo "$out" | sed -n 's/.*first scene frame shown \([0-9]*\) ms.*/\1/p' | tail -1)"
+    local frame cpu start
+    frame=$(echo "$out" | number "mean frame")
+    cpu=$(echo "$out" | processor)
+    start=$(echo "$out" | sed -n 's/.*first scene frame shown \([0-9]*\) ms.*/\1/p' | tail -1)
+    echo "${frame:-0} ${cpu:-0} ${start:-0}"
 }
 
 for round in $(seq "$rounds"); do
     for scene in "$@"; do
         base=$(dotnet "$empty" --size 489x870 --frames "$frames")
-        echo "empty $scene $(echo "$base" | number "mean frame") $(echo "$base" | sed -n 's/.*first frame shown \([0-9]*\) ms.*/\1/p')" >>"$results"
+        cpu=$(echo "$base" | processor)
+        echo "empty $scene $(echo "$base" | number "mean frame") ${cpu:-0} $(echo "$base" | sed -n 's/.*first frame shown \([0-9]*\) ms.*/\1/p')" >>"$results"
         for build in $builds; do
             name=${build%%=*} dll=${build#*=}
             echo "$name $scene $(run_game "$dll" "$scene" "$data/$name-$scene-$round")" >>"$results"
@@ -79,12 +85,12 @@ for scene in "$@"; do
                 for (i = 1; i <= k; i++) for (j = i + 1; j <= k; j++) if (a[j] < a[i]) { t = a[i]; a[i] = a[j]; a[j] = t }
                 return k % 2 ? a[(k + 1) / 2] : (a[k / 2] + a[k / 2 + 1]) / 2
             }
-            $1 == "empty" && $2 == s { ef[++e] = $3; es[e] = $4 }
-            $1 == n && $2 == s { gf[++g] = $3; gs[g] = ($4 == "" ? 0 : $4); r[g] = $3 / ef[e] }
+            $1 == "empty" && $2 == s { ef[++e] = $3; ep[e] = $4; es[e] = $5 }
+            $1 == n && $2 == s { gf[++g] = $3; gp[g] = $4; gs[g] = $5; r[g] = $3 / ef[e] }
             END {
-                f = median(gf, g); m = median(ef, e); q = median(r, g)
-                printf "scene %s %-6s frame %6.2f ms / empty %5.2f ms = %4.1fx (median of the rounds'"'"' ratios %4.1fx); start-up %5d ms / %4d ms = %4.2fx\n",
-                    s, n, f, m, f / m, q, median(gs, g), median(es, e), median(gs, g) / median(es, e)
+                f = median(gf, g); m = median(ef, e); q = median(r, g); p = median(gp, g); pe = median(ep, e)
+                printf "scene %s %-6s frame %6.2f ms / empty %5.2f ms = %4.1fx (rounds'"'"' ratios: median %4.1fx); processor %6.2f / %5.2f ms = %4.1fx; start-up %5d / %4d ms = %4.2fx\n",
+                    s, n, f, m, f / m, q, p, pe, (pe > 0 ? p / pe : 0), median(gs, g), median(es, e), median(gs, g) / median(es, e)
             }' "$results"
     done
 done

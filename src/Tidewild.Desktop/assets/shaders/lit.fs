@@ -4,10 +4,7 @@
 in vec4 fragLit;
 in vec3 fragSunLit;
 in vec3 fragShadowCoord;
-in float fragDistance;
 
-uniform vec3 fogColor;
-uniform vec2 fogRange;          // distance where fog starts, distance where it is full
 uniform int shadowsOn;          // 0 when the light casts no shadows or this renderer receives none
 uniform sampler2DShadow shadowMap;
 uniform float shadowMapSize;
@@ -40,6 +37,5 @@ void main()
     vec3 sun = fragSunLit;
     // Faces turned from the sun get no sunlight to shadow: they skip the lookup.
     if (shadowsOn != 0 && sun.r + sun.g + sun.b > 0.0) sun *= mix(1.0, sunVisibility(), shadowStrength);
-    float fog = smoothstep(fogRange.x, fogRange.y, fragDistance);
-    finalColor = vec4(mix(fragLit.rgb + sun, fogColor, fog), fragLit.a);
+    finalColor = vec4(fragLit.rgb + sun, fragLit.a);
 }
