@@ -47,7 +47,10 @@ run_game() {
             [ -n "$window" ] && break
             sleep 0.05
         done
-        [ -n "$window" ] && xdotool keydown --window "$window" "$WALK" 2>/dev/null || true
+        if [ -n "$window" ]; then
+            xdotool windowactivate --sync "$window" 2>/dev/null || true
+            xdotool keydown --window "$window" "$WALK" 2>/dev/null || true
+        fi
         wait "$pid" || true
         [ -n "$window" ] && xdotool keyup "$WALK" 2>/dev/null || true
         out=$(cat "$data/out")

@@ -22,9 +22,10 @@ public sealed class DesktopHost
     public const int GalleryWidth = 1440, GalleryHeight = 1000;
     public const string Title = "Tidewild";
 
-    private readonly World world;
+    private readonly Task<PreparedGame> game;
+    /// <summary>The game's world, once its setup (on a worker thread, while the window opens) is done.</summary>
+    private World world = null!;
     private readonly DesktopOptions options;
-    private readonly IReadOnlyDictionary<string, CreatureIcon> creatureIcons;
     private readonly PauseTracker pause = new();
     private readonly List<UiDrawCommand> drawList = new();
     private readonly DevOverlay? dev;
@@ -35,24 +36,41 @@ public sealed class DesktopHost
 
     /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
     public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
+        : this(options, Task.FromResult(new PreparedGame(world, options.Scene, creatureIcons ?? new Dictionary<string, CreatureIcon>())))
     {
-        this.world = world;
+    }
+
+    /// <param name="game">
+    /// The game being set up on another thread. The window opens and shows its loading card meanwhile and
+    /// waits for it only then; a setup that fails (<see cref="GameSetupException"/>) ends <see cref="Run"/> with that exception.
+    /// </param>
+    public DesktopHost(DesktopOptions options, Task<PreparedGame> game)
+    {
         this.options = options;
-        this.creatureIcons = creatureIcons ?? new Dictionary<string, CreatureIcon>();
+        this.game = game;
         if (options.Dev) dev = new DevOverlay();
     }
 
     public int Run()
     {
-        bool resizing = OpenWindow();
+        // Where no window can open at all (no display on Linux), raylib ends the program in its attempt: the
+        // setup is waited for first there, so a broken data file or a bad scene is still what gets reported.
+        if (!DisplayExpected()) game.GetAwaiter().GetResult();
+        bool resizing;
+        try { resizing = OpenWindow(); }
+        catch (InvalidOperationException)
+        {
+            // Without a window, a game that could not be set up is still the thing to report.
+            game.GetAwaiter().GetResult();
+            throw;
+        }
         double windowOpened = SinceProcessStart();
         SceneRenderer? renderer = null;
         UiPainter? painter = null;
         ModelIcons? icons = null;
-        world.SceneLoaded += CoverNewScene;
         try
         {
-            icons = new ModelIcons(creatureIcons);
+            icons = new ModelIcons(new Dictionary<string, CreatureIcon>());
             painter = new UiPainter(icons);
             ShowLoadingCard(painter, resizing);
             if (dev is not null)
@@ -61,8 +79,10 @@ public sealed class DesktopHost
                 Console.WriteLine($"[dev] loading card shown {shown:0} ms after the process started ({shown - windowOpened:0} ms after the window opened)");
             }
             renderer = new SceneRenderer(RenderSettings.For(quality));
+            var prepared = WaitForGame();
+            icons.UseCatalog(prepared.CreatureIcons);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            world.LoadSceneNow(options.Scene);
+            world.LoadSceneNow(prepared.Scene);
             PrepareFirstScene(renderer, painter, icons);
             Loop(renderer, painter, icons);
             world.ApplicationQuit();
@@ -71,7 +91,7 @@ public sealed class DesktopHost
         }
         finally
         {
-            world.SceneLoaded -= CoverNewScene;
+            if (world is not null) world.SceneLoaded -= CoverNewScene;
             painter?.Dispose();
             icons?.Dispose();
             renderer?.Dispose();
@@ -80,6 +100,23 @@ public sealed class DesktopHost
     }
 
     private void CoverNewScene(int scene) => cover.SceneLoaded();
+
+    private static bool DisplayExpected() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The game's setup, waited for; from here on the world belongs to this thread.</summary>
+    private PreparedGame WaitForGame()
+    {
+        double from = SinceProcessStart();
+        var prepared = game.GetAwaiter().GetResult();
+        world = prepared.World;
+        world.MakeCurrent();
+        world.SceneLoaded += CoverNewScene;
+        if (dev is not null && prepared.ReadyAt > 0)
+            Console.WriteLine($"[dev] game set up {prepared.ReadyAt:0} ms after the process started (waited {SinceProcessStart() - from:0} ms for it)");
+        return prepared;
+    }
 
     /// <summary>Opens the window at the right quality; true when it was asked to shrink to the screen and has not yet.</summary>
     private bool OpenWindow()

@@ -28,51 +28,79 @@ if (options.Progress)
     }
 }
 
-// The glyphs are rasterised on worker threads while the game sets up and the window opens.
+// The glyphs are rasterised and the game is set up on worker threads while the window opens and shows
+// its loading card; the window waits for the game only when it needs it.
 Tidewild.Desktop.Ui.FontSet.StartRasterising();
-
-// The tuning data is checked first: a broken file stops the game before any progress is touched.
-TuningData tuning;
+var setup = Task.Run(() => Program.SetUp(options));
 try
 {
-    tuning = TuningData.LoadDefault();
+    return new DesktopHost(options, setup).Run();
 }
-catch (TuningException e)
+catch (GameSetupException e) when (e.BadCommandLine)
 {
-    Console.Error.WriteLine($"Tidewild: the game's tuning data is broken and the game cannot start.\n{e.Message}");
-    return 1;
+    return Program.UsageError(e.Message);
 }
-
-string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
-IKeyValueStore store;
-try
+catch (GameSetupException e)
 {
-    store = PlayerData.OpenStore(folder);
-}
-catch (StoreOpenException e)
-{
-    // The file is left as it is; the player is told what is wrong and what to do.
     Console.Error.WriteLine($"Tidewild: {e.Message}");
     return 1;
 }
-var world = GameSetup.CreateWorld(new GameSetupOptions
+finally
 {
-    DataFolder = folder,
-    DevelopmentBuild = options.Dev,
-    Store = store,
-    Tuning = tuning,
-});
-using (world)
-{
-    // The gallery is added only here, after the levels, so the level chain never reaches it.
-    if (options.Gallery) options = options with { Scene = GameScenes.AddGallery(world, tuning) };
-    if (options.Scene >= world.SceneCount)
-        return Program.UsageError($"--scene {options.Scene} is not in the build (scenes 0..{world.SceneCount - 1})");
-    return new DesktopHost(world, options, CreatureIcons.Catalog(tuning)).Run();
+    if (setup.IsCompletedSuccessfully) setup.Result.World.Dispose();
 }
 
 public static partial class Program
 {
+    /// <summary>
+    /// Checks the tuning data, opens the player's progress and builds the game's world, in that order: a
+    /// broken file stops the game before any progress is touched. Failures are thrown as <see cref="GameSetupException"/>.
+    /// </summary>
+    internal static PreparedGame SetUp(DesktopOptions options)
+    {
+        TuningData tuning;
+        try
+        {
+            tuning = TuningData.LoadDefault();
+        }
+        catch (TuningException e)
+        {
+            throw new GameSetupException($"the game's tuning data is broken and the game cannot start.\n{e.Message}", badCommandLine: false);
+        }
+
+        string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
+        IKeyValueStore store;
+        try
+        {
+            store = PlayerData.OpenStore(folder);
+        }
+        catch (StoreOpenException e)
+        {
+            // The file is left as it is; the player is told what is wrong and what to do.
+            throw new GameSetupException(e.Message, badCommandLine: false);
+        }
+        var world = GameSetup.CreateWorld(new GameSetupOptions
+        {
+            DataFolder = folder,
+            DevelopmentBuild = options.Dev,
+            Store = store,
+            Tuning = tuning,
+        });
+        try
+        {
+            // The gallery is added only here, after the levels, so the level chain never reaches it.
+            int scene = options.Gallery ? GameScenes.AddGallery(world, tuning) : options.Scene;
+            if (scene >= world.SceneCount)
+                throw new GameSetupException($"--scene {scene} is not in the build (scenes 0..{world.SceneCount - 1})", badCommandLine: true);
+            return new PreparedGame(world, scene, CreatureIcons.Catalog(tuning), DesktopHost.SinceProcessStart());
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>A bad command line: the reason and the usage on standard error, exit status 2.</summary>
     internal static int UsageError(string error)
     {
