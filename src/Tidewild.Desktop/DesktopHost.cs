@@ -237,7 +237,9 @@ public sealed class DesktopHost
             {
                 // Only the development panel reports what drawing allocates; a player's frame skips the count.
                 long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
-                renderer.Draw(world);
+                // Under a settling cover nothing of the scene can show: only the card is drawn.
+                if (cover.Settling) Raylib.ClearBackground(RaylibConvert.ToRaylib(LoadingCard.Sea));
+                else renderer.Draw(world);
                 if (measure) drawAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 uiStart = Stopwatch.GetTimestamp();
                 drawList.Clear();
