@@ -34,14 +34,8 @@ public sealed class DesktopHost
     private bool firstFrameShown;
     private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
 
-    /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
-    public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
-        : this(options, Task.FromResult(new PreparedGame(world, options.Scene, creatureIcons ?? new Dictionary<string, CreatureIcon>())))
-    {
-    }
-
     /// <param name="game">
-    /// The game being set up on another thread. The window opens and shows its loading card meanwhile and
+    /// The game being set up on another thread, its first scene loaded. The window opens and shows its loading card meanwhile and
     /// waits for it only then; a setup that fails (<see cref="GameSetupException"/>) ends <see cref="Run"/> with that exception.
     /// </param>
     public DesktopHost(DesktopOptions options, Task<PreparedGame> game)
@@ -82,7 +76,6 @@ public sealed class DesktopHost
             var prepared = WaitForGame();
             icons.UseCatalog(prepared.CreatureIcons);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            world.LoadSceneNow(prepared.Scene);
             PrepareFirstScene(renderer, painter, icons);
             Loop(renderer, painter, icons);
             world.ApplicationQuit();
@@ -112,6 +105,8 @@ public sealed class DesktopHost
         var prepared = game.GetAwaiter().GetResult();
         world = prepared.World;
         world.MakeCurrent();
+        // The first scene was loaded with the game; later ones raise the event here.
+        cover.SceneLoaded();
         world.SceneLoaded += CoverNewScene;
         if (dev is not null && prepared.ReadyAt > 0)
             Console.WriteLine($"[dev] game set up {prepared.ReadyAt:0} ms after the process started (waited {SinceProcessStart() - from:0} ms for it)");

@@ -3,7 +3,7 @@ using Tidewild.Game.Content;
 
 namespace Tidewild.Desktop;
 
-/// <summary>The game as set up for the window: its world, the scene to start in and the creature icons.</summary>
+/// <summary>The game as set up for the window: its world with the first scene loaded, that scene's number and the creature icons.</summary>
 /// <param name="ReadyAt">Milliseconds after the process started when the setup was done (a development figure).</param>
 public sealed record PreparedGame(World World, int Scene, IReadOnlyDictionary<string, CreatureIcon> CreatureIcons, double ReadyAt = 0);
 

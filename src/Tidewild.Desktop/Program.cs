@@ -53,7 +53,7 @@ finally
 public static partial class Program
 {
     /// <summary>
-    /// Checks the tuning data, opens the player's progress and builds the game's world, in that order: a
+    /// Checks the tuning data, opens the player's progress, builds the game's world and loads its first scene, in that order: a
     /// broken file stops the game before any progress is touched. Failures are thrown as <see cref="GameSetupException"/>.
     /// </summary>
     internal static PreparedGame SetUp(DesktopOptions options)
@@ -92,6 +92,12 @@ public static partial class Program
             int scene = options.Gallery ? GameScenes.AddGallery(world, tuning) : options.Scene;
             if (scene >= world.SceneCount)
                 throw new GameSetupException($"--scene {scene} is not in the build (scenes 0..{world.SceneCount - 1})", badCommandLine: true);
+            // The first scene is built here too, at the window's usual shape (the window's size in pixels is
+            // only known once it is open, and the interface lays itself out again from it every frame).
+            world.ScreenSize = options.Gallery
+                ? new System.Numerics.Vector2(DesktopHost.GalleryWidth, DesktopHost.GalleryHeight)
+                : new System.Numerics.Vector2(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+            world.LoadSceneNow(scene);
             return new PreparedGame(world, scene, CreatureIcons.Catalog(tuning), DesktopHost.SinceProcessStart());
         }
         catch
