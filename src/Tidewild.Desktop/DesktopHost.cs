@@ -34,8 +34,15 @@ public sealed class DesktopHost
     private bool firstFrameShown;
     private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
 
+    /// <summary>A game already set up, whose first scene (<see cref="DesktopOptions.Scene"/>) the window loads.</summary>
+    /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
+    public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
+        : this(options, Task.FromResult(new PreparedGame(world, options.Scene, creatureIcons ?? new Dictionary<string, CreatureIcon>(), SceneLoaded: false)))
+    {
+    }
+
     /// <param name="game">
-    /// The game being set up on another thread, its first scene loaded. The window opens and shows its loading card meanwhile and
+    /// The game being set up on another thread (the program loads its first scene there too). The window opens and shows its loading card meanwhile and
     /// waits for it only then; a setup that fails (<see cref="GameSetupException"/>) ends <see cref="Run"/> with that exception.
     /// </param>
     public DesktopHost(DesktopOptions options, Task<PreparedGame> game)
@@ -75,7 +82,6 @@ public sealed class DesktopHost
             renderer = new SceneRenderer(RenderSettings.For(quality));
             var prepared = WaitForGame();
             icons.UseCatalog(prepared.CreatureIcons);
-            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             PrepareFirstScene(renderer, painter, icons);
             Loop(renderer, painter, icons);
             world.ApplicationQuit();
@@ -98,18 +104,20 @@ public sealed class DesktopHost
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>The game's setup, waited for; from here on the world belongs to this thread.</summary>
+    /// <summary>The game's setup, waited for, with its first scene loaded; from here on the world belongs to this thread.</summary>
     private PreparedGame WaitForGame()
     {
         double from = SinceProcessStart();
         var prepared = game.GetAwaiter().GetResult();
         world = prepared.World;
         world.MakeCurrent();
-        // The first scene was loaded with the game; later ones raise the event here.
-        cover.SceneLoaded();
         world.SceneLoaded += CoverNewScene;
         if (dev is not null && prepared.ReadyAt > 0)
             Console.WriteLine($"[dev] game set up {prepared.ReadyAt:0} ms after the process started (waited {SinceProcessStart() - from:0} ms for it)");
+        world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A scene loaded with the setup raised its event before this host listened.
+        if (prepared.SceneLoaded) cover.SceneLoaded();
+        else world.LoadSceneNow(prepared.Scene);
         return prepared;
     }
 

@@ -98,7 +98,7 @@ public static partial class Program
                 ? new System.Numerics.Vector2(DesktopHost.GalleryWidth, DesktopHost.GalleryHeight)
                 : new System.Numerics.Vector2(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
             world.LoadSceneNow(scene);
-            return new PreparedGame(world, scene, CreatureIcons.Catalog(tuning), DesktopHost.SinceProcessStart());
+            return new PreparedGame(world, scene, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart());
         }
         catch
         {
