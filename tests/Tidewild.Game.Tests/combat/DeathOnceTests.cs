@@ -109,5 +109,9 @@ public class DeathOnceTests
         Assert.Equal(-10, record.hp);
         Assert.True(record.dead);
         Assert.False(scene.Character.move); // the avatar is held still under the revive screen
+        scene.StepSeconds(Pokemon.DeathDelay + 0.1f);
+        Assert.NotNull(scene.Character.GetComponent<NavAgent>()); // the fall never takes the avatar's own agent
+        Assert.Null(record.navMesh);
+        Assert.Null(record.infoOverMonster);
     }
 }
