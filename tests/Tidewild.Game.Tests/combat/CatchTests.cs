@@ -129,4 +129,20 @@ public class CatchTests
         scene.Push(1f, 0f, 20); // and the stick steers again
         Assert.True(scene.Character.Transform.Position.X > 0.5f);
     }
+
+    [Fact]
+    public void A_catchable_monster_of_a_kind_already_owned_dies_like_any_other()
+    {
+        using var scene = new FightScene(keys: [(ProgressKeys.PokemonOpen(8), 1)]);
+        var model = MonsterTemplates.For(scene.World, scene.Tuning).Evolution(8, 0)!;
+        var group = scene.AddGroup(new Vector3(0, 0, 14), model);
+        scene.SpawnedIn(group);
+        var wild = group.enemys.Single()!;
+        int spawners = scene.Count<CoinsSpawner>();
+        wild.GetDamage(1);
+        Assert.False(scene.Team.IsCatching);
+        Assert.Equal(spawners + 1, scene.Count<CoinsSpawner>());
+        scene.Step();
+        Assert.True(wild == null);
+    }
 }

@@ -136,4 +136,31 @@ public class PairingTests
         }
         Assert.Equal(record.fullHp, record.hp);
     }
+
+    [Theory]
+    [InlineData("swap")]
+    [InlineData("potion")]
+    public void A_companion_joining_in_the_middle_of_a_fight_is_paired_at_once(string how)
+    {
+        var (scene, group) = Fight(companion: true, size: 2);
+        using var _ = scene;
+        var old = scene.Companion!;
+        if (how == "swap")
+        {
+            scene.Team.SwapPokemon(2);
+        }
+        else
+        {
+            old.GetDamage(old.hp);
+            UIManager.Instance.GetRes(CounterIndex.Potions, 1);
+            scene.Team.PotionUsed();
+        }
+        scene.Step(2);
+        var next = scene.Companion!;
+        Assert.NotSame(old, next);
+        Assert.Contains(next, scene.Fights.pokemons);
+        Assert.True(next.Fight());
+        Assert.Contains(Opponent(next), group.enemys);
+        Assert.Same(next, Opponent(group.enemys[1]!));
+    }
 }
