@@ -166,4 +166,52 @@ public class SpawnGroupTests
         Assert.Same(scene.Record.Transform, monster.target);
         Assert.Equal(at, monster.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(SceneNumbers.Tutorial, 4, false)]     // the tutorial pays as level 5 and its groups do not come back
+    [InlineData(SceneNumbers.FirstIsland, 1, true)]   // a level-2 monster pays as level 1
+    public void A_wiped_out_groups_reward_level_and_its_return_depend_on_the_scene(int sceneNumber, int rewardLevel, bool returns)
+    {
+        using var scene = new FightScene(sceneNumber: sceneNumber);
+        var group = scene.AddGroup(new Vector3(0, 0, 3), Still(hp: 4));
+        group.enemyLevel = 1; // level 2 with the difficulty
+        scene.SpawnedIn(group);
+        scene.StepUntil(() => group.fight, 10);
+        int exp = scene.Store.GetInt(ProgressKeys.Exp);
+        var monster = group.enemys[0]!;
+        monster.hp = 1;
+        monster.GetDamage(1);
+        Assert.Equal(exp + rewardLevel * Config.Instance.enemyExp, scene.Store.GetInt(ProgressKeys.Exp));
+        scene.StepSeconds(group.respawnTime + 1f);
+        if (returns) Assert.Equal(1, group.LivingCount);
+        else Assert.True(group == null);
+    }
+
+    [Fact]
+    public void Back_home_after_a_fight_a_monster_turns_to_its_drawn_facing_and_a_zero_facing_keeps_the_one_it_has()
+    {
+        using var scene = new FightScene();
+        var group = scene.AddGroup(new Vector3(0, 0, 15), FightScene.WildTemplate(damage: 0), FightScene.WildTemplate(damage: 0));
+        scene.SpawnedIn(group);
+        scene.Teleport(new Vector3(0, 0, 12));
+        scene.StepUntil(() => group.fight, 10);
+        scene.StepSeconds(1f);
+        scene.Teleport(new Vector3(0, 0, 4));
+        scene.StepSeconds(3f);
+        var monster = group.enemys[0]!;
+        Assert.False(monster.fight);
+        Assert.True(monster.distance <= Enemy.HomeRadius);
+        monster.spawnRot = new Vector3(1f, 0f, 0f);
+        scene.StepSeconds(1f);
+        Assert.True(Vector3.Dot(monster.Transform.Forward, Vector3.UnitX) > 0.99f, $"faces {monster.Transform.Forward}");
+
+        monster.spawnRot = Vector3.Zero;
+        var facing = monster.Transform.Rotation;
+        scene.StepSeconds(1f);
+        Assert.Equal(facing, monster.Transform.Rotation);
+
+        // The next targeting draws the facing again.
+        monster.Target(monster.spawnPos);
+        Assert.NotEqual(Vector3.Zero, monster.spawnRot);
+    }
 }
