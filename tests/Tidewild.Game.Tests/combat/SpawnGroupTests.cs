@@ -112,6 +112,7 @@ public class SpawnGroupTests
         Assert.False(scene.Fights.attack);
         scene.Step();
         Assert.Equal(0, scene.Count<Enemy>());
+        Assert.Single(scene.World.FindObjectsOfType<InfoOverMonster>()); // only the player's bar is left
         Assert.True(group.spawn);
         Assert.All(scene.Fights.pokemons, m => Assert.False(m!.Fight()));
 
