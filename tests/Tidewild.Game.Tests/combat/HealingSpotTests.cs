@@ -136,4 +136,27 @@ public class HealingSpotTests
         Assert.True(scene.Character.Enabled);
         Assert.True(UIManager.Instance.newPokemonMenu!.GameObject.ActiveSelf); // the new-monster screen shows it
     }
+
+    [Fact]
+    public void A_potion_drunk_on_the_spot_does_not_take_the_spots_glow_away_when_its_own_ends()
+    {
+        var (scene, spot) = Spot(companion: false);
+        using var _ = scene;
+        var record = scene.Record;
+        record.hp = 10;
+        scene.Teleport(SpotAt);
+        scene.Step();
+        Assert.True(scene.Team.IsHealing);
+        UIManager.Instance.GetRes(CounterIndex.Potions, 1);
+        scene.Team.PotionUsed();
+        scene.Step();
+        Assert.Equal(1, Glows(record));
+        scene.StepSeconds(PokemonManager.FullHpEffectSeconds + 0.5f);
+        // With no companion the spot keeps healing while the player stands on it, and its glow stays.
+        Assert.True(scene.Team.IsHealing);
+        Assert.Equal(1, Glows(record));
+        scene.Teleport(SpotAt - Vector3.UnitZ * 4f);
+        scene.Step();
+        Assert.Equal(0, Glows(record));
+    }
 }
