@@ -230,4 +230,60 @@ public class TeamTests
         Assert.Equal(nextHp, next.hp);
         Assert.Equal(recordHp, record.hp);
     }
+
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(15, 2)]
+    public void Evolution_replaces_the_companion_by_its_next_stage_at_full_health(int level, int stage)
+    {
+        using var scene = WithCompanion((ProgressKeys.PokemonLevel(0), level - 1));
+        var old = scene.Companion!;
+        old.hp = 3;
+        scene.Store.SetInt(ProgressKeys.PokemonLevel(0), level); // the menu raised the level
+        scene.Team.Evolve(level);
+        var next = scene.Companion!;
+        Assert.Equal((0, stage, level), (next.pokemonIndex, next.evolutionIndex, next.Level()));
+        Assert.Equal(next.fullHp, next.hp);
+        scene.Step();
+        Assert.True(old == null);
+    }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(900)] // above the new one's full hit points: kept as it is
+    public void A_swap_hands_the_hit_points_on_as_they_are(int hp)
+    {
+        using var scene = WithCompanion();
+        scene.Companion!.hp = hp;
+        scene.Team.SwapPokemon(5);
+        var next = scene.Companion!;
+        Assert.Equal((5, hp), (next.pokemonIndex, next.hp));
+        Assert.Equal(6, scene.Store.GetInt(ProgressKeys.PokemonTeam));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pending_legendary_grant_is_honoured_when_the_team_is_built(bool hasCompanion)
+    {
+        var keys = new List<(string, int)> { (ProgressKeys.Legendary, 1) };
+        if (hasCompanion) keys.Add((ProgressKeys.PokemonTeam, 1));
+        using var scene = new FightScene(keys: keys.ToArray());
+        Assert.Equal(2, scene.Store.GetInt(ProgressKeys.Legendary));
+        Assert.Equal(PokemonManager.LegendaryLevel, scene.Store.GetInt(ProgressKeys.PokemonLevel(PokemonManager.LegendaryKind)));
+        Assert.Equal(1, scene.Store.GetInt(ProgressKeys.PokemonOpen(PokemonManager.LegendaryKind)));
+        var companion = scene.Companion!;
+        if (hasCompanion)
+        {
+            Assert.Equal(0, companion.pokemonIndex); // offered on the new-monster screen instead
+            Assert.True(UIManager.Instance.newPokemonMenu!.GameObject.ActiveSelf);
+        }
+        else
+        {
+            Assert.Equal((PokemonManager.LegendaryKind, 2, PokemonManager.LegendaryLevel), (companion.pokemonIndex, companion.evolutionIndex, companion.Level()));
+        }
+        // Granted once: a later team start does not grant again.
+        scene.Team.CheckLegendaryPokemon();
+        Assert.Equal(2, scene.Store.GetInt(ProgressKeys.Legendary));
+    }
 }
