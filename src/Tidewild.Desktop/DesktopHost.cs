@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tidewild.Desktop.Audio;
 using Tidewild.Desktop.Platform;
 using Tidewild.Desktop.Rendering;
 using Tidewild.Desktop.Ui;
@@ -32,6 +33,7 @@ public sealed class DesktopHost
     private int appliedFrameRate = -1;
     private bool firstFrameShown;
     private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
+    private AudioPlayer? audio;
 
     /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
     public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
@@ -55,6 +57,7 @@ public sealed class DesktopHost
             icons = new ModelIcons(creatureIcons);
             painter = new UiPainter(icons);
             ShowLoadingCard(painter, resizing);
+            audio = AudioPlayer.Open(Console.Error.WriteLine, dev is not null ? Console.WriteLine : null);
             if (dev is not null)
             {
                 double shown = SinceProcessStart();
@@ -72,6 +75,7 @@ public sealed class DesktopHost
         finally
         {
             world.SceneLoaded -= CoverNewScene;
+            audio?.Dispose();
             painter?.Dispose();
             icons?.Dispose();
             renderer?.Dispose();
@@ -183,6 +187,7 @@ public sealed class DesktopHost
                 if (!pause.Paused) InputMapper.Read(world.Input);
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
+                audio?.Update(world.Sound, world.Settings, pause.Paused, Raylib.GetFrameTime());
                 framesRun++;
                 last |= options.Frames is int stop && framesRun >= stop;
             }

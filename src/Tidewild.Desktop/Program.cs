@@ -14,6 +14,9 @@ if (options.Help)
     return 0;
 }
 
+if (options.ExportSounds is not null)
+    return Tidewild.Desktop.Audio.SoundExport.Run(options.ExportSounds, Console.Out, Console.Error);
+
 if (options.Progress)
 {
     try

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -30,6 +31,11 @@ public sealed partial class Character : Behaviour
     public bool resActive;
     public int activeWeapon = -1;
     public int resCount;
+    /// <summary>Distance walked since the last footstep sound.</summary>
+    private float strideWalked;
+    private bool leftFoot;
+    /// <summary>Distance between two footstep sounds, in world units.</summary>
+    public const float StrideLength = 1.1f;
 
     protected override void Awake()
     {
@@ -62,8 +68,10 @@ public sealed partial class Character : Behaviour
     {
         var stick = _joystick != null ? _joystick!.Direction : Vector2.Zero;
         direction = new Vector3(stick.X, 0f, stick.Y);
+        var before = Transform.Position;
         navMesh!.Move(direction * Config.Instance.characterMovementSpeed * Time.DeltaTime);
         bool steering = direction.Length() > MoveThreshold;
+        Footsteps(steering ? MathUtil.Flat(Transform.Position - before).Length() : 0f);
         if (steering)
         {
             var look = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
@@ -76,6 +84,21 @@ public sealed partial class Character : Behaviour
             }
         }
         if (_animator != null) _animator!.SetBool("isRunning", steering);
+    }
+
+    /// <summary>A footstep every stride actually walked (sliding along a wall still walks; standing pressed against it does not).</summary>
+    private void Footsteps(float walked)
+    {
+        if (walked <= 0f)
+        {
+            strideWalked = StrideLength * 0.6f; // the first step after a stop comes soon
+            return;
+        }
+        strideWalked += walked;
+        if (strideWalked < StrideLength) return;
+        strideWalked -= StrideLength;
+        leftFoot = !leftFoot;
+        Sound.Play(GameSounds.Footstep, (leftFoot ? 0.94f : 1.04f) * GameSounds.Vary(0.03f), 0.45f);
     }
 
     /// <summary>The joystick's horizontal axis, -1..1.</summary>

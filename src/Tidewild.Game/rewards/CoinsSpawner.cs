@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -152,6 +153,7 @@ public sealed partial class CoinsSpawner : Behaviour
         EngineObject.Destroy(coin);
         countEndToDestroy--;
         Grant(itemIndex, 1);
+        GameSounds.PickupLanded();
     }
 
     /// <summary>Adds <paramref name="amount"/> of an item kind to its counter; unknown kinds grant nothing.</summary>
