@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tidewild.Desktop.Audio;
 using Tidewild.Desktop.Platform;
 using Tidewild.Desktop.Rendering;
+using Tidewild.Desktop.Settings;
 using Tidewild.Desktop.Ui;
 using Tidewild.Engine;
 using Tidewild.Game.Content;
@@ -34,6 +35,8 @@ public sealed class DesktopHost
     private bool firstFrameShown;
     private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
     private AudioPlayer? audio;
+    private SettingsApplier? settings;
+    private SceneRenderer? sceneRenderer;
 
     /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
     public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
@@ -47,6 +50,8 @@ public sealed class DesktopHost
     public int Run()
     {
         bool resizing = OpenWindow();
+        settings = new SettingsApplier(world.Settings, world.Platform.DataFolder, Console.Error.WriteLine);
+        settings.WindowOpened();
         double windowOpened = SinceProcessStart();
         SceneRenderer? renderer = null;
         UiPainter? painter = null;
@@ -63,11 +68,12 @@ public sealed class DesktopHost
                 double shown = SinceProcessStart();
                 Console.WriteLine($"[dev] loading card shown {shown:0} ms after the process started ({shown - windowOpened:0} ms after the window opened)");
             }
-            renderer = new SceneRenderer(RenderSettings.For(quality));
+            renderer = sceneRenderer = new SceneRenderer(RenderSettings.For(quality));
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.LoadSceneNow(options.Scene);
             PrepareFirstScene(renderer, painter, icons);
-            Loop(renderer, painter, icons);
+            Loop(painter, icons);
+            renderer = sceneRenderer;
             world.ApplicationQuit();
             if (dev is not null) dev.PrintSummary(renderer.Stats);
             return 0;
@@ -78,7 +84,7 @@ public sealed class DesktopHost
             audio?.Dispose();
             painter?.Dispose();
             icons?.Dispose();
-            renderer?.Dispose();
+            sceneRenderer?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -93,10 +99,13 @@ public sealed class DesktopHost
         // anti-aliasing is opened again with it when the level turns out to want it (on a graphics card,
         // where that costs a moment); a software renderer keeps its first window.
         int width = options.Gallery ? GalleryWidth : DefaultWidth, height = options.Gallery ? GalleryHeight : DefaultHeight;
-        quality = RenderQuality.Of(options.Quality ?? QualityLevel.Low);
+        // The command line wins over the settings; "auto" in the settings leaves it to the hardware.
+        QualityLevel? wanted = options.Quality ?? (QualityLevels.TryParse(world.Settings.Quality, out var set) ? set : null);
+        quality = RenderQuality.Of(wanted ?? QualityLevel.Low);
         OpenWindow(width, height, quality.Msaa);
         string? renderer = OpenGl.Renderer();
-        if (options.Quality is null)
+        glRenderer = renderer;
+        if (wanted is null)
         {
             quality = RenderQuality.Of(QualityLevels.ForRenderer(renderer));
             if (quality.Msaa)
@@ -166,11 +175,12 @@ public sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
-    private void Loop(SceneRenderer renderer, UiPainter painter, ModelIcons icons)
+    private void Loop(UiPainter painter, ModelIcons icons)
     {
         int framesRun = 0;
         while (true)
         {
+            var renderer = sceneRenderer!;
             bool closing = Raylib.WindowShouldClose();
             if (closing && options.Screenshot is null) break;
             bool last = closing || (options.Frames is int limit && framesRun >= limit);
@@ -255,13 +265,19 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(Math.Max(rate, 0));
     }
 
+    private string? glRenderer;
+
     private void HandleWindowEvents()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // Full screen is borderless at the monitor's size; turned off, raylib puts back the old size and place.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings!.ToggleFullScreen();
+        if (settings!.Frame() is string newQuality)
         {
-            // Borderless at the monitor's size; pressed again, raylib puts back the old size and place.
-            Raylib.ToggleBorderlessWindowed();
-            if (dev is not null) Console.WriteLine($"[dev] full screen {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+            // A new level takes effect at once, except anti-aliasing, which needs the window opened again (next start).
+            quality = RenderQuality.Of(SettingsApplier.LevelOf(newQuality, glRenderer)) with { Msaa = quality.Msaa };
+            sceneRenderer?.Dispose();
+            sceneRenderer = new SceneRenderer(RenderSettings.For(quality));
+            if (dev is not null) Console.WriteLine($"[dev] quality {QualityLevels.Name(quality.Level)}");
         }
         if (dev is not null && Raylib.IsWindowResized())
             Console.WriteLine($"[dev] window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");

@@ -118,7 +118,7 @@ public sealed partial class UIManager
     // Escape works like the back-to-lobby button where there is one, and closes the pause menu again.
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.GetActionDown(InputAction.Pause) || Content.SettingsScreen.IsOpen(World) || Content.HelpScreen.IsOpen(World)) return;
         bool menuOpen = backLobbyMenu != null && backLobbyMenu!.ActiveSelf;
         if (menuOpen && !dead) LoadLevel(false);
         else if (!menuOpen && backLobbyButton != null && backLobbyButton!.ActiveInHierarchy) ShowBackLobbyMenu(0f);
