@@ -198,6 +198,7 @@ public sealed class DesktopHost
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
                 audio?.Update(world.Sound, world.Settings, pause.Paused, Raylib.GetFrameTime());
+                ReadInputBetween();
                 framesRun++;
                 last |= options.Frames is int stop && framesRun >= stop;
             }
@@ -217,6 +218,7 @@ public sealed class DesktopHost
                 long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 renderer.Draw(world);
                 if (measure) drawAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                ReadInputBetween();
                 uiStart = Stopwatch.GetTimestamp();
                 drawList.Clear();
                 world.Ui.CollectDrawList(drawList);
@@ -231,6 +233,7 @@ public sealed class DesktopHost
             if (last && options.Screenshot is not null) SaveScreenshot(options.Screenshot);
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            WaitForNextFrame();
             long swapped = Stopwatch.GetTimestamp();
             bool sceneSeen = !cover.Opaque;
             cover.FrameDone(stepped, Raylib.GetFrameTime());
@@ -262,7 +265,43 @@ public sealed class DesktopHost
         int rate = options.Fps ?? world.Platform.TargetFrameRate;
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
-        Raylib.SetTargetFPS(Math.Max(rate, 0));
+        // The host paces the frames itself (see WaitForNextFrame); raylib only swaps and reads input.
+        Raylib.SetTargetFPS(0);
+    }
+
+    private double frameDue;
+
+    /// <summary>A read of the input in the middle of a long frame, so a short tap during it is not lost.</summary>
+    private static void ReadInputBetween()
+    {
+        Raylib.PollInputEvents();
+        InputMapper.Sample();
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, reading the input every couple of milliseconds meanwhile: raylib
+    /// keeps only the state at each read, so a click or key stroke that went down and up between two reads
+    /// would be lost (a touchpad's tap often is that short). Reading often, the press is seen and kept
+    /// for the next frame as a tap.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        double now = Raylib.GetTime();
+        if (appliedFrameRate <= 0)
+        {
+            frameDue = now;
+            return;
+        }
+        double period = 1.0 / appliedFrameRate;
+        frameDue = Math.Max(frameDue + period, now - period); // a late frame does not make the next ones rush
+        while (true)
+        {
+            InputMapper.Sample();
+            double left = frameDue - Raylib.GetTime();
+            if (left <= 0.0002) break;
+            Raylib.WaitTime(Math.Min(left, 0.002));
+            Raylib.PollInputEvents();
+        }
     }
 
     private string? glRenderer;

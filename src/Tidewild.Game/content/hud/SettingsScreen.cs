@@ -136,7 +136,7 @@ public sealed class SettingsScreen : Behaviour
     {
         var dim = UiFactory.Backdrop(overlay, Color.Hex("#0b1520").WithAlpha(0.7f), name: "Settings");
         var screen = dim.GameObject.AddComponent<SettingsScreen>();
-        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(900f, 1020f), HudStyle.Card, 56f, Vector2.Zero, "Card");
+        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(900f, 1060f), HudStyle.Card, 56f, Vector2.Zero, "Card");
         card.OutlineColor = Color.Hex("#e2d3b8");
         card.OutlineThickness = 6f;
         UiFactory.Label(card, Title, Anchor.Top, new Vector2(800f, 100f), 76f, HudStyle.Ink, new Vector2(0f, -36f), weight: 700, shadow: false, name: "Title");
@@ -148,7 +148,7 @@ public sealed class SettingsScreen : Behaviour
         screen.generalTab = general.GetComponent<Image>();
         screen.keysTab = keys.GetComponent<Image>();
 
-        var page = UiFactory.Group(card, Anchor.Top, new Vector2(820f, 660f), new Vector2(0f, -260f), "General");
+        var page = UiFactory.Group(card, Anchor.Top, new Vector2(820f, 660f), new Vector2(0f, -250f), "General");
         float y = 0f;
         screen.musicValue = Stepper(page, "Music", ref y, screen.ChangeMusic);
         screen.effectsValue = Stepper(page, "Effects", ref y, screen.ChangeEffects);
@@ -158,7 +158,7 @@ public sealed class SettingsScreen : Behaviour
         screen.scaleValue = Stepper(page, "Interface size", ref y, screen.ChangeScale);
         screen.generalPage = page.GameObject;
 
-        var keyPage = UiFactory.Group(card, Anchor.Top, new Vector2(820f, 660f), new Vector2(0f, -260f), "Keys");
+        var keyPage = UiFactory.Group(card, Anchor.Top, new Vector2(820f, 660f), new Vector2(0f, -250f), "Keys");
         y = 0f;
         foreach (var (action, label) in KeyRows)
         {
@@ -166,7 +166,7 @@ public sealed class SettingsScreen : Behaviour
             var button = UiFactory.Button(keyPage, "", Anchor.TopRight, new Vector2(300f, 74f), HudStyle.Ink, () => screen.WaitForKey(action),
                 new Vector2(0f, -y - 6f), radius: 24f, name: label);
             screen.keyLabels[action] = UiFactory.Label(button, "", Anchor.Center, new Vector2(290f, 74f), 38f, Color.White, weight: 700, name: "Key");
-            y += 84f;
+            y += 78f;
         }
         UiFactory.Button(keyPage, "RESET KEYS", Anchor.TopLeft, new Vector2(300f, 70f), HudStyle.Orange, screen.ResetKeys,
             new Vector2(0f, -y - 4f), radius: 35f, fontSize: 32f, name: "Reset keys");
@@ -175,7 +175,7 @@ public sealed class SettingsScreen : Behaviour
         screen.keysPage = keyPage.GameObject;
 
         UiFactory.Button(card, "DONE", Anchor.Bottom, new Vector2(360f, 110f), HudStyle.Green, screen.Close,
-            new Vector2(0f, 40f), radius: 40f, fontSize: 50f, name: "Done");
+            new Vector2(0f, 36f), radius: 40f, fontSize: 50f, name: "Done");
         dim.GameObject.SetActive(false);
         // Found by the pause menu's button and the HUD's keys while still hidden (and so not yet awake).
         World.Current.Services.Set(screen);
@@ -191,7 +191,7 @@ public sealed class SettingsScreen : Behaviour
         UiFactory.RoundButton(page, Anchor.TopRight, 76f, HudStyle.Blue, () => change(1), text: more, position: new Vector2(0f, -y - 5f), name: label + " up");
         var value = UiFactory.Label(page, "", Anchor.TopRight, new Vector2(170f, 86f), 40f, HudStyle.Ink, new Vector2(-86f, -y), weight: 700, shadow: false, name: label + " value");
         UiFactory.RoundButton(page, Anchor.TopRight, 76f, HudStyle.Blue, () => change(-1), text: less, position: new Vector2(-266f, -y - 5f), name: label + " down");
-        y += 106f;
+        y += 98f;
         return value;
     }
 
@@ -199,7 +199,7 @@ public sealed class SettingsScreen : Behaviour
     {
         RowLabel(page, label, y);
         var toggle = UiFactory.Switch(page, Anchor.TopRight, new Vector2(150f, 74f), false, set, new Vector2(-60f, -y - 6f), name: label + " switch");
-        y += 106f;
+        y += 98f;
         return toggle;
     }
 }
