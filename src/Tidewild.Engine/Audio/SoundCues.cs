@@ -15,8 +15,10 @@ public sealed class SoundCues
     /// <summary>More cues than this in one frame are dropped: a burst of a hundred coins is not a hundred sounds.</summary>
     public const int MaxPerFrame = 24;
 
-    private readonly List<SoundEvent> frame = new();
-    private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
+    // Sized up front: raising a cue in the middle of play allocates nothing.
+    private readonly List<SoundEvent> frame = new(MaxPerFrame);
+    private readonly Dictionary<string, int> counts = new(64, StringComparer.Ordinal);
+    private readonly Dictionary<string, (float Last, int Step)> runs = new(16, StringComparer.Ordinal);
 
     /// <summary>The cues raised during the last step, in order.</summary>
     public IReadOnlyList<SoundEvent> ThisFrame => frame;
@@ -31,6 +33,19 @@ public sealed class SoundCues
         counts[name] = Count(name) + 1;
         if (frame.Count >= MaxPerFrame) return;
         frame.Add(new SoundEvent(name, Math.Clamp(pitch, 0.25f, 4f), Math.Clamp(volume, 0f, 1f)));
+    }
+
+    /// <summary>
+    /// Plays a cue that climbs a semitone each time it comes again within <paramref name="gap"/> seconds
+    /// (at most <paramref name="maxSteps"/> steps), so a burst sounds like a rising run; after a pause it
+    /// starts again from its own pitch. Returns the step it played at.
+    /// </summary>
+    public int PlayInRun(string name, float now, float gap, int maxSteps, float volume = 1f)
+    {
+        int step = runs.TryGetValue(name, out var run) && now - run.Last <= gap ? Math.Min(run.Step + 1, maxSteps) : 0;
+        runs[name] = (now, step);
+        Play(name, MathF.Pow(2f, step / 12f), volume);
+        return step;
     }
 
     /// <summary>How many times a cue was asked for since the world started (for tests and the development panel).</summary>

@@ -57,8 +57,12 @@ public sealed class KeyBindings
 
     public bool SameAs(KeyBindings other) => keys.AsSpan().SequenceEqual(other.keys);
 
-    /// <summary>How a key is named in prompts and in the settings file ("W", "Esc", "F1", "Up").</summary>
-    public static string KeyName(Key key) => key switch
+    private static readonly string[] Names = Enum.GetValues<Key>().Select(NameOf).ToArray();
+
+    /// <summary>How a key is named in prompts and in the settings file ("W", "Esc", "F1", "Up"); made once, so a prompt redrawn every frame allocates nothing.</summary>
+    public static string KeyName(Key key) => (int)key >= 0 && (int)key < Names.Length ? Names[(int)key] : NameOf(key);
+
+    private static string NameOf(Key key) => key switch
     {
         Key.None => "-",
         >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),

@@ -63,20 +63,6 @@ public static class GameSounds
     public static void PickupLanded()
     {
         var world = World.Current;
-        if (!world.Services.TryGet<PickupRun>(out var run))
-        {
-            run = new PickupRun();
-            world.Services.Set(run);
-        }
-        float now = world.Time.Now;
-        run.Step = now - run.Last <= PickupRunGap ? Math.Min(run.Step + 1, PickupRunSteps) : 0;
-        run.Last = now;
-        world.Sound.Play(Pickup, MathF.Pow(2f, run.Step / 12f), 0.8f);
-    }
-
-    private sealed class PickupRun
-    {
-        public float Last = float.NegativeInfinity;
-        public int Step;
+        world.Sound.PlayInRun(Pickup, world.Time.Now, PickupRunGap, PickupRunSteps, 0.8f);
     }
 }
