@@ -61,5 +61,16 @@ public class FirstSessionScenarioTests
         var far = island.Transform.Position + new Vector3(0f, 1f, 4f);
         Assert.True(world.Navigation.SamplePosition(far, 1.5f, out var ground));
         Assert.True(Vector2.Distance(new Vector2(ground.X, ground.Z), Vector2.Zero) > 10f);
+
+        // And all of it was heard: steps, each hit, each log landing, each sale, each coin paid, the opening.
+        var sound = world.Sound;
+        Assert.Equal(Tidewild.Game.Content.GameSounds.MusicLoop, sound.Music);
+        Assert.True(sound.Count(Tidewild.Game.Content.GameSounds.Footstep) > 10);
+        Assert.True(sound.Count(Tidewild.Game.Content.GameSounds.HarvestWood) >= trees.Count);
+        Assert.Equal(0, sound.Count(Tidewild.Game.Content.GameSounds.HarvestStone));
+        Assert.True(sound.Count(Tidewild.Game.Content.GameSounds.Pickup) >= wood);
+        Assert.True(sound.Count(Tidewild.Game.Content.GameSounds.Trade) > 0);
+        Assert.Equal(cost, sound.Count(Tidewild.Game.Content.GameSounds.CoinPaid));
+        Assert.Equal(1, sound.Count(Tidewild.Game.Content.GameSounds.IslandOpen));
     }
 }
