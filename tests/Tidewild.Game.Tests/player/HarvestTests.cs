@@ -55,6 +55,26 @@ public class HarvestTests
     }
 
     [Fact]
+    public void Standing_among_several_nodes_swings_at_one_at_a_time_on_the_same_rhythm()
+    {
+        using var scene = Scene(s => new[]
+        {
+            s.AddNode(SpawnRes.ResType.Wood, 3, new Vector3(1f, 0f, 0f)),
+            s.AddNode(SpawnRes.ResType.Wood, 3, new Vector3(-1f, 0f, 0f)),
+            s.AddNode(SpawnRes.ResType.Wood, 3, new Vector3(0f, 0f, 1f)),
+        }, out var nodes);
+        int full = nodes[0].startHP, hit = Damage(0);
+        int Hits() => nodes.Sum(n => (full - n.hp) / hit);
+        scene.StepSeconds(0.45f);
+        Assert.Equal(1, Hits());
+        scene.StepSeconds(0.7f);
+        Assert.Equal(2, Hits());
+        scene.StepSeconds(1.4f);
+        Assert.Equal(4, Hits());
+        Assert.All(nodes, n => Assert.True(n.hp < full)); // each node had its turn
+    }
+
+    [Fact]
     public void Leaving_the_last_node_puts_the_tool_away()
     {
         using var scene = Scene(s => new[] { s.AddNode(SpawnRes.ResType.Wood, 3, new Vector3(1f, 0f, 0f)) }, out _);
