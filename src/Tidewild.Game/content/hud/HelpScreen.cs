@@ -18,7 +18,11 @@ public sealed class HelpScreen : Behaviour
     internal Text[] lines = [];
     private bool releaseOnClose;
 
-    public static bool IsOpen(World world) => world.Services.TryGet<HelpScreen>(out var s) && EngineObject.IsAlive(s) && s.GameObject.ActiveInHierarchy;
+    private long closedOnFrame = -1;
+
+    /// <summary>Open, or closed during this frame (so the key that closed it does not also open the pause menu).</summary>
+    public static bool IsOpen(World world) => world.Services.TryGet<HelpScreen>(out var s) && EngineObject.IsAlive(s)
+        && (s.GameObject.ActiveInHierarchy || s.closedOnFrame == world.Time.FrameCount);
 
     public void Toggle(InputKind kind)
     {
@@ -39,6 +43,7 @@ public sealed class HelpScreen : Behaviour
     public void Close()
     {
         GameObject.SetActive(false);
+        closedOnFrame = World.Time.FrameCount;
         var character = GameManager.Instance.character;
         if (releaseOnClose && character != null) character!.MovePlayer();
     }

@@ -36,7 +36,11 @@ public sealed class SettingsScreen : Behaviour
 
     private PlayerSettings Settings => World.Settings;
 
-    public static bool IsOpen(World world) => world.Services.TryGet<SettingsScreen>(out var s) && EngineObject.IsAlive(s) && s.GameObject.ActiveInHierarchy;
+    private long closedOnFrame = -1;
+
+    /// <summary>Open, or closed during this frame (so the key that closed it does not also open the pause menu).</summary>
+    public static bool IsOpen(World world) => world.Services.TryGet<SettingsScreen>(out var s) && EngineObject.IsAlive(s)
+        && (s.GameObject.ActiveInHierarchy || s.closedOnFrame == world.Time.FrameCount);
 
     public void Open()
     {
@@ -54,6 +58,7 @@ public sealed class SettingsScreen : Behaviour
     {
         waiting = null;
         GameObject.SetActive(false);
+        closedOnFrame = World.Time.FrameCount;
         var character = GameManager.Instance.character;
         if (releaseOnClose && character != null) character!.MovePlayer();
     }
