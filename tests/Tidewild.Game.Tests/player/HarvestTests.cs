@@ -97,7 +97,9 @@ public class HarvestTests
         // The swing that began before the first push still lands; after it the routine waits for stillness.
         scene.Push(1f, 0f, frames: 30);
         int hpWhilePushing = node.hp;
-        scene.Push(1f, 0f, frames: 120); // pressing against the rock: inside its volume, but moving
+        // Pacing to and fro beside the rock: inside its volume, but moving (pressing straight at it would
+        // slide the player round it and out).
+        for (int i = 0; i < 6; i++) scene.Push(0f, i % 2 == 0 ? 0.4f : -0.4f, frames: 20);
         Assert.True(ch.resActive);
         Assert.Equal(hpWhilePushing, node.hp);
 
