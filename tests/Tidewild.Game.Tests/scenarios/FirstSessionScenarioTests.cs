@@ -18,6 +18,8 @@ public class FirstSessionScenarioTests
         // The boot scene forwards a fresh player to the tutorial island.
         play.Run.StepUntil(() => world.ActiveSceneIndex == SceneNumbers.Tutorial, 10);
         play.Stand(2);
+        var guide = world.FindObjectOfType<Tidewild.Game.Content.TutorialGuide>()!;
+        Assert.Equal(Tidewild.Game.Content.TutorialGuide.Step.Move, guide.Current);
 
         // Harvest every tree of the start island.
         var trees = world.FindObjectsOfType<SpawnRes>().Where(n => n.res == SpawnRes.ResType.Wood && n.GameObject.ActiveInHierarchy).ToList();
@@ -36,6 +38,7 @@ public class FirstSessionScenarioTests
         play.Stand(120); // the last pickups home in
         int wood = play.Goods(Wood);
         Assert.True(wood >= 20, $"harvested {wood} wood");
+        Assert.Equal(Tidewild.Game.Content.TutorialGuide.Step.Sell, guide.Current); // the guide now says to sell
 
         // Sell it at the wood post: one coin for one log.
         var post = world.FindObjectsOfType<Swap>().Single(s => s.giveItem == SwapItem.Wood);
@@ -43,6 +46,7 @@ public class FirstSessionScenarioTests
         play.StandUntil(() => play.Goods(Wood) == 0, 60 * 30);
         play.Stand(150); // coins fly back to the player
         Assert.Equal(wood, play.Coins);
+        Assert.Equal(Tidewild.Game.Content.TutorialGuide.Step.Pay, guide.Current);
 
         // Pay the zone: the second island grows in and joins the walkable ground.
         var zone = world.FindObjectsOfType<UnlockingZone>().Single();
@@ -57,6 +61,7 @@ public class FirstSessionScenarioTests
         Assert.Equal(Vector3.One, island.Transform.LocalScale);
         Assert.Equal(wood - cost, play.Coins);
         Assert.Equal(1, GameManager.Instance.progress);
+        Assert.Equal(Tidewild.Game.Content.TutorialGuide.Step.Catch, guide.Current);
         // Ground well beyond the start island's shore is walkable now.
         var far = island.Transform.Position + new Vector3(0f, 1f, 4f);
         Assert.True(world.Navigation.SamplePosition(far, 1.5f, out var ground));

@@ -96,6 +96,7 @@ public sealed class HudShortcuts : Behaviour
         if (ui.potionButton != null) shortcuts.AddPrompt(ui.potionButton.GetComponent<RectTransform>()!, InputAction.Potion, Anchor.Bottom, new Vector2(0f, -26f));
         if (ui.backLobbyButton != null) shortcuts.AddPrompt(ui.backLobbyButton.GetComponent<RectTransform>()!, InputAction.Pause, Anchor.Bottom, new Vector2(0f, -30f));
         _ = gear;
+        TutorialGuide.Build(hud);
         return shortcuts;
     }
 }
