@@ -77,10 +77,13 @@ public sealed class TutorialGuide : Behaviour
         if (shown && hint != null) hint!.Value = Hints[(int)Current];
     }
 
-    /// <summary>The hint pill under the HUD's top row, built only on the tutorial island.</summary>
+    /// <summary>
+    /// The hint pill, where "Drag to move" was (the two never show together), above the fight button and
+    /// clear of the goods panel in the top corner.
+    /// </summary>
     public static TutorialGuide Build(RectTransform hud)
     {
-        var root = UiFactory.Group(hud, Anchor.Top, new Vector2(900f, 110f), new Vector2(0f, -310f), "Tutorial guide");
+        var root = UiFactory.Group(hud, Anchor.Bottom, new Vector2(900f, 110f), new Vector2(0f, 770f), "Tutorial guide");
         var guide = root.GameObject.AddComponent<TutorialGuide>();
         var pill = HudStyle.Panel(root, Anchor.Center, new Vector2(900f, 104f), Vector2.Zero, "Hint", radius: 52f);
         pill.OutlineColor = HudStyle.Gold;
