@@ -77,6 +77,7 @@ public sealed partial class UnlockingZone : Behaviour
         GameManager.Instance.IslandsProgress();
         island!.Bounce();
         Sound.Play(GameSounds.IslandOpen);
+        IslandCelebration.Play(island);
         unlock = true;
         if (obstacle != null) EngineObject.Destroy(obstacle);
         PutPadAway();

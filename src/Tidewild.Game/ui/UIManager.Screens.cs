@@ -104,6 +104,8 @@ public sealed partial class UIManager
     /// </summary>
     public IEnumerator WhiteBack(float startA, float endA)
     {
+        // Reduced flashing: the white never rises above a light veil.
+        if (World.Settings.ReducedFlashing) { startA = MathF.Min(startA, ReducedFlashAlpha); endA = MathF.Min(endA, ReducedFlashAlpha); }
         var from = Color.White.WithAlpha(startA);
         var to = Color.White.WithAlpha(endA);
         float t = 0f;
@@ -114,6 +116,8 @@ public sealed partial class UIManager
             yield return null;
         }
     }
+
+    public const float ReducedFlashAlpha = 0.2f;
 
     // Escape works like the back-to-lobby button where there is one, and closes the pause menu again.
     protected override void Update()
