@@ -56,6 +56,8 @@ public class FirstSessionScenarioTests
         play.WalkTo(zone.Transform.Position, () => play.Character._unlocking);
         play.StandUntil(() => zone.unlock, 60 * 30);
         Assert.True(island.GameObject.ActiveInHierarchy);
+        // The opening is celebrated over the new island.
+        Assert.Contains(world.FindObjectsOfType<ParticleBurst>(), b => b.GameObject.Name.StartsWith("Island opening effect", StringComparison.Ordinal));
         Assert.True(island.Transform.LocalScale.X < 1f); // growing
         play.Stand((int)(Config.Instance.islandScaleTime * 60) + 5);
         Assert.Equal(Vector3.One, island.Transform.LocalScale);
