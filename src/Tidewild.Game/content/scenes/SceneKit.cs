@@ -46,6 +46,7 @@ public static partial class SceneKit
         var r = water.AddComponent<MeshRenderer>();
         r.Mesh = WaterModel.Build(center, shallows: shallows);
         r.CastShadows = false;
+        water.AddComponent<WaterMotion>();
     }
 
     /// <summary>The interface canvas with the floating joystick and, over it, the HUD.</summary>
