@@ -173,9 +173,11 @@ public sealed partial class SpawnRes : Behaviour
     {
         for (int i = 0; i < inFlight.Count; i++)
             if (ReferenceEquals(inFlight[i], item)) { inFlight.RemoveAt(i); break; }
+        var landedAt = item.Transform.Position;
         EngineObject.Destroy(item);
         UIManager.Instance.GetRes((int)res, 1);
         GameSounds.PickupLanded();
+        PickupFlights.Launch((int)res, landedAt);
     }
 
     /// <summary>

@@ -85,4 +85,23 @@ public class HudFeedbackTests
         for (int i = 0; i < 15; i++) settings.ChangeScale(1);
         Assert.Equal(PlayerSettings.MaxUiScale, scene.World.Settings.UiScale);
     }
+
+    [Fact]
+    public void A_landed_pickup_flies_on_as_an_icon_into_its_counter()
+    {
+        using var scene = new HudScene();
+        scene.Step(2);
+        var flights = scene.World.FindObjectOfType<PickupFlights>()!;
+        PickupFlights.Launch(Wood, scene.Character.Transform.Position + System.Numerics.Vector3.UnitY);
+        Assert.Equal(1, flights.InFlight);
+        var icon = scene.World.FindObjectsOfType<Image>().Single(i => i.GameObject.Name == "Flying icon" && i.GameObject.ActiveInHierarchy);
+        var counter = scene.Ui.reses[Wood].GetComponent<RectTransform>()!.PixelRect;
+        float Distance() => System.Numerics.Vector2.Distance(icon.GetComponent<RectTransform>()!.PixelRect.Center, counter.Center);
+        float start = Distance();
+        scene.StepSeconds(PickupFlights.FlightSeconds * 0.9f);
+        Assert.True(Distance() < start * 0.5f, $"from {start} to {Distance()}");
+        scene.StepSeconds(0.2f);
+        Assert.Equal(0, flights.InFlight);
+        Assert.False(icon.GameObject.ActiveInHierarchy);
+    }
 }

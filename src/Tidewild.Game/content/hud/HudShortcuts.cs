@@ -97,6 +97,7 @@ public sealed class HudShortcuts : Behaviour
         if (ui.backLobbyButton != null) shortcuts.AddPrompt(ui.backLobbyButton.GetComponent<RectTransform>()!, InputAction.Pause, Anchor.Bottom, new Vector2(0f, -30f));
         _ = gear;
         TutorialGuide.Build(hud);
+        PickupFlights.Build(hud.GetComponentInParent<Canvas>()!, ui);
         return shortcuts;
     }
 }
