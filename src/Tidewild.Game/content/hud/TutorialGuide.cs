@@ -45,6 +45,9 @@ public sealed class TutorialGuide : Behaviour
         while (Current != Step.Done && IsDone(Current)) Current++;
         if (Current != before) Show();
         if (Current == Step.Done) GameObject.SetActive(false);
+        var fight = UIManager.Instance.fightButton;
+        bool wanted = Current is > Step.Move and < Step.Done && !(fight != null && fight!.ActiveInHierarchy);
+        if (pill != null && pill!.ActiveSelf != wanted) pill.SetActive(wanted);
     }
 
     private bool IsDone(Step step)
@@ -78,12 +81,12 @@ public sealed class TutorialGuide : Behaviour
     }
 
     /// <summary>
-    /// The hint pill, where "Drag to move" was (the two never show together), above the fight button and
-    /// clear of the goods panel in the top corner.
+    /// The hint pill, where "Drag to move" was (the two never show together), below the player and clear of
+    /// the goods panel in the top corner; it steps aside while the fight button, which shares the place, shows.
     /// </summary>
     public static TutorialGuide Build(RectTransform hud)
     {
-        var root = UiFactory.Group(hud, Anchor.Bottom, new Vector2(900f, 110f), new Vector2(0f, 770f), "Tutorial guide");
+        var root = UiFactory.Group(hud, Anchor.Bottom, new Vector2(900f, 110f), new Vector2(0f, 560f), "Tutorial guide");
         var guide = root.GameObject.AddComponent<TutorialGuide>();
         var pill = HudStyle.Panel(root, Anchor.Center, new Vector2(900f, 104f), Vector2.Zero, "Hint", radius: 52f);
         pill.OutlineColor = HudStyle.Gold;
