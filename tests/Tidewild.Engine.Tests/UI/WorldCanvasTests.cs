@@ -99,6 +99,10 @@ public class WorldCanvasTests
         UiFactory.Panel(ui.Canvas, Anchor.Center, new Vector2(50, 50), Color.Hex("#ff0000"));
 
         var draws = ui.Draws();
-        Assert.Equal(new[] { Color.Black, Color.White, Color.Hex("#ff0000") }, draws.Select(d => d.Color));
+        Assert.Equal(new[] { Color.Black, Color.White, Color.Hex("#ff0000") }, draws.Select(d => d.Color.WithAlpha(1f)));
+        // Both bars slip under the screen panel, so they are faded there; the panel is not.
+        Assert.Equal(new[] { UiRoot.UnderPanelOpacity, UiRoot.UnderPanelOpacity, 1f }, draws.Select(d => d.Color.A));
+        monster.Transform.Position = new Vector3(3, 0, 5); // out from under the panel: whole again
+        Assert.Equal(1f, ui.Draws().Single(d => d.Color.WithAlpha(1f) == Color.White).Color.A);
     }
 }
