@@ -125,6 +125,7 @@ public static partial class SceneKit
         cam.Transform.Position = feet + CameraOffset;
         cam.Transform.LookAt(feet + CameraLookHeight);
         cam.AddComponent<CameraFollow>();
+        cam.AddComponent<SeeThrough>();
         return character;
     }
 
