@@ -104,7 +104,7 @@ public sealed partial class UIManager
     /// </summary>
     public IEnumerator WhiteBack(float startA, float endA)
     {
-        // Reduced flashing: the white never rises above a light veil.
+        // Reduced flashing: no white flash at all.
         if (World.Settings.ReducedFlashing) { startA = MathF.Min(startA, ReducedFlashAlpha); endA = MathF.Min(endA, ReducedFlashAlpha); }
         var from = Color.White.WithAlpha(startA);
         var to = Color.White.WithAlpha(endA);
@@ -117,7 +117,7 @@ public sealed partial class UIManager
         }
     }
 
-    public const float ReducedFlashAlpha = 0.2f;
+    public const float ReducedFlashAlpha = 0f;
 
     // Escape works like the back-to-lobby button where there is one, and closes the pause menu again.
     protected override void Update()
