@@ -16,9 +16,20 @@ public sealed class HudShortcuts : Behaviour
     public readonly List<(Text Label, InputAction Action)> prompts = new();
 
     public InputKind InUse { get; private set; } = InputKind.Pointer;
+    /// <summary>The gear and "?" buttons, which move into the home button's place where there is none.</summary>
+    public RectTransform[] cornerButtons = [];
+    private bool placed;
 
     protected override void Update()
     {
+        if (!placed)
+        {
+            // The HUD decides at its start whether this scene has a home button.
+            placed = true;
+            var home = UIManager.Instance.backLobbyButton;
+            if (home == null || !home!.ActiveSelf)
+                foreach (var b in cornerButtons) b.AnchoredPosition -= new Vector2(HomeStep, 0f);
+        }
         var input = World.Input;
         TrackInputInUse(input);
         bool overlay = (settings != null && settings!.GameObject.ActiveSelf) || (help != null && help!.GameObject.ActiveSelf);
@@ -52,6 +63,9 @@ public sealed class HudShortcuts : Behaviour
             if (input.GetActionDown(k)) return true;
         return input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
     }
+
+    /// <summary>How far the corner buttons sit right of the home button's place.</summary>
+    private const float HomeStep = 120f;
 
     public void OpenSettings()
     {
@@ -95,7 +109,7 @@ public sealed class HudShortcuts : Behaviour
         shortcuts.AddPrompt(question, InputAction.Help, Anchor.Bottom, new Vector2(0f, -30f));
         if (ui.potionButton != null) shortcuts.AddPrompt(ui.potionButton.GetComponent<RectTransform>()!, InputAction.Potion, Anchor.Bottom, new Vector2(0f, -26f));
         if (ui.backLobbyButton != null) shortcuts.AddPrompt(ui.backLobbyButton.GetComponent<RectTransform>()!, InputAction.Pause, Anchor.Bottom, new Vector2(0f, -30f));
-        _ = gear;
+        shortcuts.cornerButtons = [gear.GetComponent<RectTransform>()!, question.GetComponent<RectTransform>()!];
         TutorialGuide.Build(hud);
         PickupFlights.Build(hud.GetComponentInParent<Canvas>()!, ui);
         return shortcuts;
