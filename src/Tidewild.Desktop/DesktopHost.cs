@@ -201,11 +201,12 @@ public sealed class DesktopHost
                 else if (!pause.Paused) InputMapper.Read(world.Input);
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
-                audio?.Update(world.Sound, world.Settings, pause.Paused, Raylib.GetFrameTime());
                 ReadInputBetween();
                 framesRun++;
                 last |= options.Frames is int stop && framesRun >= stop;
             }
+            // Every frame, stepped or not: the sound holds while the game is paused or minimised.
+            audio?.Update(world.Sound, world.Time.FrameCount, world.Settings, pause.Paused || Raylib.IsWindowMinimized(), Raylib.GetFrameTime());
             long stepEnd = Stopwatch.GetTimestamp();
 
             icons.RenderPending();

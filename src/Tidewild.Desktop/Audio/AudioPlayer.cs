@@ -13,7 +13,8 @@ namespace Tidewild.Desktop.Audio;
 public sealed class AudioPlayer : IDisposable
 {
     private const int VoicesPerSound = 4;
-    private const int StreamFrames = 4096;
+    // Two buffers of this many frames: about 0.37 s of music in hand, enough to ride over a scene load.
+    private const int StreamFrames = 8192;
     /// <summary>Seconds the music takes to come in, and to go after the game stops asking for it.</summary>
     private const float MusicFadeSeconds = 1.5f;
 
@@ -29,6 +30,7 @@ public sealed class AudioPlayer : IDisposable
     private int musicAt;
     private float musicGain;
     private bool paused;
+    private long playedFrame = -1;
 
     /// <summary>False when there was no audio device: every call does nothing.</summary>
     public bool Audible { get; }
@@ -80,9 +82,12 @@ public sealed class AudioPlayer : IDisposable
     /// Plays this frame's cues at the settings' loudness and keeps the music flowing. While the game is
     /// paused (minimised, or switched away from) everything holds, and cues of that time are not heard.
     /// </summary>
-    public void Update(SoundCues cues, PlayerSettings settings, bool gamePaused, float dt)
+    /// <param name="frame">The world's frame count: the cues of a frame are played once, however often this is called.</param>
+    public void Update(SoundCues cues, long frame, PlayerSettings settings, bool gamePaused, float dt)
     {
         if (!Audible) return;
+        bool newCues = frame != playedFrame;
+        playedFrame = frame;
         if (gamePaused != paused)
         {
             paused = gamePaused;
@@ -97,8 +102,8 @@ public sealed class AudioPlayer : IDisposable
         if (paused) return;
 
         float effects = Math.Clamp(settings.EffectsVolume, 0f, 1f);
-        var frame = cues.ThisFrame;
-        for (int i = 0; i < frame.Count && effects > 0f; i++) Play(frame[i], effects);
+        var thisFrame = cues.ThisFrame;
+        for (int i = 0; newCues && i < thisFrame.Count && effects > 0f; i++) Play(thisFrame[i], effects);
         UpdateMusic(cues.Music, Math.Clamp(settings.MusicVolume, 0f, 1f), dt);
     }
 
