@@ -51,15 +51,19 @@ public sealed class AudioPlayer : IDisposable
             return new AudioPlayer(false, devLog ?? (_ => { }));
         }
         var player = new AudioPlayer(true, devLog ?? (_ => { }));
-        player.Load();
+        // The sounds are made on a worker while the game loads its first scene; they are handed to raylib
+        // on the game's thread once ready (until then the game is silent, a moment at most).
+        player.making = Task.Run(() => SoundBank.Names.ToDictionary(n => n, SoundBank.Make));
         return player;
     }
 
-    private void Load()
+    private Task<Dictionary<string, float[]>>? making;
+    private bool loaded;
+
+    private void Load(Dictionary<string, float[]> made)
     {
-        foreach (string name in SoundBank.Names)
+        foreach (var (name, samples) in made)
         {
-            var samples = SoundBank.Make(name);
             if (name.StartsWith("music.", StringComparison.Ordinal))
             {
                 loops[name] = samples;
@@ -88,6 +92,13 @@ public sealed class AudioPlayer : IDisposable
         if (!Audible) return;
         bool newCues = frame != playedFrame;
         playedFrame = frame;
+        if (!loaded)
+        {
+            if (making is null || !making.IsCompleted) return;
+            loaded = true;
+            if (making.IsCompletedSuccessfully) Load(making.Result);
+            else log($"[dev] the sounds could not be made: {making.Exception?.GetBaseException().Message}");
+        }
         if (gamePaused != paused)
         {
             paused = gamePaused;
@@ -157,6 +168,8 @@ public sealed class AudioPlayer : IDisposable
     public void Dispose()
     {
         if (!Audible) return;
+        // A worker still making sounds is left to finish; nothing of it reaches raylib.
+        making = null;
         foreach (var set in voices.Values)
         {
             for (int i = 1; i < set.Length; i++) Raylib.UnloadSoundAlias(set[i]);

@@ -53,17 +53,21 @@ public sealed class Synth
         int first = (int)(start * SampleRate);
         int count = (int)(length * SampleRate);
         double phase = 0;
-        for (int i = 0; i < count; i++)
+        // The glide multiplies the pitch by the same small ratio every sample (an exponential sweep).
+        double glide = count > 1 ? Math.Pow(toHz / fromHz, 1.0 / (count - 1)) : 1.0;
+        double baseHz = fromHz;
+        for (int i = 0; i < count; i++, baseHz *= glide)
         {
             int at = first + i;
             if (at < 0) continue;
             if (at >= Samples.Length) break;
             float t = i / (float)SampleRate;
-            float k = count > 1 ? i / (float)(count - 1) : 0f;
-            double hz = fromHz * Math.Pow(toHz / fromHz, k);
+            double hz = baseHz;
             if (vibratoHz > 0f) hz *= 1 + vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t);
             phase += hz / SampleRate;
-            Samples[at] += Oscillator(wave, phase) * gain * Envelope(t, length, attack, decay);
+            float env = Envelope(t, length, attack, decay);
+            if (env < 1e-5f && t > attack) break; // died away: the rest adds nothing
+            Samples[at] += Oscillator(wave, phase) * gain * env;
         }
     }
 
