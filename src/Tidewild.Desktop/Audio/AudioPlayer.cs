@@ -30,6 +30,8 @@ public sealed class AudioPlayer : IDisposable
     private int musicAt;
     private float musicGain;
     private bool paused;
+    private const int SameCuePerFrame = 2;
+    private readonly Dictionary<string, int> playedNow = new(StringComparer.Ordinal);
     private long playedFrame = -1;
 
     /// <summary>False when there was no audio device: every call does nothing.</summary>
@@ -114,7 +116,16 @@ public sealed class AudioPlayer : IDisposable
 
         float effects = Math.Clamp(settings.EffectsVolume, 0f, 1f);
         var thisFrame = cues.ThisFrame;
-        for (int i = 0; newCues && i < thisFrame.Count && effects > 0f; i++) Play(thisFrame[i], effects);
+        playedNow.Clear();
+        for (int i = 0; newCues && i < thisFrame.Count && effects > 0f; i++)
+        {
+            // The same sound twice in one frame is enough: ten coins landing together are not ten times as loud.
+            var cue = thisFrame[i];
+            int times = playedNow.TryGetValue(cue.Name, out int n) ? n : 0;
+            if (times >= SameCuePerFrame) continue;
+            playedNow[cue.Name] = times + 1;
+            Play(cue, effects);
+        }
         UpdateMusic(cues.Music, Math.Clamp(settings.MusicVolume, 0f, 1f), dt);
     }
 
