@@ -48,6 +48,9 @@ public sealed partial class NavAgent : Behaviour
     private Vector3 velocity;
     private bool movedThisFrame;
     private int surfaceVersion = -1;
+    private bool pathPending;
+    /// <summary>Whether the agent sits in the navigation world's queue of waiting requests.</summary>
+    internal bool InPathQueue;
     /// <summary>Position in the navigation world's agent list, or -1 when not registered.</summary>
     internal int RegistryIndex = -1;
 
@@ -64,6 +67,10 @@ public sealed partial class NavAgent : Behaviour
 
     /// <summary>Where the current or last path ends: the requested point, or the nearest point the agent could reach.</summary>
     public Vector3 Destination => destination;
+
+    /// <summary>True while a requested path waits for a frame with path budget left; meanwhile the agent
+    /// keeps its last path and <see cref="Destination"/>.</summary>
+    public bool PathPending => pathPending;
 
     /// <summary>True while the agent has a path it has not finished.</summary>
     public bool HasPath => hasPath;
@@ -95,18 +102,42 @@ public sealed partial class NavAgent : Behaviour
 
     /// <summary>
     /// Plans a path to <paramref name="target"/>, or to the reachable point nearest it. False when the agent
-    /// is not on the surface (or not enabled).
+    /// is not on the surface (or not enabled). When this frame's path budget is spent the request waits
+    /// for the next frame (<see cref="PathPending"/>), and true is returned.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
         if (!IsOnNavMesh) return false;
         requestedDestination = target;
-        return Replan();
+        return RequestPlan();
+    }
+
+    /// <summary>Plans toward the requested destination now if the budget allows, else queues the request.</summary>
+    private bool RequestPlan()
+    {
+        var nav = Nav;
+        if (nav.MayPlanNow())
+        {
+            pathPending = false;
+            return Replan();
+        }
+        pathPending = true;
+        nav.QueuePath(this);
+        return true;
+    }
+
+    /// <summary>Called by the navigation world when a waiting request's turn comes.</summary>
+    internal void PlanPending()
+    {
+        if (!pathPending) return;
+        pathPending = false;
+        if (IsActiveAndEnabled && onNavMesh) Replan();
     }
 
     /// <summary>Drops the current path; the agent stands still.</summary>
     public void ResetPath()
     {
+        pathPending = false;
         hasPath = false;
         corners.Clear();
         nextCorner = 0;
@@ -163,6 +194,8 @@ public sealed partial class NavAgent : Behaviour
         movedThisFrame = false;
         surfaceVersion = -1;
         RegistryIndex = -1;
+        pathPending = false;
+        InPathQueue = false;
     }
 
     private void EnsurePlaced()
@@ -187,7 +220,9 @@ public sealed partial class NavAgent : Behaviour
     /// <summary>Plans toward the requested destination again (after SetDestination, or when the surface changed).</summary>
     private bool Replan()
     {
-        pathStatus = Nav.PlanPath(Transform.Position, requestedDestination, Radius, corners);
+        var nav = Nav;
+        pathStatus = nav.PlanPath(Transform.Position, requestedDestination, Radius, corners);
+        nav.Spend(nav.LastSearchCells);
         nextCorner = 1;
         if (pathStatus == NavPathStatus.Invalid || corners.Count == 0)
         {

@@ -12,6 +12,8 @@ internal sealed class NavPathfinder
     private const float Sqrt2 = 1.41421356f;
     /// <summary>Slightly inflated heuristic: breaks ties toward the goal so straight runs expand few cells.</summary>
     private const float HeuristicWeight = 1.001f;
+    /// <summary>Paths longer than this many cells are pulled straight from their turning cells only.</summary>
+    private const int LongPathCells = 64;
 
     private readonly NavSurfaceGrid grid;
     private float[] cost = Array.Empty<float>();
@@ -36,6 +38,7 @@ internal sealed class NavPathfinder
     public NavPathStatus Plan(Vector3 from, Vector3 to, float clearance, float goalSnap, int maxNodes, List<Vector3> path)
     {
         path.Clear();
+        LastExpanded = 0;
         int sx = grid.CellOf(from.X), sz = grid.CellOf(from.Z);
         if (!grid.TryGetCellHeight(sx, sz, out float startHeight)) return NavPathStatus.Invalid;
         int start = grid.NodeOf(sx, sz);
@@ -57,11 +60,36 @@ internal sealed class NavPathfinder
             goal = grid.NodeOf(gx, gz);
         }
 
-        if (goal == start)
+        // A target outside the start's region is answered from the region labels: the path leads to the
+        // reachable cell nearest the target, and the search never has to exhaust the region to learn that.
+        bool reachable = true;
+        var regions = RegionsFor(clearance);
+        int startRegions = StartRegions(regions, start, sx, sz, clearance);
+        if (startRegions > 0 && (goal < 0 || !InStartRegions(regions.RegionOf(goal), startRegions)))
+        {
+            int nearest = -1;
+            float nearestSq = float.MaxValue;
+            for (int i = 0; i < startRegions; i++)
+            {
+                int cell = regions.NearestCell(startRegion[i], to.X, to.Z, out float dSq);
+                if (cell >= 0 && dSq < nearestSq) { nearestSq = dSq; nearest = cell; }
+            }
+            if (nearest >= 0)
+            {
+                reachable = false;
+                goal = nearest;
+                grid.CoordsOf(goal, out gx, out gz);
+                goalPoint = PointInCell(gx, gz, goal, to, clearance);
+            }
+        }
+
+        // A long request across open ground is one straight leg, found without a search. (Short ones are
+        // searched and smoothed cell by cell, which costs little at that length.)
+        if (goal == start || (goal >= 0 && Heuristic(start, gx, gz) > LongPathCells && HasLineOfSight(from, goalPoint, clearance)))
         {
             path.Add(from);
             path.Add(goalPoint);
-            return NavPathStatus.Complete;
+            return reachable ? NavPathStatus.Complete : NavPathStatus.Partial;
         }
 
         int end = Search(start, goal, gx, gz, clearance, maxNodes);
@@ -71,12 +99,85 @@ internal sealed class NavPathfinder
         cells.Add(start);
         cells.Reverse();
 
+        // On a long walk only the cells where it turns can become corners (plus the first and last, which
+        // join the exact start and end points), so the string-pulling below, whose cost grows with the
+        // square of its points, looks at a handful of points instead of every cell.
         raw.Clear();
         raw.Add(from);
-        for (int i = 1; i < cells.Count - 1; i++) raw.Add(NodeCentre(cells[i]));
+        for (int i = 1; i < cells.Count - 1; i++)
+        {
+            if (cells.Count <= LongPathCells || i == 1 || i == cells.Count - 2 || Turns(cells[i - 1], cells[i], cells[i + 1]))
+                raw.Add(NodeCentre(cells[i]));
+        }
         if (cells.Count > 1) raw.Add(complete ? goalPoint : NodeCentre(end));
         Smooth(clearance, path);
-        return complete ? NavPathStatus.Complete : NavPathStatus.Partial;
+        return complete && reachable ? NavPathStatus.Complete : NavPathStatus.Partial;
+    }
+
+    /// <summary>Cells the last search expanded (what a path request cost).</summary>
+    public int LastExpanded { get; set; }
+
+    private readonly List<NavRegions> regionSets = new();
+    private readonly int[] startRegion = new int[4];
+
+    /// <summary>The region labels for agents needing this clearance, brought up to date.</summary>
+    private NavRegions RegionsFor(float clearance)
+    {
+        NavRegions? found = null;
+        for (int i = 0; i < regionSets.Count; i++)
+            if (regionSets[i].Clearance == clearance) { found = regionSets[i]; break; }
+        if (found is null)
+        {
+            // A game has a few agent sizes; past a handful the oldest set makes way.
+            if (regionSets.Count == 8) regionSets.RemoveAt(0);
+            found = new NavRegions(grid, clearance);
+            regionSets.Add(found);
+        }
+        found.Refresh();
+        return found;
+    }
+
+    /// <summary>The regions a search from the start can enter: the start's own, or, for an agent squeezed
+    /// into a cell it does not fit, those of the side neighbours it does fit in.</summary>
+    private int StartRegions(NavRegions regions, int start, int sx, int sz, float clearance)
+    {
+        int count = 0;
+        int own = regions.RegionOf(start);
+        if (own != 0) { startRegion[count++] = own; return count; }
+        Add(sx + 1, sz); Add(sx - 1, sz); Add(sx, sz + 1); Add(sx, sz - 1);
+        return count;
+
+        void Add(int x, int z)
+        {
+            if (!grid.IsCellFit(x, z, clearance)) return;
+            int r = regions.RegionOf(grid.NodeOf(x, z));
+            if (r != 0 && !InStartRegions(r, count)) startRegion[count++] = r;
+        }
+    }
+
+    private bool InStartRegions(int region, int count)
+    {
+        for (int i = 0; i < count; i++) if (startRegion[i] == region) return true;
+        return false;
+    }
+
+    /// <summary>The point of a cell nearest the target (a hair inside the cell), or its centre where that point is too tight for the agent.</summary>
+    private Vector3 PointInCell(int gx, int gz, int node, Vector3 target, float clearance)
+    {
+        float cs = grid.CellSize, inset = cs * 1e-3f;
+        float x0 = gx * cs, z0 = gz * cs;
+        float x = Math.Clamp(target.X, x0 + inset, x0 + cs - inset);
+        float z = Math.Clamp(target.Z, z0 + inset, z0 + cs - inset);
+        if (clearance > 0f && grid.ClearanceAt(x, z) < clearance) { x = x0 + cs * 0.5f; z = z0 + cs * 0.5f; }
+        return new Vector3(x, grid.NodeHeight(node), z);
+    }
+
+    private bool Turns(int a, int b, int c)
+    {
+        grid.CoordsOf(a, out int ax, out int az);
+        grid.CoordsOf(b, out int bx, out int bz);
+        grid.CoordsOf(c, out int cx, out int cz);
+        return bx - ax != cx - bx || bz - az != cz - bz;
     }
 
     private Vector3 NodeCentre(int node)
@@ -104,7 +205,8 @@ internal sealed class NavPathfinder
             if (n == goal) return n;
             float h = Heuristic(n, goalX, goalZ);
             if (h < bestH || (h == bestH && cost[n] < cost[best])) { best = n; bestH = h; }
-            if (++expanded > maxNodes) break;
+            LastExpanded = ++expanded;
+            if (expanded > maxNodes) break;
 
             grid.CoordsOf(n, out int x, out int z);
             var chunk = grid.ChunkAt(n / NavChunk.CellCount);

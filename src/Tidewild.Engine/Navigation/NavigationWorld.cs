@@ -21,6 +21,8 @@ public sealed partial class NavigationWorld
     private readonly List<NavObstacle> obstacles = new();
     private readonly List<NavAgent> agents = new();
     private readonly List<NavSurfaceShape> pendingBake = new();
+    private readonly Queue<NavAgent> pendingPaths = new();
+    private int budgetSpent;
     private readonly List<CellRect> dirty = new();
     private readonly List<NavFootprint> areaScratch = new();
     private readonly List<NavFootprint> obstacleScratch = new();
@@ -64,6 +66,19 @@ public sealed partial class NavigationWorld
 
     /// <summary>Most cells one path search may expand before it settles for the nearest point found.</summary>
     public int MaxSearchNodes { get; set; } = 100_000;
+
+    /// <summary>
+    /// Cells agents' path requests may expand in one frame. A request made once the frame's budget is
+    /// spent waits for the next frame (the agent keeps following its last path meanwhile), so a burst
+    /// of requests spreads over frames instead of stalling one.
+    /// </summary>
+    public int PathBudgetPerFrame { get; set; } = 8_000;
+
+    /// <summary>Cells the last path search expanded (diagnostics: what one request cost).</summary>
+    public int LastSearchCells => pathfinder.LastExpanded;
+
+    /// <summary>Agents' path requests waiting for a frame with budget left.</summary>
+    public int PendingPathCount => pendingPaths.Count;
 
     /// <summary>Bumped whenever the surface changes; agents use it to re-check their footing and paths.</summary>
     public int SurfaceVersion { get; private set; }
@@ -111,6 +126,7 @@ public sealed partial class NavigationWorld
     {
         EnsureBuilt();
         path.Clear();
+        pathfinder.LastExpanded = 0;
         if (!grid.TryGetCellHeight(grid.CellOf(from.X), grid.CellOf(from.Z), out _))
         {
             if (!grid.FindNearest(from, 1f, 0f, out from)) return NavPathStatus.Invalid;
@@ -129,7 +145,43 @@ public sealed partial class NavigationWorld
     internal void Step(float dt)
     {
         EnsureBuilt();
+        ServePendingPaths();
         for (int i = 0; i < agents.Count; i++) agents[i].StepAgent(dt);
+        // The navigation step closes the frame's planning: requests from here to the next step count
+        // against the next frame's budget.
+        budgetSpent = 0;
+    }
+
+    // ---- path budget ------------------------------------------------------------------------------
+
+    /// <summary>True when an agent's request may be planned now: budget is left this frame and no earlier request waits.</summary>
+    internal bool MayPlanNow()
+    {
+        return pendingPaths.Count == 0 && budgetSpent < PathBudgetPerFrame;
+    }
+
+    /// <summary>Counts a planned request against this frame's budget.</summary>
+    internal void Spend(int cells)
+    {
+        budgetSpent += Math.Max(1, cells);
+    }
+
+    internal void QueuePath(NavAgent agent)
+    {
+        if (agent.InPathQueue) return;
+        agent.InPathQueue = true;
+        pendingPaths.Enqueue(agent);
+    }
+
+    /// <summary>Plans waiting requests, oldest first, while this frame's budget lasts.</summary>
+    private void ServePendingPaths()
+    {
+        while (pendingPaths.Count > 0 && budgetSpent < PathBudgetPerFrame)
+        {
+            var agent = pendingPaths.Dequeue();
+            agent.InPathQueue = false;
+            agent.PlanPending();
+        }
     }
 
     // ---- registration ----------------------------------------------------------------------------
