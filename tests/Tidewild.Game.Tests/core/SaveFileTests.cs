@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Numerics;
 using Tidewild.Engine;
 using Tidewild.Game;
@@ -49,13 +50,28 @@ public class SaveFileTests
     {
         var bytes = SaveFileFormat.Encode(new SaveData(new[] { 1, 2 }, true));
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(7), 0x7FFFFFFF); // the island count
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4), Crc32.Compute(bytes.AsSpan(0, bytes.Length - 4)));
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4), Crc32.HashToUInt32(bytes.AsSpan(0, bytes.Length - 4)));
         Assert.Null(SaveFileFormat.TryDecode(bytes, out var problem));
         Assert.Contains("does not fit", problem);
     }
 
     [Fact]
-    public void The_checksum_is_the_common_crc32() => Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
+    public void The_checksum_is_the_common_crc32() => Assert.Equal(0xCBF43926u, Crc32.HashToUInt32("123456789"u8));
+
+    /// <summary>Save files written by earlier builds of the game (kept as fixtures) still read, with their costs.</summary>
+    [Theory]
+    [InlineData("islandsaves.sv", new[] { 0, 0, 70, 125 }, null)]
+    [InlineData("lobbysaves.sv", null, new[] { 0, 40, 150, 300, 300 })]
+    public void Save_files_written_by_earlier_builds_still_read(string file, int[]? islands, int[]? lobby)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "core", "fixtures", file));
+        var read = SaveFileFormat.TryDecode(bytes, out var problem);
+        Assert.True(read is not null, problem);
+        Assert.Equal(islands, read!.islandsResourcesCosts);
+        Assert.Equal(lobby, read.lobbyObjectsCosts);
+        // Written again, they come out byte for byte the same.
+        Assert.Equal(bytes, SaveFileFormat.Encode(read));
+    }
 
     private static readonly Vector3 PadAt = new(8f, 0f, 0f);
 
