@@ -50,8 +50,11 @@ public class SceneChainTests
 
     [Theory]
     [InlineData(1, 3)]   // the lobby's own number goes to the first island
-    [InlineData(4, 4)]
+    [InlineData(4, 4)]   // the last island of the build
     [InlineData(0, 0)]   // the boot scene, which forwards by "Tutor"
+    [InlineData(UnlockingScene.SceneCount, 3)]  // one past the last island wraps to the first
+    [InlineData(99, 3)]
+    [InlineData(-2, 3)]  // a damaged negative number goes to the first island too
     public void Starting_an_island_loads_the_stored_level_number(int stored, int loaded)
     {
         using var scene = new UnlockingScene(_ => { }, SceneNumbers.Lobby, (s, _) => s.SetInt("LevelNumber", stored));
@@ -61,7 +64,7 @@ public class SceneChainTests
         LevelLoader.Instance.StartLevel();
         scene.Step(2);
         Assert.Equal(loaded, loads[0]);
-        Assert.Equal(stored == 1 ? 3 : stored, scene.Store.GetInt("LevelNumber"));
+        Assert.Equal(loaded == 3 ? 3 : stored, scene.Store.GetInt("LevelNumber"));
     }
 
     [Fact]
@@ -83,10 +86,32 @@ public class SceneChainTests
         Assert.Equal(SceneNumbers.Lobby, scene.World.ActiveSceneIndex);
     }
 
+    [Fact]
+    public void Stepping_out_of_a_gate_and_back_in_finishes_the_island_once()
+    {
+        using var scene = new UnlockingScene(n => { if (n == 3) SceneKit.AddPortal(new Vector3(0f, 0f, 4f), lobby: true); });
+        var gate = scene.World.FindObjectOfType<Portal>()!;
+        var avatar = scene.Character.Transform;
+        int frames = 0;
+        while (!gate.inside && frames++ < 600) scene.Push(0f, 1f, 1);
+        while (gate.inside && frames++ < 600) scene.Push(0f, 1f, 1);   // through and out the far side, still moving
+        while (!gate.inside && frames++ < 600) scene.Push(0f, -1f, 1); // and back in
+        Assert.True(gate.inside);
+        scene.Push(0f, 0f, 2);
+        scene.Step(2);
+
+        Assert.Equal(SceneNumbers.Lobby, scene.World.ActiveSceneIndex);
+        Assert.Equal(new[] { "complete 1" }, scene.Tracking.Events.Where(e => e.StartsWith("complete")).ToArray());
+        Assert.Equal(2, scene.Store.GetInt("Level"));
+        Assert.Equal(4, scene.Store.GetInt("LevelNumber"));
+    }
+
     [Theory]
     [InlineData(1, 0, 3)]
     [InlineData(1, 4, 4)]
     [InlineData(0, 4, 2)]   // no monster yet: the tutorial stays
+    [InlineData(1, UnlockingScene.SceneCount, 3)] // past the build: the first island
+    [InlineData(1, -1, 3)]
     public void The_tutorial_skips_ahead_for_a_player_who_owns_the_first_monster(int owned, int levelNumber, int expected)
     {
         using var scene = new UnlockingScene(n => { if (n == 2) new GameObject("Skip").AddComponent<LoadLevel>(); },
