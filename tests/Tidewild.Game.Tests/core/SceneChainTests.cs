@@ -87,6 +87,29 @@ public class SceneChainTests
     }
 
     [Fact]
+    public void Giving_up_after_a_defeat_leaves_for_the_lobby_two_seconds_after_the_coin_loss()
+    {
+        using var scene = new UnlockingScene(_ => { });
+        scene.Step();
+        scene.World.MakeCurrent();
+        GameManager.Instance.coinsSpawnerPrefab = RewardTemplates.CoinsSpawner(PickupTemplates.For(scene.World));
+        UIManager.Instance.GetCoins(100);
+        int held = scene.Coins, kept = held - (int)(held * AdsConfig.Instance.resLostPercent);
+        GameManager.Instance.LoseRes();
+        Assert.Equal(kept, scene.Coins);
+
+        scene.StepSeconds(GameManager.LoseResDelay - 0.1f);
+        Assert.Equal(3, scene.World.ActiveSceneIndex);
+        scene.StepSeconds(0.2f);
+        Assert.Equal(SceneNumbers.Lobby, scene.World.ActiveSceneIndex);
+        Assert.Equal(kept, scene.Store.GetInt("Resource7"));
+        Assert.Equal(kept, scene.Coins);
+        // Giving up is not finishing: the island's keys do not advance.
+        Assert.Equal(0, scene.Store.GetInt("LevelNumber"));
+        Assert.DoesNotContain(scene.Tracking.Events, e => e.StartsWith("complete"));
+    }
+
+    [Fact]
     public void Stepping_out_of_a_gate_and_back_in_finishes_the_island_once()
     {
         using var scene = new UnlockingScene(n => { if (n == 3) SceneKit.AddPortal(new Vector3(0f, 0f, 4f), lobby: true); });
