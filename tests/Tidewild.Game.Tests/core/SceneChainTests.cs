@@ -12,8 +12,8 @@ public class SceneChainTests
     private static UnlockingScene PortalsUnderfoot(int firstScene, Action<IKeyValueStore, string>? prepare = null) =>
         new(n => SceneKit.AddPortal(Vector3.Zero, lobby: n != SceneNumbers.Lobby), firstScene, prepare);
 
-    private static (int, int, int, int, int) Keys(IKeyValueStore s) =>
-        (s.GetInt("Tutor"), s.GetInt("Level"), s.GetInt("Difficult"), s.GetInt("LevelNumber"), s.GetInt("SpawnBoss"));
+    private static (int, int, int, int, int, int) Keys(IKeyValueStore s) =>
+        (s.GetInt("Tutor"), s.GetInt("Level"), s.GetInt("Difficult"), s.GetInt("LevelNumber"), s.GetInt("SpawnBoss"), s.GetInt("SpawnPokemon"));
 
     [Fact]
     public void A_new_player_goes_from_boot_through_the_tutorial_and_the_lobby_to_island_3()
@@ -22,13 +22,13 @@ public class SceneChainTests
         {
             if (n == SceneNumbers.Tutorial) SceneKit.AddPortal(new Vector3(0f, 0f, 30f), lobby: true);
             if (n == SceneNumbers.Lobby) SceneKit.AddPortal(new Vector3(0f, 0f, 30f), lobby: false);
-        }, firstScene: SceneNumbers.Boot, prepare: (s, _) => s.SetInt("SpawnBoss", 1));
+        }, firstScene: SceneNumbers.Boot, prepare: (s, _) => { s.SetInt("SpawnBoss", 1); s.SetInt("SpawnPokemon", 1); });
         scene.Step(2);
         Assert.Equal(SceneNumbers.Tutorial, scene.World.ActiveSceneIndex);
 
         scene.Warp(new Vector3(0f, 0f, 30f));
         scene.StepUntil(() => scene.World.ActiveSceneIndex == SceneNumbers.Lobby, 10);
-        Assert.Equal((1, 2, 2, 3, 0), Keys(scene.Store));
+        Assert.Equal((1, 2, 2, 3, 0, 0), Keys(scene.Store)); // the next island offers a catch again
         Assert.Equal(new[] { "complete 1" }, scene.Tracking.Events);
 
         scene.Step();
@@ -41,9 +41,9 @@ public class SceneChainTests
     public void After_the_last_island_the_next_start_wraps_to_island_3()
     {
         int last = UnlockingScene.SceneCount - 1;
-        using var scene = PortalsUnderfoot(last, (s, _) => { s.SetInt("Tutor", 2); s.SetInt("Level", 6); s.SetInt("Difficult", 6); });
+        using var scene = PortalsUnderfoot(last, (s, _) => { s.SetInt("Tutor", 2); s.SetInt("Level", 6); s.SetInt("Difficult", 6); s.SetInt("SpawnPokemon", 1); });
         scene.StepUntil(() => scene.World.ActiveSceneIndex == SceneNumbers.Lobby, 10);
-        Assert.Equal((2, 7, 7, UnlockingScene.SceneCount, 0), Keys(scene.Store));
+        Assert.Equal((2, 7, 7, UnlockingScene.SceneCount, 0, 0), Keys(scene.Store));
         scene.StepUntil(() => scene.World.ActiveSceneIndex == SceneNumbers.FirstIsland, 10);
         Assert.Equal(SceneNumbers.FirstIsland, scene.Store.GetInt("LevelNumber"));
     }
