@@ -16,6 +16,7 @@ namespace Tidewild.Benchmarks;
 public class NavigationBenchmark
 {
     private World world = null!;
+    private NavObstacle rock = null!;
     private readonly List<Vector3> path = new();
     private Vector3 from, islet, across;
 
@@ -39,6 +40,8 @@ public class NavigationBenchmark
             var isle = new GameObject("Islet").AddComponent<NavWalkableArea>();
             isle.Transform.Position = new Vector3(half + 6f, 0f, 0f);
             isle.Radius = 3f;
+            rock = new GameObject("Rock").AddComponent<NavObstacle>();
+            rock.Transform.Position = new Vector3(0f, 0f, half - 3f);
             if (Walled)
             {
                 var wall = new GameObject("Wall").AddComponent<NavObstacle>();
@@ -56,6 +59,15 @@ public class NavigationBenchmark
 
     [Benchmark(Description = "path to an unreachable point")]
     public NavPathStatus Unreachable() => world.Navigation.PlanPath(from, islet, 0.4f, path);
+
+    /// <summary>A rock appears or goes (a node used up, a monster caught) before the request: the cells are
+    /// rasterised again and the region labels rebuilt once, then the request is answered.</summary>
+    [Benchmark(Description = "unreachable, right after a change")]
+    public NavPathStatus AfterChange()
+    {
+        rock.Enabled = !rock.Enabled;
+        return world.Navigation.PlanPath(from, islet, 0.4f, path);
+    }
 
     [Benchmark(Description = "path across the island")]
     public NavPathStatus Across() => world.Navigation.PlanPath(from, across, 0.4f, path);

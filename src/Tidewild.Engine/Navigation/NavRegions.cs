@@ -16,6 +16,7 @@ internal sealed class NavRegions
 {
     private readonly NavSurfaceGrid grid;
     private int[] label = Array.Empty<int>();
+    private bool[] edge = Array.Empty<bool>();
     private int[] edgeStart = new int[2];
     private int[] edgeCells = Array.Empty<int>();
     private int[] stack = new int[256];
@@ -41,8 +42,16 @@ internal sealed class NavRegions
         if (BuiltAt == grid.Changes) return;
         BuiltAt = grid.Changes;
         int nodes = grid.ChunkCount * NavChunk.CellCount;
-        if (label.Length < nodes) label = new int[Math.Max(nodes, label.Length * 2)];
-        else Array.Clear(label, 0, nodes);
+        if (label.Length < nodes)
+        {
+            label = new int[Math.Max(nodes, label.Length * 2)];
+            edge = new bool[label.Length];
+        }
+        else
+        {
+            Array.Clear(label, 0, nodes);
+            Array.Clear(edge, 0, nodes);
+        }
         regionCount = 0;
         float c = Clearance;
         for (int ci = 0; ci < grid.ChunkCount; ci++)
@@ -58,53 +67,60 @@ internal sealed class NavRegions
         CollectEdges(nodes);
     }
 
+    /// <summary>Labels the region of <paramref name="seed"/>, marking on the way the cells with a side neighbour the agent does not fit in.</summary>
     private void Flood(int seed, int region)
     {
+        float c = Clearance;
         int top = 0;
         label[seed] = region;
         stack[top++] = seed;
         while (top > 0)
         {
             int n = stack[--top];
-            grid.CoordsOf(n, out int x, out int z);
-            Visit(x + 1, z); Visit(x - 1, z); Visit(x, z + 1); Visit(x, z - 1);
-        }
+            var chunk = grid.ChunkAt(n / NavChunk.CellCount);
+            int local = n % NavChunk.CellCount;
+            int lx = local & NavChunk.Mask, lz = local >> NavChunk.Shift;
+            Visit(1, 0); Visit(-1, 0); Visit(0, 1); Visit(0, -1);
 
-        void Visit(int x, int z)
-        {
-            if (!grid.IsCellFit(x, z, Clearance)) return;
-            int nb = grid.NodeOf(x, z);
-            if (label[nb] != 0) return;
-            label[nb] = region;
-            if (top == stack.Length) Array.Resize(ref stack, top * 2);
-            stack[top++] = nb;
+            void Visit(int dx, int dz)
+            {
+                int x = lx + dx, z = lz + dz, nb;
+                if ((uint)x < NavChunk.Size && (uint)z < NavChunk.Size)
+                {
+                    int l = (z << NavChunk.Shift) | x;
+                    if (!chunk.Walkable[l] || chunk.Clearance[l] < c) { edge[n] = true; return; }
+                    nb = n - local + l;
+                }
+                else
+                {
+                    // The neighbour lies in the next block (found once per step across a block's edge).
+                    int gx = (chunk.Cx << NavChunk.Shift) + x, gz = (chunk.Cz << NavChunk.Shift) + z;
+                    if (!grid.IsCellFit(gx, gz, c)) { edge[n] = true; return; }
+                    nb = grid.NodeOf(gx, gz);
+                }
+                if (label[nb] != 0) return;
+                label[nb] = region;
+                if (top == stack.Length) Array.Resize(ref stack, top * 2);
+                stack[top++] = nb;
+            }
         }
     }
 
-    /// <summary>Groups the edge cells (fit cells with a side neighbour that is not) by region: region r's
-    /// cells are edgeCells[edgeStart[r] .. edgeStart[r + 1]).</summary>
+    /// <summary>Groups the edge cells by region: region r's cells are edgeCells[edgeStart[r] .. edgeStart[r + 1]).</summary>
     private void CollectEdges(int nodes)
     {
         if (edgeStart.Length < regionCount + 2) edgeStart = new int[Math.Max(regionCount + 2, edgeStart.Length * 2)];
         Array.Clear(edgeStart, 0, regionCount + 2);
         for (int n = 0; n < nodes; n++)
-            if (IsEdge(n)) edgeStart[label[n] + 1]++;
+            if (edge[n]) edgeStart[label[n] + 1]++;
         for (int r = 1; r <= regionCount + 1; r++) edgeStart[r] += edgeStart[r - 1];
         int total = edgeStart[regionCount + 1];
         if (edgeCells.Length < total) edgeCells = new int[Math.Max(total, edgeCells.Length * 2)];
         // Fill using each start as a cursor, then shift the starts back to where they were.
         for (int n = 0; n < nodes; n++)
-            if (IsEdge(n)) edgeCells[edgeStart[label[n]]++] = n;
+            if (edge[n]) edgeCells[edgeStart[label[n]]++] = n;
         for (int r = regionCount; r >= 0; r--) edgeStart[r + 1] = edgeStart[r];
         edgeStart[0] = 0;
-    }
-
-    private bool IsEdge(int n)
-    {
-        if (label[n] == 0) return false;
-        grid.CoordsOf(n, out int x, out int z);
-        float c = Clearance;
-        return !(grid.IsCellFit(x + 1, z, c) && grid.IsCellFit(x - 1, z, c) && grid.IsCellFit(x, z + 1, c) && grid.IsCellFit(x, z - 1, c));
     }
 
     /// <summary>
