@@ -72,6 +72,8 @@ public class NavigationBenchmark
     [Benchmark(Description = "path across the island")]
     public NavPathStatus Across() => world.Navigation.PlanPath(from, across, 0.4f, path);
 
+    public World World => world;
+
     /// <summary>Cells the last request expanded.</summary>
     public int Cells => world.Navigation.LastSearchCells;
 
@@ -79,10 +81,58 @@ public class NavigationBenchmark
     public void Cleanup() => world.Dispose();
 }
 
-/// <summary>A quick look at what each request returns and expands: <c>-- navprobe</c>.</summary>
+/// <summary>A quick look at what each request returns and expands, and at a burst of requests: <c>-- navprobe</c>.</summary>
 public static class NavigationProbe
 {
     public static void Run()
+    {
+        Requests();
+        foreach (int budget in new[] { int.MaxValue, 8_000 }) Burst(budget);
+    }
+
+    /// <summary>
+    /// Twenty agents on the walled 60 x 60 island all ask, in the same frame, for a path to the far side of
+    /// the wall. Prints the slowest frame and how many frames it took until every agent had its path, with
+    /// no budget (every search in the frame it was asked) and with the game's budget.
+    /// </summary>
+    private static void Burst(int budget)
+    {
+        var b = new NavigationBenchmark { Side = 60, Walled = true };
+        b.Setup();
+        var world = b.World;
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 20; i++)
+        {
+            var go = new GameObject("Agent " + i);
+            go.Transform.Position = new Vector3(-27f + (i % 5), 0f, -27f + (i / 5));
+            agents.Add(go.AddComponent<NavAgent>());
+        }
+        for (int i = 0; i < 30; i++) world.Step(1f / 60f);
+        world.Navigation.PathBudgetPerFrame = budget;
+        double worst = 0;
+        int frames = 0;
+        var times = new List<double>();
+        // The requests are made the way game code makes them, during a frame's updates: time them with it.
+        long asked = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var a in agents) a.SetDestination(new Vector3(27f, 0f, a.Transform.Position.Z));
+        world.Step(1f / 60f);
+        worst = System.Diagnostics.Stopwatch.GetElapsedTime(asked).TotalMilliseconds;
+        while (agents.Any(a => a.PathPending) && frames < 1000)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            world.Step(1f / 60f);
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times.Add(ms);
+            worst = Math.Max(worst, ms);
+            frames++;
+        }
+        times.Sort();
+        string median = times.Count > 0 ? $", median of the later frames {times[times.Count / 2]:F2} ms" : "";
+        Console.WriteLine($"20 requests round a wall, budget {(budget == int.MaxValue ? "none" : budget + " cells")}: slowest frame {worst:F2} ms{median}, all planned after {frames} more frames");
+        b.Cleanup();
+    }
+
+    private static void Requests()
     {
         foreach (bool walled in new[] { false, true })
             foreach (int side in new[] { 30, 60 })

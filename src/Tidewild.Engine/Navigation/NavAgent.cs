@@ -116,11 +116,7 @@ public sealed partial class NavAgent : Behaviour
     private bool RequestPlan()
     {
         var nav = Nav;
-        if (nav.MayPlanNow())
-        {
-            pathPending = false;
-            return Replan();
-        }
+        if (nav.MayPlanNow()) return Replan();
         pathPending = true;
         nav.QueuePath(this);
         return true;
@@ -130,8 +126,8 @@ public sealed partial class NavAgent : Behaviour
     internal void PlanPending()
     {
         if (!pathPending) return;
-        pathPending = false;
         if (IsActiveAndEnabled && onNavMesh) Replan();
+        else pathPending = false;
     }
 
     /// <summary>Drops the current path; the agent stands still.</summary>
@@ -217,12 +213,22 @@ public sealed partial class NavAgent : Behaviour
         return true;
     }
 
-    /// <summary>Plans toward the requested destination again (after SetDestination, or when the surface changed).</summary>
+    /// <summary>
+    /// Plans toward the requested destination (after SetDestination, or when the surface changed) within
+    /// the frame's budget. A search that needs more goes on in the next frames: the agent is then
+    /// pending and keeps its last path.
+    /// </summary>
     private bool Replan()
     {
         var nav = Nav;
-        pathStatus = nav.PlanPath(Transform.Position, requestedDestination, Radius, corners);
-        nav.Spend(nav.LastSearchCells);
+        if (!nav.PlanForAgent(this, Transform.Position, requestedDestination, Radius, corners, out var status, out bool stale))
+        {
+            pathPending = true;
+            nav.QueuePath(this);
+            return true;
+        }
+        pathPending = false;
+        pathStatus = status;
         nextCorner = 1;
         if (pathStatus == NavPathStatus.Invalid || corners.Count == 0)
         {
@@ -233,6 +239,12 @@ public sealed partial class NavAgent : Behaviour
         hasPath = corners.Count > 1;
         remainingDistance = PathLength(Transform.Position);
         if (!hasPath) corners.Clear();
+        // The destination moved while the search ran: follow this path and plan the new one after it.
+        if (stale)
+        {
+            pathPending = true;
+            nav.QueuePath(this);
+        }
         return true;
     }
 

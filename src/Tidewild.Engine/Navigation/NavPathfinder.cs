@@ -27,7 +27,12 @@ internal sealed class NavPathfinder
     private readonly List<int> cells = new();
     private readonly List<Vector3> raw = new();
 
-    public NavPathfinder(NavSurfaceGrid grid) => this.grid = grid;
+    /// <param name="regions">Region labels to share with another pathfinder on the same grid (each set is built once).</param>
+    public NavPathfinder(NavSurfaceGrid grid, List<NavRegions>? regions = null)
+    {
+        this.grid = grid;
+        regionSets = regions ?? new List<NavRegions>();
+    }
 
     /// <summary>
     /// Plans from <paramref name="from"/> (already on the surface) toward <paramref name="to"/> for an agent
@@ -37,10 +42,25 @@ internal sealed class NavPathfinder
     /// </summary>
     public NavPathStatus Plan(Vector3 from, Vector3 to, float clearance, float goalSnap, int maxNodes, List<Vector3> path)
     {
-        path.Clear();
+        var status = Begin(from, to, clearance, goalSnap, maxNodes, path, out bool done);
+        if (done) return status;
+        Advance(int.MaxValue);
+        return Finish(path);
+    }
+
+    /// <summary>
+    /// Starts a request as <see cref="Plan"/> does. When it is answered without a search (a bad start, an
+    /// open straight line, the start cell itself) <paramref name="done"/> is true and the path is written;
+    /// otherwise the search is set up, <paramref name="path"/> is left as it is, and <see cref="Advance"/>
+    /// then <see cref="Finish"/> complete it, in one go or spread over several frames.
+    /// </summary>
+    public NavPathStatus Begin(Vector3 from, Vector3 to, float clearance, float goalSnap, int maxNodes, List<Vector3> path, out bool done)
+    {
+        done = true;
+        jobActive = false;
         LastExpanded = 0;
         int sx = grid.CellOf(from.X), sz = grid.CellOf(from.Z);
-        if (!grid.TryGetCellHeight(sx, sz, out float startHeight)) return NavPathStatus.Invalid;
+        if (!grid.TryGetCellHeight(sx, sz, out float startHeight)) { path.Clear(); return NavPathStatus.Invalid; }
         int start = grid.NodeOf(sx, sz);
         from.Y = startHeight;
 
@@ -87,12 +107,40 @@ internal sealed class NavPathfinder
         // searched and smoothed cell by cell, which costs little at that length.)
         if (goal == start || (goal >= 0 && Heuristic(start, gx, gz) > LongPathCells && HasLineOfSight(from, goalPoint, clearance)))
         {
+            path.Clear();
             path.Add(from);
             path.Add(goalPoint);
             return reachable ? NavPathStatus.Complete : NavPathStatus.Partial;
         }
 
-        int end = Search(start, goal, gx, gz, clearance, maxNodes);
+        done = false;
+        jobActive = true;
+        jobChanges = grid.Changes;
+        jobFrom = from; jobGoalPoint = goalPoint; jobReachable = reachable;
+        jobStart = start; jobGoal = goal; jobGoalX = gx; jobGoalZ = gz; jobClearance = clearance; jobMaxNodes = maxNodes;
+        StartSearch();
+        return NavPathStatus.Partial;
+    }
+
+    /// <summary>True while a search begun by <see cref="Begin"/> waits to be advanced or finished, on the surface it began on.</summary>
+    public bool HasJob => jobActive && jobChanges == grid.Changes;
+
+    /// <summary>Drops the search in progress.</summary>
+    public void Abort() => jobActive = false;
+
+    /// <summary>Cells the last <see cref="Advance"/> expanded.</summary>
+    public int StepExpanded { get; private set; }
+
+    /// <summary>Writes the path of the finished search (see <see cref="Begin"/>) into <paramref name="path"/>.</summary>
+    public NavPathStatus Finish(List<Vector3> path)
+    {
+        jobActive = false;
+        path.Clear();
+        var from = jobFrom;
+        var goalPoint = jobGoalPoint;
+        bool reachable = jobReachable;
+        int start = jobStart, goal = jobGoal, end = searchEnd;
+        float clearance = jobClearance;
         bool complete = end == goal;
         cells.Clear();
         for (int n = end; n != start; n = parent[n]) cells.Add(n);
@@ -114,10 +162,13 @@ internal sealed class NavPathfinder
         return complete && reachable ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
+    /// <summary>The region label sets, to hand to another pathfinder on the same grid.</summary>
+    public List<NavRegions> Regions => regionSets;
+
     /// <summary>Cells the last search expanded (what a path request cost).</summary>
     public int LastExpanded { get; set; }
 
-    private readonly List<NavRegions> regionSets = new();
+    private readonly List<NavRegions> regionSets;
     private readonly int[] startRegion = new int[4];
 
     /// <summary>The region labels for agents needing this clearance, brought up to date.</summary>
@@ -186,27 +237,53 @@ internal sealed class NavPathfinder
         return new Vector3(grid.CentreOf(x), grid.NodeHeight(node), grid.CentreOf(z));
     }
 
-    /// <summary>A* from start; returns the goal node, or when it is not reached, the explored node nearest the goal cell.</summary>
-    private int Search(int start, int goal, int goalX, int goalZ, float clearance, int maxNodes)
+    // The search in progress: what Begin set up, and the A* state that Advance carries on from.
+    private bool jobActive;
+    private long jobChanges;
+    private Vector3 jobFrom, jobGoalPoint;
+    private bool jobReachable;
+    private int jobStart, jobGoal, jobGoalX, jobGoalZ, jobMaxNodes;
+    private float jobClearance;
+    private int searchBest, searchEnd = -1, searchExpanded;
+    private float searchBestH;
+    private bool searchDone;
+
+    private void StartSearch()
     {
         PrepareArrays();
         heapCount = 0;
-        cost[start] = 0f;
-        seen[start] = stamp;
-        Push(start, Heuristic(start, goalX, goalZ));
-        int best = start;
-        float bestH = float.MaxValue;
-        int expanded = 0;
+        cost[jobStart] = 0f;
+        seen[jobStart] = stamp;
+        Push(jobStart, Heuristic(jobStart, jobGoalX, jobGoalZ));
+        searchBest = jobStart;
+        searchBestH = float.MaxValue;
+        searchExpanded = 0;
+        searchEnd = -1;
+        searchDone = false;
+    }
+
+    /// <summary>
+    /// A* from the start toward the goal, expanding at most <paramref name="cells"/> cells this call. True when
+    /// the search has ended: at the goal, or, when it is not reached, at the explored cell nearest the goal cell.
+    /// </summary>
+    public bool Advance(int cells)
+    {
+        StepExpanded = 0;
+        if (searchDone) return true;
+        int goal = jobGoal, goalX = jobGoalX, goalZ = jobGoalZ, maxNodes = jobMaxNodes;
+        float clearance = jobClearance;
         while (heapCount > 0)
         {
+            if (StepExpanded >= cells) return false;
             int n = Pop();
             if (closed[n] == stamp) continue;
             closed[n] = stamp;
-            if (n == goal) return n;
+            if (n == goal) return End(n);
             float h = Heuristic(n, goalX, goalZ);
-            if (h < bestH || (h == bestH && cost[n] < cost[best])) { best = n; bestH = h; }
-            LastExpanded = ++expanded;
-            if (expanded > maxNodes) break;
+            if (h < searchBestH || (h == searchBestH && cost[n] < cost[searchBest])) { searchBest = n; searchBestH = h; }
+            LastExpanded = ++searchExpanded;
+            StepExpanded++;
+            if (searchExpanded > maxNodes) break;
 
             grid.CoordsOf(n, out int x, out int z);
             var chunk = grid.ChunkAt(n / NavChunk.CellCount);
@@ -223,7 +300,14 @@ internal sealed class NavPathfinder
             if (w >= 0 && nN >= 0 && (d = FitNeighbour(n, chunk, x, z, -1, 1, clearance)) >= 0) Relax(n, d, x - 1, z + 1, Sqrt2, goalX, goalZ);
             if (w >= 0 && s >= 0 && (d = FitNeighbour(n, chunk, x, z, -1, -1, clearance)) >= 0) Relax(n, d, x - 1, z - 1, Sqrt2, goalX, goalZ);
         }
-        return best;
+        return End(searchBest);
+    }
+
+    private bool End(int node)
+    {
+        searchEnd = node;
+        searchDone = true;
+        return true;
     }
 
     private bool Fit(int x, int z, float clearance) => grid.IsCellFit(x, z, clearance);

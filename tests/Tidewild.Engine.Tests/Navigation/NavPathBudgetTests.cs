@@ -4,44 +4,78 @@ using Tidewild.Testing;
 
 namespace Tidewild.Engine.Tests.Navigation;
 
-/// <summary>Path requests past the frame's budget wait for later frames, in the order they were made.</summary>
+/// <summary>
+/// Agents' path requests share a per-frame budget of searched cells: a request past it waits for the next
+/// frame, a search longer than the budget carries on over several frames, and meanwhile the agent keeps
+/// following its last path.
+/// </summary>
 public class NavPathBudgetTests
 {
-    [Fact]
-    public void Requests_past_the_budget_wait_keeping_their_old_paths_and_are_served_in_order()
+    /// <summary>An island with a wall across its middle and a gap at its north end, so east-west paths are searched round it.</summary>
+    private static TestWorld WalledIsland()
     {
-        using var tw = new TestWorld();
+        var tw = new TestWorld();
         tw.BoxIsland(-10, -10, 10, 10);
-        tw.Wall(new Vector3(0, 0, 0), new Vector2(1f, 12f)); // every path east-west is searched round it
+        tw.Wall(new Vector3(0, 0, -1.5f), new Vector2(1f, 17f));
+        return tw;
+    }
+
+    [Fact]
+    public void Requests_past_the_budget_are_searched_over_later_frames_in_order_while_agents_keep_their_old_paths()
+    {
+        using var tw = WalledIsland();
         var nav = tw.World.Navigation;
         var agents = new List<NavAgent>();
-        for (int i = 0; i < 6; i++) agents.Add(tw.Agent(new Vector3(-8, 0, -5 + 2 * i)));
-        foreach (var a in agents) Assert.True(a.SetDestination(a.Transform.Position + new Vector3(0, 0, 0.5f)));
+        for (int i = 0; i < 4; i++) agents.Add(tw.Agent(new Vector3(-8, 0, -8 + 2 * i)));
+        foreach (var a in agents) Assert.True(a.SetDestination(a.Transform.Position + new Vector3(0, 0, 1f)));
         tw.Step();
         var oldDestinations = agents.Select(a => a.Destination).ToList();
-
-        nav.PathBudgetPerFrame = 1; // one search per frame
-        foreach (var a in agents) Assert.True(a.SetDestination(new Vector3(8, 0, a.Transform.Position.Z)));
-
-        Assert.False(agents[0].PathPending);
-        Assert.True(agents[0].Destination.X > 7f);
-        for (int i = 1; i < agents.Count; i++)
+        var targets = agents.Select(a => new Vector3(8, 0, a.Transform.Position.Z)).ToList();
+        var expected = new List<Vector3>();
+        var path = new List<Vector3>();
+        for (int i = 0; i < agents.Count; i++)
         {
-            Assert.True(agents[i].PathPending);
-            Assert.Equal(oldDestinations[i], agents[i].Destination);
+            nav.PlanPath(agents[i].Transform.Position, targets[i], agents[i].Radius, path);
+            Assert.True(nav.LastSearchCells > 400, "each request needs a search round the wall");
+            expected.Add(path[^1]);
         }
-        // This frame's budget is spent; from the next frame on one more request is planned each frame,
-        // oldest first, while the waiting agents walk on toward their old destinations.
+
+        nav.PathBudgetPerFrame = 200;
+        for (int i = 0; i < agents.Count; i++) Assert.True(agents[i].SetDestination(targets[i]));
         var before = agents.Select(a => a.Transform.Position).ToList();
-        for (int frame = 1; frame <= agents.Count; frame++)
+        var finishedAt = new int[agents.Count];
+        for (int frame = 1; frame <= 400 && agents.Any(a => a.PathPending); frame++)
         {
+            for (int i = 0; i < agents.Count; i++)
+                if (agents[i].PathPending) Assert.Equal(oldDestinations[i], agents[i].Destination);
             tw.Step();
-            for (int i = 0; i < agents.Count; i++) Assert.Equal(i >= frame, agents[i].PathPending);
+            for (int i = 0; i < agents.Count; i++)
+                if (finishedAt[i] == 0 && !agents[i].PathPending) finishedAt[i] = frame;
         }
-        Assert.NotEqual(before[^1], agents[^1].Transform.Position);
+
+        Assert.All(finishedAt, f => Assert.True(f > 1, "a search of more than a frame's budget is not answered at once"));
+        Assert.Equal(finishedAt.OrderBy(f => f), finishedAt); // oldest request first
+        Assert.True(finishedAt.Distinct().Count() == finishedAt.Length, "one search at a time");
+        Assert.NotEqual(before[^1], agents[^1].Transform.Position); // the last one walked its old path meanwhile
+        for (int i = 0; i < agents.Count; i++) Assert.Equal(expected[i], agents[i].Destination);
         Assert.Equal(0, nav.PendingPathCount);
-        tw.StepUntil(() => agents.All(a => !a.HasPath), 60 * 20);
-        foreach (var a in agents) Assert.True(a.Transform.Position.X > 7.9f, $"{a.GameObject.Name} stopped at {a.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_destination_changed_while_its_search_runs_is_planned_after_it()
+    {
+        using var tw = WalledIsland();
+        var nav = tw.World.Navigation;
+        var agent = tw.Agent(new Vector3(-8, 0, -6));
+        tw.Step();
+        nav.PathBudgetPerFrame = 100;
+        agent.SetDestination(new Vector3(8, 0, -6));
+        tw.Step(2);
+        Assert.True(agent.PathPending);
+        var later = new Vector3(8, 0, -8);
+        agent.SetDestination(later);
+        tw.StepUntil(() => !agent.PathPending, 400);
+        Assert.True(Vector3.Distance(later, agent.Destination) < 0.1f, $"planned for {agent.Destination}");
     }
 
     [Fact]
@@ -61,7 +95,8 @@ public class NavPathBudgetTests
 
         disabled.Enabled = false;
         reset.ResetPath();
-        tw.Step(3);
+        tw.StepUntil(() => !first.PathPending, 400);
+        tw.Step(2);
 
         Assert.False(disabled.HasPath);
         Assert.False(reset.HasPath);
