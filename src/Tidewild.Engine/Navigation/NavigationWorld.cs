@@ -75,9 +75,11 @@ public sealed partial class NavigationWorld
     public int MaxSearchNodes { get; set; } = 100_000;
 
     /// <summary>
-    /// Cells agents' path requests may expand in one frame. A request made once the frame's budget is
-    /// spent waits for the next frame (the agent keeps following its last path meanwhile), so a burst
-    /// of requests spreads over frames instead of stalling one.
+    /// Cells agents' path requests may expand in one frame (about 3 ms of searching on a desktop). A request
+    /// made once the frame's budget is spent waits for the next frame, and a search that needs more than
+    /// what is left carries on in the next frames; the agent keeps following its last path meanwhile
+    /// (<see cref="NavAgent.PathPending"/>). So a burst of requests, or one long search, spreads over frames
+    /// instead of stalling one. Queries made through <see cref="PlanPath"/> are not budgeted.
     /// </summary>
     public int PathBudgetPerFrame { get; set; } = 8_000;
 
