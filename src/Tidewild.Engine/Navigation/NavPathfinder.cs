@@ -16,10 +16,18 @@ internal sealed class NavPathfinder
     private const int LongPathCells = 64;
 
     private readonly NavSurfaceGrid grid;
-    private float[] cost = Array.Empty<float>();
-    private int[] parent = Array.Empty<int>();
-    private int[] seen = Array.Empty<int>();
-    private int[] closed = Array.Empty<int>();
+    /// <summary>A cell's search state, kept together so a visit touches one place in memory.</summary>
+    private struct NodeState
+    {
+        public float Cost;
+        public int Parent;
+        /// <summary>Search stamp when the cell was first reached (its cost is valid for that search only).</summary>
+        public int Seen;
+        /// <summary>Search stamp when the cell was expanded.</summary>
+        public int Closed;
+    }
+
+    private NodeState[] nodes = Array.Empty<NodeState>();
     private int stamp;
     private int[] heapNode = new int[256];
     private float[] heapKey = new float[256];
@@ -143,7 +151,7 @@ internal sealed class NavPathfinder
         float clearance = jobClearance;
         bool complete = end == goal;
         cells.Clear();
-        for (int n = end; n != start; n = parent[n]) cells.Add(n);
+        for (int n = end; n != start; n = nodes[n].Parent) cells.Add(n);
         cells.Add(start);
         cells.Reverse();
 
@@ -252,8 +260,8 @@ internal sealed class NavPathfinder
     {
         PrepareArrays();
         heapCount = 0;
-        cost[jobStart] = 0f;
-        seen[jobStart] = stamp;
+        nodes[jobStart].Cost = 0f;
+        nodes[jobStart].Seen = stamp;
         Push(jobStart, Heuristic(jobStart, jobGoalX, jobGoalZ));
         searchBest = jobStart;
         searchBestH = float.MaxValue;
@@ -276,17 +284,19 @@ internal sealed class NavPathfinder
         {
             if (StepExpanded >= cells) return false;
             int n = Pop();
-            if (closed[n] == stamp) continue;
-            closed[n] = stamp;
+            ref var state = ref nodes[n];
+            if (state.Closed == stamp) continue;
+            state.Closed = stamp;
             if (n == goal) return End(n);
-            float h = Heuristic(n, goalX, goalZ);
-            if (h < searchBestH || (h == searchBestH && cost[n] < cost[searchBest])) { searchBest = n; searchBestH = h; }
+            var chunk = grid.ChunkAt(n / NavChunk.CellCount);
+            int local = n % NavChunk.CellCount;
+            int x = (chunk.Cx << NavChunk.Shift) | (local & NavChunk.Mask), z = (chunk.Cz << NavChunk.Shift) | (local >> NavChunk.Shift);
+            float h = Heuristic(x, z, goalX, goalZ);
+            if (h < searchBestH || (h == searchBestH && state.Cost < nodes[searchBest].Cost)) { searchBest = n; searchBestH = h; }
             LastExpanded = ++searchExpanded;
             StepExpanded++;
             if (searchExpanded > maxNodes) break;
 
-            grid.CoordsOf(n, out int x, out int z);
-            var chunk = grid.ChunkAt(n / NavChunk.CellCount);
             int e = FitNeighbour(n, chunk, x, z, 1, 0, clearance), w = FitNeighbour(n, chunk, x, z, -1, 0, clearance);
             int nN = FitNeighbour(n, chunk, x, z, 0, 1, clearance), s = FitNeighbour(n, chunk, x, z, 0, -1, clearance);
             if (e >= 0) Relax(n, e, x + 1, z, 1f, goalX, goalZ);
@@ -321,17 +331,22 @@ internal sealed class NavPathfinder
             int local = (lz << NavChunk.Shift) | lx;
             return chunk.Walkable[local] && chunk.Clearance[local] >= clearance ? node + dx + (dz << NavChunk.Shift) : -1;
         }
-        return grid.IsCellFit(x + dx, z + dz, clearance) ? grid.NodeOf(x + dx, z + dz) : -1;
+        int gx = x + dx, gz = z + dz;
+        var other = grid.GetChunk(gx >> NavChunk.Shift, gz >> NavChunk.Shift);
+        if (other is null) return -1;
+        int l = NavChunk.Local(gx, gz);
+        return other.Walkable[l] && other.Clearance[l] >= clearance ? other.Index * NavChunk.CellCount + l : -1;
     }
 
     private void Relax(int from, int nb, int x, int z, float step, int goalX, int goalZ)
     {
-        if (closed[nb] == stamp) return;
-        float g = cost[from] + step;
-        if (seen[nb] == stamp && g >= cost[nb]) return;
-        seen[nb] = stamp;
-        cost[nb] = g;
-        parent[nb] = from;
+        ref var state = ref nodes[nb];
+        if (state.Closed == stamp) return;
+        float g = nodes[from].Cost + step;
+        if (state.Seen == stamp && g >= state.Cost) return;
+        state.Seen = stamp;
+        state.Cost = g;
+        state.Parent = from;
         Push(nb, g + Heuristic(x, z, goalX, goalZ) * HeuristicWeight);
     }
 
@@ -352,13 +367,9 @@ internal sealed class NavPathfinder
     private void PrepareArrays()
     {
         int needed = grid.ChunkCount * NavChunk.CellCount;
-        if (cost.Length < needed || stamp == int.MaxValue)
+        if (nodes.Length < needed || stamp == int.MaxValue)
         {
-            int size = Math.Max(needed, cost.Length);
-            cost = new float[size];
-            parent = new int[size];
-            seen = new int[size];
-            closed = new int[size];
+            nodes = new NodeState[Math.Max(needed, nodes.Length)];
             stamp = 0;
         }
         stamp++;
