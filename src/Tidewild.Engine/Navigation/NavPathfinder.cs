@@ -67,6 +67,7 @@ internal sealed class NavPathfinder
         done = true;
         jobActive = false;
         LastExpanded = 0;
+        LastRelabelled = 0;
         int sx = grid.CellOf(from.X), sz = grid.CellOf(from.Z);
         if (!grid.TryGetCellHeight(sx, sz, out float startHeight)) { path.Clear(); return NavPathStatus.Invalid; }
         int start = grid.NodeOf(sx, sz);
@@ -173,6 +174,9 @@ internal sealed class NavPathfinder
     /// <summary>The region label sets, to hand to another pathfinder on the same grid.</summary>
     public List<NavRegions> Regions => regionSets;
 
+    /// <summary>Cells whose region labels the last <see cref="Begin"/> had to rebuild (after the surface changed).</summary>
+    public int LastRelabelled { get; private set; }
+
     /// <summary>Cells the last search expanded (what a path request cost).</summary>
     public int LastExpanded { get; set; }
 
@@ -192,7 +196,7 @@ internal sealed class NavPathfinder
             found = new NavRegions(grid, clearance);
             regionSets.Add(found);
         }
-        found.Refresh();
+        LastRelabelled += found.Refresh();
         return found;
     }
 

@@ -36,10 +36,10 @@ internal sealed class NavRegions
     /// <summary>Region of a node (1 and up), or 0 where the agent does not fit.</summary>
     public int RegionOf(int node) => node >= 0 && node < label.Length ? label[node] : 0;
 
-    /// <summary>Rebuilds the labels when the grid changed since the last build.</summary>
-    public void Refresh()
+    /// <summary>Rebuilds the labels when the grid changed since the last build; returns the cells gone over (0 when they were up to date).</summary>
+    public int Refresh()
     {
-        if (BuiltAt == grid.Changes) return;
+        if (BuiltAt == grid.Changes) return 0;
         BuiltAt = grid.Changes;
         int nodes = grid.ChunkCount * NavChunk.CellCount;
         if (label.Length < nodes)
@@ -65,6 +65,7 @@ internal sealed class NavRegions
             }
         }
         CollectEdges(nodes);
+        return nodes;
     }
 
     /// <summary>Labels the region of <paramref name="seed"/>, marking on the way the cells with a side neighbour the agent does not fit in.</summary>

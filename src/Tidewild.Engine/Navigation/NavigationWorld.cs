@@ -173,6 +173,8 @@ public sealed partial class NavigationWorld
             if (!OntoSurface(ref from)) { path.Clear(); status = NavPathStatus.Invalid; budgetSpent++; return true; }
             float clearance = ClearanceFor(agentRadius);
             status = slicer.Begin(from, to, clearance, clearance + 2f * cellSize, MaxSearchNodes, path, out bool answered);
+            // Relabelling the regions after a change costs about an eighth of searching as many cells.
+            budgetSpent += slicer.LastRelabelled / 8;
             if (answered) { budgetSpent++; lastSearchCells = 0; return true; }
             finished = slicer.Advance(left);
         }
