@@ -133,6 +133,7 @@ public sealed partial class NavAgent : Behaviour
     /// <summary>Drops the current path; the agent stands still.</summary>
     public void ResetPath()
     {
+        if (pathPending) Nav.DropSearch(this);
         pathPending = false;
         hasPath = false;
         corners.Clear();

@@ -217,6 +217,14 @@ public sealed partial class NavigationWorld
         return pendingPaths.Count == 0 && budgetSpent < PathBudgetPerFrame;
     }
 
+    /// <summary>Forgets the agent's search in progress (its path was dropped, or it was warped elsewhere).</summary>
+    internal void DropSearch(NavAgent agent)
+    {
+        if (slicing != agent) return;
+        slicer.Abort();
+        slicing = null;
+    }
+
     internal void QueuePath(NavAgent agent)
     {
         if (agent.InPathQueue) return;

@@ -79,6 +79,24 @@ public class NavPathBudgetTests
     }
 
     [Fact]
+    public void An_agent_warped_while_its_search_runs_is_planned_from_where_it_now_stands()
+    {
+        using var tw = WalledIsland();
+        var nav = tw.World.Navigation;
+        var agent = tw.Agent(new Vector3(-8, 0, -6));
+        tw.Step();
+        nav.PathBudgetPerFrame = 100;
+        agent.SetDestination(new Vector3(8, 0, -6));
+        tw.Step(2);
+        Assert.True(agent.PathPending);
+
+        Assert.True(agent.Warp(new Vector3(6, 0, -8)));
+        Assert.True(agent.SetDestination(new Vector3(8, 0, -6)));
+        tw.StepUntil(() => !agent.PathPending, 400);
+        Assert.True(Vector3.Distance(new Vector3(6, 0, -8), agent.PathCorners[0]) < 0.3f, $"planned from {agent.PathCorners[0]}");
+    }
+
+    [Fact]
     public void A_waiting_agent_that_is_disabled_or_told_to_stop_is_not_planned_later()
     {
         using var tw = new TestWorld();
