@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tidewild.Desktop.Audio;
 using Tidewild.Desktop.Platform;
 using Tidewild.Desktop.Rendering;
+using Tidewild.Desktop.Settings;
 using Tidewild.Desktop.Ui;
 using Tidewild.Engine;
 using Tidewild.Game.Content;
@@ -26,6 +28,9 @@ public sealed class DesktopHost
     /// <summary>The game's world, once its setup (on a worker thread, while the window opens) is done.</summary>
     private World world = null!;
     private readonly DesktopOptions options;
+    /// <summary>The player's settings and the folder they are kept in, known before the window opens (it opens as they ask).</summary>
+    private readonly PlayerSettings playerSettings;
+    private readonly string dataFolder;
     private readonly PauseTracker pause = new();
     private readonly List<UiDrawCommand> drawList = new();
     private readonly DevOverlay? dev;
@@ -36,11 +41,15 @@ public sealed class DesktopHost
     public IPlayScript? PlayScript { get; init; }
     private bool firstFrameShown;
     private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
+    private AudioPlayer? audio;
+    private SettingsApplier? settings;
+    private SceneRenderer? sceneRenderer;
 
     /// <summary>A game already set up, whose first scene (<see cref="DesktopOptions.Scene"/>) the window loads.</summary>
     /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
     public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
-        : this(options, Task.FromResult(new PreparedGame(world, options.Scene, creatureIcons ?? new Dictionary<string, CreatureIcon>(), SceneLoaded: false)))
+        : this(options, Task.FromResult(new PreparedGame(world, options.Scene, creatureIcons ?? new Dictionary<string, CreatureIcon>(), SceneLoaded: false)),
+            world.Settings, world.Platform.DataFolder)
     {
     }
 
@@ -48,10 +57,14 @@ public sealed class DesktopHost
     /// The game being set up on another thread (the program loads its first scene there too). The window opens and shows its loading card meanwhile and
     /// waits for it only then; a setup that fails (<see cref="GameSetupException"/>) ends <see cref="Run"/> with that exception.
     /// </param>
-    public DesktopHost(DesktopOptions options, Task<PreparedGame> game)
+    /// <param name="playerSettings">The player's settings, which the game's world is given too.</param>
+    /// <param name="dataFolder">The player's data folder, where a changed setting is written.</param>
+    public DesktopHost(DesktopOptions options, Task<PreparedGame> game, PlayerSettings playerSettings, string dataFolder)
     {
         this.options = options;
         this.game = game;
+        this.playerSettings = playerSettings;
+        this.dataFolder = dataFolder;
         if (options.Dev) dev = new DevOverlay();
     }
 
@@ -68,6 +81,8 @@ public sealed class DesktopHost
             game.GetAwaiter().GetResult();
             throw;
         }
+        settings = new SettingsApplier(playerSettings, dataFolder, Console.Error.WriteLine);
+        settings.WindowOpened();
         double windowOpened = SinceProcessStart();
         SceneRenderer? renderer = null;
         UiPainter? painter = null;
@@ -77,16 +92,18 @@ public sealed class DesktopHost
             icons = new ModelIcons(new Dictionary<string, CreatureIcon>());
             painter = new UiPainter(icons);
             ShowLoadingCard(painter, resizing);
+            audio = AudioPlayer.Open(Console.Error.WriteLine, dev is not null ? Console.WriteLine : null);
             if (dev is not null)
             {
                 double shown = SinceProcessStart();
                 Console.WriteLine($"[dev] loading card shown {shown:0} ms after the process started ({shown - windowOpened:0} ms after the window opened)");
             }
-            renderer = new SceneRenderer(RenderSettings.For(quality));
+            renderer = sceneRenderer = new SceneRenderer(RenderSettings.For(quality));
             var prepared = WaitForGame();
             icons.UseCatalog(prepared.CreatureIcons);
             PrepareFirstScene(renderer, painter, icons);
-            Loop(renderer, painter, icons);
+            Loop(painter, icons);
+            renderer = sceneRenderer;
             world.ApplicationQuit();
             if (dev is not null) dev.PrintSummary(renderer.Stats);
             return 0;
@@ -94,9 +111,10 @@ public sealed class DesktopHost
         finally
         {
             if (world is not null) world.SceneLoaded -= CoverNewScene;
+            audio?.Dispose();
             painter?.Dispose();
             icons?.Dispose();
-            renderer?.Dispose();
+            sceneRenderer?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -132,10 +150,13 @@ public sealed class DesktopHost
         // anti-aliasing is opened again with it when the level turns out to want it (on a graphics card,
         // where that costs a moment); a software renderer keeps its first window.
         int width = options.Gallery ? GalleryWidth : DefaultWidth, height = options.Gallery ? GalleryHeight : DefaultHeight;
-        quality = RenderQuality.Of(options.Quality ?? QualityLevel.Low);
+        // The command line wins over the settings; "auto" in the settings leaves it to the hardware.
+        QualityLevel? wanted = options.Quality ?? (QualityLevels.TryParse(playerSettings.Quality, out var set) ? set : null);
+        quality = RenderQuality.Of(wanted ?? QualityLevel.Low);
         OpenWindow(width, height, quality.Msaa);
         string? renderer = OpenGl.Renderer();
-        if (options.Quality is null)
+        glRenderer = renderer;
+        if (wanted is null)
         {
             quality = RenderQuality.Of(QualityLevels.ForRenderer(renderer));
             if (quality.Msaa)
@@ -205,11 +226,12 @@ public sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
-    private void Loop(SceneRenderer renderer, UiPainter painter, ModelIcons icons)
+    private void Loop(UiPainter painter, ModelIcons icons)
     {
         int framesRun = 0;
         while (true)
         {
+            var renderer = sceneRenderer!;
             bool closing = Raylib.WindowShouldClose();
             if (closing && options.Screenshot is null) break;
             bool last = closing || (options.Frames is int limit && framesRun >= limit) || PlayScript is { Finished: true };
@@ -227,9 +249,12 @@ public sealed class DesktopHost
                 else if (!pause.Paused) InputMapper.Read(world.Input);
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
+                ReadInputBetween();
                 framesRun++;
                 last |= options.Frames is int stop && framesRun >= stop;
             }
+            // Every frame, stepped or not: the sound holds while the game is paused or minimised.
+            audio?.Update(world.Sound, world.Time.FrameCount, world.Settings, pause.Paused || Raylib.IsWindowMinimized(), Raylib.GetFrameTime());
             long stepEnd = Stopwatch.GetTimestamp();
 
             icons.RenderPending();
@@ -248,6 +273,7 @@ public sealed class DesktopHost
                 if (cover.Settling) Raylib.ClearBackground(RaylibConvert.ToRaylib(LoadingCard.Sea));
                 else renderer.Draw(world);
                 if (measure) drawAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                ReadInputBetween();
                 uiStart = Stopwatch.GetTimestamp();
                 drawList.Clear();
                 world.Ui.CollectDrawList(drawList);
@@ -263,6 +289,7 @@ public sealed class DesktopHost
             if (PlayScript?.ScreenshotWanted() is string wanted) SaveScreenshot(wanted);
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            WaitForNextFrame();
             long swapped = Stopwatch.GetTimestamp();
             bool sceneSeen = !cover.Opaque;
             cover.FrameDone(stepped, Raylib.GetFrameTime());
@@ -294,16 +321,58 @@ public sealed class DesktopHost
         int rate = options.Fps ?? world.Platform.TargetFrameRate;
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
-        Raylib.SetTargetFPS(Math.Max(rate, 0));
+        // The host paces the frames itself (see WaitForNextFrame); raylib only swaps and reads input.
+        Raylib.SetTargetFPS(0);
     }
+
+    private double frameDue;
+
+    /// <summary>A read of the input in the middle of a long frame, so a short tap during it is not lost.</summary>
+    private static void ReadInputBetween()
+    {
+        Raylib.PollInputEvents();
+        InputMapper.Sample();
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, reading the input every couple of milliseconds meanwhile: raylib
+    /// keeps only the state at each read, so a click or key stroke that went down and up between two reads
+    /// would be lost (a touchpad's tap often is that short). Reading often, the press is seen and kept
+    /// for the next frame as a tap.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        double now = Raylib.GetTime();
+        if (appliedFrameRate <= 0)
+        {
+            frameDue = now;
+            return;
+        }
+        double period = 1.0 / appliedFrameRate;
+        frameDue = Math.Max(frameDue + period, now - period); // a late frame does not make the next ones rush
+        while (true)
+        {
+            InputMapper.Sample();
+            double left = frameDue - Raylib.GetTime();
+            if (left <= 0.0002) break;
+            Raylib.WaitTime(Math.Min(left, 0.002));
+            Raylib.PollInputEvents();
+        }
+    }
+
+    private string? glRenderer;
 
     private void HandleWindowEvents()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // Full screen is borderless at the monitor's size; turned off, raylib puts back the old size and place.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings!.ToggleFullScreen();
+        if (settings!.Frame() is string newQuality)
         {
-            // Borderless at the monitor's size; pressed again, raylib puts back the old size and place.
-            Raylib.ToggleBorderlessWindowed();
-            if (dev is not null) Console.WriteLine($"[dev] full screen {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+            // A new level takes effect at once, except anti-aliasing, which needs the window opened again (next start).
+            quality = RenderQuality.Of(SettingsApplier.LevelOf(newQuality, glRenderer)) with { Msaa = quality.Msaa };
+            sceneRenderer?.Dispose();
+            sceneRenderer = new SceneRenderer(RenderSettings.For(quality));
+            if (dev is not null) Console.WriteLine($"[dev] quality {QualityLevels.Name(quality.Level)}");
         }
         if (dev is not null && Raylib.IsWindowResized())
             Console.WriteLine($"[dev] window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");

@@ -28,13 +28,19 @@ if (options.Progress)
     }
 }
 
+// The player's settings are read here, first: the window opens as they ask (its quality, full screen).
+// A damaged file is kept aside and reported in one line; the game goes on.
+string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
+var settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
+if (settingsLoad.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
+
 // The glyphs are rasterised and the game is set up on worker threads while the window opens and shows
 // its loading card; the window waits for the game only when it needs it.
 Tidewild.Desktop.Ui.FontSet.StartRasterising();
-var setup = Task.Run(() => Program.SetUp(options));
+var setup = Task.Run(() => Program.SetUp(options, folder, settingsLoad.Settings));
 try
 {
-    return new DesktopHost(options, setup).Run();
+    return new DesktopHost(options, setup, settingsLoad.Settings, folder).Run();
 }
 catch (GameSetupException e) when (e.BadCommandLine)
 {
@@ -53,10 +59,11 @@ finally
 public static partial class Program
 {
     /// <summary>
-    /// Checks the tuning data, opens the player's progress, builds the game's world and loads its first scene, in that order: a
+    /// Checks the tuning data and the content records, opens the player's progress, builds the game's world
+    /// with the player's settings (read before) and loads its first scene, in that order: a
     /// broken file stops the game before any progress is touched. Failures are thrown as <see cref="GameSetupException"/>.
     /// </summary>
-    internal static PreparedGame SetUp(DesktopOptions options)
+    internal static PreparedGame SetUp(DesktopOptions options, string folder, PlayerSettings settings)
     {
         TuningData tuning;
         try
@@ -67,8 +74,15 @@ public static partial class Program
         {
             throw new GameSetupException($"the game's tuning data is broken and the game cannot start.\n{e.Message}", badCommandLine: false);
         }
+        try
+        {
+            ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows);
+        }
+        catch (TuningException e)
+        {
+            throw new GameSetupException($"the game's cost sign records are broken and the game cannot start.\n{e.Message}", badCommandLine: false);
+        }
 
-        string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
         IKeyValueStore store;
         try
         {
@@ -88,6 +102,8 @@ public static partial class Program
         });
         try
         {
+            world.Settings = settings;
+
             // The gallery is added only here, after the levels, so the level chain never reaches it.
             int scene = options.Gallery ? GameScenes.AddGallery(world, tuning) : options.Scene;
             if (scene >= world.SceneCount)
