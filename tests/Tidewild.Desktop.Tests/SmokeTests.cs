@@ -34,6 +34,33 @@ public class SmokeTests
         }
     }
 
+    /// <summary>
+    /// With a display the window opens while the game is set up on another thread: a setup that fails
+    /// must still close the window and end with its own message and status, not a crash or a running game.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(2, "--scene 99 is not in the build", "--scene", "99")]
+    [InlineData(1, "Cannot open the saved progress file", "--frames", "1")]
+    public void A_setup_that_fails_while_the_window_opens_ends_with_its_message(int status, string message, params string[] args)
+    {
+        string? wrapper = ProgramRunner.DisplayWrapper();
+        Skip.If(wrapper is null, "No display here: DISPLAY is not set and xvfb-run is not on PATH");
+
+        string folder = Path.Combine(Path.GetTempPath(), "tidewild-setup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            if (status == 1) File.WriteAllText(Path.Combine(folder, "prefs.db"), "this is not a database");
+            var run = ProgramRunner.Run(["--data-dir", folder, .. args], wrapper);
+            Assert.True(run.ExitCode == status, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            Assert.Contains(message, run.Stderr);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static int CountOf(string text, string part)
     {
         int n = 0;
