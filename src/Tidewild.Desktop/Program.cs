@@ -56,6 +56,7 @@ var world = GameSetup.CreateWorld(new GameSetupOptions
 {
     DataFolder = folder,
     DevelopmentBuild = options.Dev,
+    Offline = options.Offline,
     Store = store,
     Tuning = tuning,
 });

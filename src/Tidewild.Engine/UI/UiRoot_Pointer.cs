@@ -59,7 +59,8 @@ public sealed partial class UiRoot
 
         for (int i = 0; i < joysticks.Count; i++) joysticks[i].Tick(input);
 
-        float dt = world.Time.DeltaTime;
+        // Buttons answer presses while the game is paused under an overlay too.
+        float dt = world.Time.UnscaledDeltaTime;
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];

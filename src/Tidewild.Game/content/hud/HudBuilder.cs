@@ -52,9 +52,11 @@ public static class HudBuilder
         ui.healText = HealText(hud);
 
         TeamHud.Build(canvas, hud, ui);
+        OfferHud.Build(canvas, hud, ui);
         ui.backLobbyMenu = BackLobbyMenu.Build(canvas, ui);
         ui.whiteBack = UiFactory.Backdrop(canvas, Color.White.WithAlpha(0f), name: "White flash");
         ui.whiteBack.RaycastTarget = false;
+        OfferHud.Overlay(canvas);
         return ui;
     }
 

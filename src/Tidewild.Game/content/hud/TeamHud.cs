@@ -76,7 +76,7 @@ internal static class TeamHud
         var giveUp = UiFactory.Button(card, GiveUpAction, Anchor.Bottom, new Vector2(360f, 100f), HudStyle.Ink.WithAlpha(0.55f), screen.LoseCoins,
             new Vector2(0f, 60f), radius: 34f, fontSize: 44f, name: "Give up");
         screen.button = giveUp.GameObject;
-        _ = revive;
+        screen.reviveButton = revive.GameObject;
         gray.GameObject.SetActive(false);
         dim.GameObject.SetActive(false);
         return screen;
