@@ -21,6 +21,7 @@ public static partial class SceneKit
         new GameObject(nameof(AdsConfig)).AddComponent<AdsConfig>().Apply(tuning);
         var game = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
         game.coinsSpawnerPrefab = RewardTemplates.CoinsSpawner(PickupTemplates.For(World.Current));
+        game.chestPrefab = ChestTemplate.Build(PickupTemplates.For(World.Current));
         game.movingTextsPrefab = FloatingTextTemplates.Build();
         new GameObject(nameof(LevelLoader)).AddComponent<LevelLoader>();
         AddFightManagers(tuning);
