@@ -70,20 +70,20 @@ internal static class OfferHud
     private static ChestMenu ChestMenu(Canvas canvas)
     {
         var dim = UiFactory.Backdrop(canvas, TeamHud.Dim, name: "Chest menu");
-        var card = Card(dim, new Vector2(820f, 820f));
+        var card = Card(dim, new Vector2(820f, 920f));
         UiFactory.Label(card, ChestTitle, Anchor.Top, new Vector2(760f, 120f), 78f, HudStyle.Orange, new Vector2(0f, -46f), weight: 800, shadow: false, name: "Title");
-        var glow = UiFactory.Circle(card, Anchor.Center, 300f, HudStyle.Gold.WithAlpha(0.35f), new Vector2(0f, 110f), "Glow");
+        var glow = UiFactory.Circle(card, Anchor.Center, 280f, HudStyle.Gold.WithAlpha(0.35f), new Vector2(0f, 150f), "Glow");
         glow.RaycastTarget = false;
-        UiFactory.Icon(card, HudStyle.GoodsIcons[CounterIndex.Coins], Anchor.Center, new Vector2(200f), new Vector2(0f, 110f), "Coin");
-        var coins = UiFactory.Label(card, "+0", Anchor.Center, new Vector2(600f, 110f), 90f, HudStyle.Ink, new Vector2(0f, -70f), weight: 800, shadow: false, name: "Coins");
+        UiFactory.Icon(card, HudStyle.GoodsIcons[CounterIndex.Coins], Anchor.Center, new Vector2(190f), new Vector2(0f, 150f), "Coin");
+        var coins = UiFactory.Label(card, "+0", Anchor.Center, new Vector2(600f, 110f), 90f, HudStyle.Ink, new Vector2(0f, -25f), weight: 800, shadow: false, name: "Coins");
         var menu = dim.GameObject.AddComponent<ChestMenu>();
         menu.coinsText = coins;
-        VideoButton(card, TakeAction, menu.GetCoinsButton, new Vector2(0f, 200f));
-        var gray = UiFactory.Button(card, TakeAction, Anchor.Bottom, new Vector2(520f, 140f), Greyed, null, new Vector2(0f, 200f), radius: 44f, fontSize: 60f, name: "Open unavailable");
+        VideoButton(card, TakeAction, menu.GetCoinsButton, new Vector2(0f, 190f));
+        var gray = UiFactory.Button(card, TakeAction, Anchor.Bottom, new Vector2(520f, 140f), Greyed, null, new Vector2(0f, 190f), radius: 44f, fontSize: 60f, name: "Open unavailable");
         gray.GameObject.SetActive(false);
         menu.grayButton = gray.GameObject;
         var decline = UiFactory.Button(card, DeclineAction, Anchor.Bottom, new Vector2(380f, 100f), HudStyle.Ink.WithAlpha(0.55f), menu.LoseCoins,
-            new Vector2(0f, 60f), radius: 34f, fontSize: 42f, name: "Decline");
+            new Vector2(0f, 46f), radius: 34f, fontSize: 42f, name: "Decline");
         menu.button = decline.GameObject;
         dim.GameObject.SetActive(false);
         return menu;
@@ -191,7 +191,7 @@ internal static class OfferHud
         var pause = UiFactory.Backdrop(root, Color.Hex("#060d16").WithAlpha(0.8f), name: "Break card");
         var breakCard = Card(pause, new Vector2(860f, 760f));
         UiFactory.Label(breakCard, BreakTitle, Anchor.Top, new Vector2(760f, 110f), 70f, HudStyle.Orange, new Vector2(0f, -44f), weight: 800, shadow: false, name: "Title");
-        var bulb = UiFactory.Circle(breakCard, Anchor.Center, 150f, HudStyle.Gold, new Vector2(0f, 130f), "Tip badge");
+        var bulb = UiFactory.Circle(breakCard, Anchor.Center, 150f, HudStyle.Blue, new Vector2(0f, 130f), "Tip badge");
         bulb.RaycastTarget = false;
         UiFactory.Icon(bulb, "icon_star", Anchor.Center, new Vector2(96f), Vector2.Zero);
         overlay.tipText = UiFactory.Label(breakCard, "", Anchor.Center, new Vector2(740f, 200f), 46f, HudStyle.Ink, new Vector2(0f, -60f), weight: 700, shadow: false, name: "Tip");

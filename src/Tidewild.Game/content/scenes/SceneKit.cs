@@ -29,6 +29,7 @@ public static partial class SceneKit
         new GameObject(nameof(PokemonManager)).AddComponent<PokemonManager>();
         // Keyboard cheats; they switch themselves off outside development builds.
         new GameObject("Debug keys").AddComponent<F2>();
+        new GameObject("Offer debug keys").AddComponent<OfferDebugKeys>();
     }
 
     /// <summary>A warm sun from the upper left behind the camera, casting soft shadows.</summary>

@@ -22,6 +22,8 @@ public static class ChestTemplate
     public static GameObject Build(PickupSet pickups)
     {
         var root = GameObject.NewTemplate("Chest");
+        // Built facing +z; turned so its lock and opening face the follow camera, which looks along +z.
+        root.Transform.Rotation = MathUtil.Yaw(180f);
         ModelParts.MeshObject("Body", Body(), root.Transform);
 
         // The lid turns about its hinge: the pivot sits on the back top edge of the body.
