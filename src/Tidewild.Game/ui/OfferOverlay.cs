@@ -77,8 +77,14 @@ public sealed class OfferOverlay : Behaviour, IOfferPresenter
         Release();
     }
 
+    /// <summary>The application is in the background: the offer's countdown waits, like a video would.</summary>
+    private bool applicationPaused;
+
+    protected override void OnApplicationPause(bool paused) => applicationPaused = paused;
+
     protected override void Update()
     {
+        if (applicationPaused) return;
         if (RewardedVisible)
         {
             // The game is paused under the overlay: its own countdown runs on the unscaled clock.

@@ -6,6 +6,8 @@ namespace Tidewild.Game;
 public sealed partial class UIManager
 {
     public ChestMenu? chestMenu;
+    /// <summary>The advertisement overlay over everything (the local offers draw on it).</summary>
+    public OfferOverlay? offerOverlay;
 
     /// <summary>Shows the chest menu (and stops the player) or hides it (and releases the player).</summary>
     public void ChestMenuActive(bool active)

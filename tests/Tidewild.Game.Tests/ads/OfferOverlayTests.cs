@@ -119,3 +119,21 @@ public class OfferOverlayTests
         Assert.True(scene.Overlay.RewardedVisible);
     }
 }
+
+public class OfferOverlayModalTests
+{
+    [Fact]
+    public void Escape_does_nothing_under_an_offer_and_the_countdown_waits_while_the_game_is_in_the_background()
+    {
+        using var scene = new HudScene();
+        AdsManager.Instance.ShowRewardedVideo(AdsManager.HealWidget, _ => { });
+        scene.Press(Key.Escape);
+        Assert.False(scene.Ui.backLobbyMenu!.ActiveSelf);
+        scene.World.ApplicationPause(true);
+        scene.StepSeconds(OfferOverlay.WatchSeconds + 1f);
+        Assert.True(scene.Overlay.RewardedVisible);
+        scene.World.ApplicationPause(false);
+        scene.WatchOffer();
+        Assert.True(scene.Character.move);
+    }
+}

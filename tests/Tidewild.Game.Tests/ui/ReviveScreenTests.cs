@@ -27,6 +27,9 @@ public class ReviveScreenTests
         scene.StepSeconds(AdsConfig.Instance.loseItTimer + 0.05f);
         Assert.True(ui.reviveScreen.button.ActiveSelf);
         Assert.False(scene.Character.move); // still held: only the revive or the lobby lets go
+        ui.HidePokemonMenu(); // what a chest opening or another screen closing does
+        ui.ChestMenuActive(false);
+        Assert.False(scene.Character.move);
     }
 
     [Fact]

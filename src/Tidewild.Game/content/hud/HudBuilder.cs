@@ -56,7 +56,7 @@ public static class HudBuilder
         ui.backLobbyMenu = BackLobbyMenu.Build(canvas, ui);
         ui.whiteBack = UiFactory.Backdrop(canvas, Color.White.WithAlpha(0f), name: "White flash");
         ui.whiteBack.RaycastTarget = false;
-        OfferHud.Overlay(canvas);
+        ui.offerOverlay = OfferHud.Overlay(canvas);
         return ui;
     }
 
