@@ -30,6 +30,8 @@ public sealed partial class Pokemon : Behaviour
     public bool startAttack;
     public bool dead;
     public bool isPlayer;
+    /// <summary>Shown without an over-head bar: a model on display, such as the tutorial's monster waiting to be caught.</summary>
+    public bool withoutBar;
     /// <summary>0 for the player record, 1 for the active companion (the HUD panel it reports to).</summary>
     public int infoIndex;
     public int hp;
