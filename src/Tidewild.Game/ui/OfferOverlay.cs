@@ -43,7 +43,8 @@ public sealed class OfferOverlay : Behaviour, IOfferPresenter
 
     public void PresentRewarded(string placementName, Action<bool> done)
     {
-        if (rewardPanel == null)
+        // One offer at a time: a second while one is on screen is not shown.
+        if (rewardPanel == null || RewardedVisible)
         {
             done(false);
             return;
