@@ -165,11 +165,15 @@ public sealed class Rating : Behaviour
     {
         var start = rect.AnchoredPosition;
         var end = start + new Vector2(0f, endY);
+        // The bottom row slides off the board: it folds away as it goes, so it never hangs below it.
+        bool leaving = start.Y <= SlotY(0) + 1f;
         float t = 0f;
         while (true)
         {
             t += Time.DeltaTime / MathF.Max(moveSpeed, 1e-4f);
-            rect.AnchoredPosition = start + (end - start) * MathF.Min(t, 1f);
+            float k = MathF.Min(t, 1f);
+            rect.AnchoredPosition = start + (end - start) * k;
+            if (leaving) rect.Transform.LocalScale = new Vector3(1f, 1f - k, 1f);
             if (t >= 1f) yield break;
             yield return null;
         }
@@ -189,6 +193,10 @@ public sealed class Rating : Behaviour
         cells[^1] = cell;
         rectTransforms[^1] = rect;
         if (cell != null) Label(cell!, playerTop - cells.Length / 2);
-        if (rect != null) rect!.AnchoredPosition = new Vector2(0f, SlotY(cells.Length - 1));
+        if (rect != null)
+        {
+            rect!.AnchoredPosition = new Vector2(0f, SlotY(cells.Length - 1));
+            rect.Transform.LocalScale = Vector3.One;
+        }
     }
 }
