@@ -238,4 +238,28 @@ public class AdsManagerTests
                 break;
         }
     }
+
+    [Fact]
+    public void A_reward_applies_only_while_the_screen_that_asked_for_it_is_still_up()
+    {
+        using var scene = new HudScene();
+        var fake = Fake(scene);
+        fake.AnswerWith = null;
+        var ui = UIManager.Instance;
+        var game = GameManager.Instance;
+        game.CreateChest(true);
+        scene.Step(2);
+        ui.ChestMenuActive(true);
+        AdsManager.Instance.ShowRewardedVideo(AdsManager.ChestPopup, _ => { });
+        ui.chestMenu!.LoseCoins(); // the chest was left before the answer came
+        scene.Step(2);
+        int coins = ui.GetCoins();
+        fake.Answer(true);
+        scene.StepSeconds(3f);
+        Assert.Equal(coins, ui.GetCoins());
+
+        AdsManager.Instance.ShowRewardedVideo(AdsManager.ReviveLoseScreen, _ => { });
+        fake.Answer(true); // no revive screen is up
+        Assert.Equal(0, game.GetContinueTimes());
+    }
 }
