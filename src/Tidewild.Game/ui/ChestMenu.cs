@@ -15,6 +15,8 @@ public sealed class ChestMenu : Behaviour
     public GameObject? button;
     /// <summary>The greyed take button shown when no offer can be made.</summary>
     public GameObject? grayButton;
+    /// <summary>The take button (a video).</summary>
+    public GameObject? takeButton;
     public int coins;
     public bool waitLoseIt;
     public float timer;
@@ -26,27 +28,11 @@ public sealed class ChestMenu : Behaviour
         declined = false;
         coins = GameManager.Instance.GetChestCoins();
         if (coinsText != null) coinsText!.Value = "+" + coins.ToString(CultureInfo.InvariantCulture);
-        if (!AdsManager.Instance.GetConnectionIsAvailable())
-        {
-            if (grayButton != null) grayButton!.SetActive(true);
-            if (button != null) button!.SetActive(true);
-            waitLoseIt = false;
-            return;
-        }
-        if (grayButton != null) grayButton!.SetActive(false);
-        if (button != null) button!.SetActive(false);
-        waitLoseIt = true;
+        waitLoseIt = DeclineDelay.Open(takeButton, grayButton, button);
         timer = 0f;
     }
 
-    protected override void Update()
-    {
-        if (!waitLoseIt) return;
-        timer += Time.DeltaTime;
-        if (timer < AdsConfig.Instance.loseItTimer) return;
-        waitLoseIt = false;
-        if (button != null) button!.SetActive(true);
-    }
+    protected override void Update() => DeclineDelay.Tick(ref waitLoseIt, ref timer, button);
 
     /// <summary>The take button: when the video is watched the ads manager closes the menu and the chest pays out.</summary>
     public void GetCoinsButton()

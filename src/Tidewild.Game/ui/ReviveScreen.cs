@@ -32,29 +32,11 @@ public sealed class ReviveScreen : Behaviour
         GameObject.SetActive(true);
         gaveUp = false;
         SetButtonsInteractable(true);
-        if (!AdsManager.Instance.GetConnectionIsAvailable())
-        {
-            if (grayButton != null) grayButton!.SetActive(true);
-            if (reviveButton != null) reviveButton!.SetActive(false);
-            if (button != null) button!.SetActive(true);
-            waitLoseIt = false;
-            return;
-        }
-        if (grayButton != null) grayButton!.SetActive(false);
-        if (reviveButton != null) reviveButton!.SetActive(true);
-        if (button != null) button!.SetActive(false);
-        waitLoseIt = true;
+        waitLoseIt = DeclineDelay.Open(reviveButton, grayButton, button);
         timer = 0f;
     }
 
-    protected override void Update()
-    {
-        if (!waitLoseIt) return;
-        timer += Time.DeltaTime;
-        if (timer < AdsConfig.Instance.loseItTimer) return;
-        waitLoseIt = false;
-        if (button != null) button!.SetActive(true);
-    }
+    protected override void Update() => DeclineDelay.Tick(ref waitLoseIt, ref timer, button);
 
     /// <summary>The revive button: when the offer is watched the ads manager revives the team (the game manager's continue).</summary>
     public void ReviveButton()

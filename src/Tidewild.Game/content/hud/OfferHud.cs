@@ -78,7 +78,7 @@ internal static class OfferHud
         var coins = UiFactory.Label(card, "+0", Anchor.Center, new Vector2(600f, 110f), 90f, HudStyle.Ink, new Vector2(0f, -25f), weight: 800, shadow: false, name: "Coins");
         var menu = dim.GameObject.AddComponent<ChestMenu>();
         menu.coinsText = coins;
-        VideoButton(card, TakeAction, menu.GetCoinsButton, new Vector2(0f, 190f));
+        menu.takeButton = VideoButton(card, TakeAction, menu.GetCoinsButton, new Vector2(0f, 190f)).GameObject;
         var gray = UiFactory.Button(card, TakeAction, Anchor.Bottom, new Vector2(520f, 140f), Greyed, null, new Vector2(0f, 190f), radius: 44f, fontSize: 60f, name: "Open unavailable");
         gray.GameObject.SetActive(false);
         menu.grayButton = gray.GameObject;
