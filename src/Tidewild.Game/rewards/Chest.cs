@@ -24,6 +24,10 @@ public sealed class Chest : Behaviour
     public Transform? lid;
     /// <summary>The glow that shows inside the open chest (optional).</summary>
     public GameObject? glow;
+    /// <summary>The burst of golden light played where the chest opens (a template; optional).</summary>
+    public GameObject? openEffect;
+    /// <summary>Seconds the opening burst is kept before it is removed.</summary>
+    public const float OpenEffectSeconds = 2f;
 
     protected override void Start() => StartRoutine(Scale(Vector3.Zero, Vector3.One));
 
@@ -39,6 +43,11 @@ public sealed class Chest : Behaviour
         var animator = GetComponent<Animator>();
         if (animator != null) animator.SetTrigger(OpenTrigger);
         if (glow != null) glow!.SetActive(true);
+        if (openEffect != null)
+        {
+            var fx = World.Instantiate(openEffect!, Transform.Position, Quaternion.Identity);
+            EngineObject.Destroy(fx, OpenEffectSeconds);
+        }
         var lidFrom = lid != null ? lid!.LocalRotation : Quaternion.Identity;
         for (float t = 0f; t < MenuDelay; t += Time.DeltaTime)
         {

@@ -54,6 +54,7 @@ public static class ChestTemplate
         chest.coinsSpawner = spawner;
         chest.lid = hinge.Transform;
         chest.glow = glow;
+        chest.openEffect = EffectTemplates.LevelUp();
         return root;
     }
 
