@@ -14,8 +14,8 @@ internal static class OfferHud
     public const string RatingTitle = "WORLD RATING", RatingAction = "CONTINUE";
     public const string OfferTitle = "BONUS VIDEO", OfferFooter = "Watch to the end to earn the reward";
     public const string BreakTitle = "SHORT BREAK", BreakAction = "CONTINUE";
-    /// <summary>Left edge of the doubling offers, below the companion panel.</summary>
-    public const float BonusTop = -450f;
+    /// <summary>Top of the doubling offers, in a row below the companion panel, and the distance between the two.</summary>
+    public const float BonusTop = -450f, BonusStep = 260f;
 
     private static readonly Color Border = Color.Hex("#e2d3b8");
     private static readonly Color VideoGreen = HudStyle.Green;
@@ -32,11 +32,12 @@ internal static class OfferHud
     /// <summary>A doubling offer: a round icon with "x2" (shown while offered), and a pill with the time left (while it runs).</summary>
     private static (GameObject Icon, GameObject Timer, Text Text) Bonus(RectTransform hud, UIManager ui, bool money)
     {
-        float y = BonusTop - (money ? 0f : 170f);
+        float y = BonusTop;
+        float x = HudBuilder.Margin + (money ? 0f : BonusStep);
         string sprite = money ? HudStyle.GoodsIcons[CounterIndex.Coins] : HudStyle.GoodsIcons[CounterIndex.Wood];
         var color = money ? HudStyle.Orange : HudStyle.Green;
         var icon = UiFactory.RoundButton(hud, Anchor.TopLeft, 136f, color, () => ui.BonusX2Button(money), sprite: sprite,
-            position: new Vector2(HudBuilder.Margin + 10f, y), name: money ? "Coin doubling offer" : "Goods doubling offer");
+            position: new Vector2(x + 10f, y), name: money ? "Coin doubling offer" : "Goods doubling offer");
         var tag = UiFactory.Panel(icon, Anchor.Bottom, new Vector2(96f, 52f), HudStyle.Red, 26f, new Vector2(0f, -18f), "x2");
         tag.RaycastTarget = false;
         tag.OutlineColor = Color.White;
@@ -48,10 +49,10 @@ internal static class OfferHud
         playIcon.Color = VideoGreen;
         icon.GameObject.AddComponent<HudBob>().amplitude = 6f;
 
-        var timer = HudStyle.Panel(hud, Anchor.TopLeft, new Vector2(230f, 86f), new Vector2(HudBuilder.Margin, y - 20f),
+        var timer = HudStyle.Panel(hud, Anchor.TopLeft, new Vector2(230f, 86f), new Vector2(x, y - 20f),
             money ? "Coin doubling timer" : "Goods doubling timer", radius: 43f);
         UiFactory.Icon(timer, sprite, Anchor.Left, new Vector2(60f), new Vector2(14f, 0f));
-        var x2 = HudStyle.Label(timer, "x2", Anchor.Left, new Vector2(60f, 60f), 30f, new Vector2(60f, -18f), name: "x2", color: HudStyle.Gold);
+        var x2 = HudStyle.Label(timer, "x2", Anchor.Left, new Vector2(44f, 40f), 28f, new Vector2(70f, -22f), name: "x2", color: HudStyle.Gold);
         x2.RaycastTarget = false;
         var text = HudStyle.Label(timer, "0:00", Anchor.Right, new Vector2(130f, 70f), 44f, new Vector2(-14f, 0f), TextAlign.Right, "Time");
         timer.GameObject.SetActive(false);
