@@ -40,6 +40,9 @@ public sealed partial class AdsManager
         TamberSDK.Monetization.ShowRewardedVideo(placement, success => Completed(placement, success, done));
     }
 
+    /// <summary>A rewarded video whose requester needs no answer: the placement's reward is all it asks for.</summary>
+    public void ShowRewardedVideo(string placement) => ShowRewardedVideo(placement, _ => { });
+
     private static void Completed(string placement, bool success, Action<bool>? done)
     {
         if (!success)

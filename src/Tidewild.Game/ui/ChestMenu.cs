@@ -38,7 +38,7 @@ public sealed class ChestMenu : Behaviour
     public void GetCoinsButton()
     {
         if (declined) return;
-        AdsManager.Instance.ShowRewardedVideo(AdsManager.ChestPopup, _ => { });
+        AdsManager.Instance.ShowRewardedVideo(AdsManager.ChestPopup);
         StopAllRoutines();
     }
 

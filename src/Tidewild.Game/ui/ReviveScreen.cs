@@ -42,7 +42,7 @@ public sealed class ReviveScreen : Behaviour
     public void ReviveButton()
     {
         if (gaveUp) return;
-        AdsManager.Instance.ShowRewardedVideo(RevivePlacement, _ => { });
+        AdsManager.Instance.ShowRewardedVideo(RevivePlacement);
         StopAllRoutines();
     }
 

@@ -65,7 +65,7 @@ public sealed partial class UIManager
 
     /// <summary>The offer icons: a rewarded video, whose completion starts the bonus (see the ads manager).</summary>
     public void BonusX2Button(bool money) =>
-        AdsManager.Instance.ShowRewardedVideo(money ? AdsManager.BonusX2Money : AdsManager.BonusX2Res, _ => { });
+        AdsManager.Instance.ShowRewardedVideo(money ? AdsManager.BonusX2Money : AdsManager.BonusX2Res);
 
     /// <summary>
     /// The kind's bonus runs: icon hidden, countdown shown, the ads manager's time started (or kept), and

@@ -53,7 +53,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>The heal offer: once the offer is watched, the ads manager brings the whole team back to full health.</summary>
-    public void HealButton() => AdsManager.Instance.ShowRewardedVideo(HealPlacement, _ => { });
+    public void HealButton() => AdsManager.Instance.ShowRewardedVideo(HealPlacement);
 
     /// <summary>
     /// Fills panel slot <paramref name="i"/> for <paramref name="pokemon"/>; the first time the panel shows
