@@ -127,6 +127,8 @@ public sealed partial class Boss : Behaviour
 
     protected override void Update()
     {
+        // Beaten, the component goes at the end of the frame; until then it must not engage the team again.
+        if (dying) return;
         if (player != null) CheckPlayer();
         if (infoOverMonster != null)
         {
