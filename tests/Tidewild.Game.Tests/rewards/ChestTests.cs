@@ -123,4 +123,20 @@ public class ChestTests
         scene.StepUntil(() => game.chest == null, 60 * 15);
         Assert.Equal(before + game.chestCoins, scene.Ui.GetCoins());
     }
+
+    [Fact]
+    public void A_new_chest_replaces_the_one_still_standing_at_once_and_grows()
+    {
+        using var scene = new HudScene();
+        var game = GameManager.Instance;
+        game.CreateChest(true);
+        scene.StepSeconds(1f);
+        var first = game.chest!;
+        AdsManager.Instance.chestTime = 0f;
+        game.CreateChest(false);
+        scene.Step();
+        Assert.True(first == null);
+        Assert.Single(scene.World.FindObjectsOfType<Chest>());
+        Assert.True(game.chest!.Transform.LocalScale.X < 0.2f);
+    }
 }
