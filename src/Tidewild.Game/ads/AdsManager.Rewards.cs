@@ -20,9 +20,6 @@ public sealed partial class AdsManager
     public static readonly string[] Placements =
         [HealWidget, BonusX2Money, BonusX2Res, ChestPopup, ReviveLoseScreen, WeaponUpgrade, ToolUpgrade, UpgradeMonster, EvolveMonster, Evolve2Monster];
 
-    /// <summary>Rewarded requests made so far (for the development overlay and tests).</summary>
-    public int rewardedRequests;
-
     /// <summary>
     /// Asks the publisher for a rewarded video under <paramref name="placement"/>. When it is watched to the
     /// end, the placement's reward is granted and then <paramref name="done"/> learns true; otherwise
@@ -36,7 +33,6 @@ public sealed partial class AdsManager
     /// </remarks>
     public void ShowRewardedVideo(string placement, Action<bool> done)
     {
-        rewardedRequests++;
         TamberSDK.Monetization.ShowRewardedVideo(placement, success => Completed(placement, success, done));
     }
 
