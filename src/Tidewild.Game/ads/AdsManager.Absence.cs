@@ -28,7 +28,8 @@ public sealed partial class AdsManager
 
     /// <summary>
     /// The resume step of one kind: the remaining time becomes max(0, saved − away). Without a stored
-    /// time, or with one that cannot be read, nothing changes. A clock set back counts as no time away.
+    /// time, or with one that cannot be read, nothing changes. A clock set back counts as no time away, and
+    /// no more than one whole bonus comes back.
     /// </summary>
     public void GetLastX2BonusTime(bool money)
     {
@@ -39,7 +40,11 @@ public sealed partial class AdsManager
         double seconds = Math.Floor((Application.Platform.UtcNow().ToUniversalTime() - left).TotalSeconds);
         int away = (int)Math.Clamp(seconds, 0d, MaxAwaySeconds);
         offlineSec = away;
-        float remaining = MathF.Max(0f, saved - (float)away);
+        // A stored time is never more than one whole bonus; a larger one (a damaged or edited store) is
+        // read as a whole bonus rather than as a bonus that never ends.
+        var cfg = AdsConfig.Instance;
+        float full = money ? cfg.x2MoneyBonusTime : cfg.x2ResBonusTime;
+        float remaining = Math.Clamp(saved - (float)away, 0f, MathF.Max(full, 0f));
         if (money) x2MoneyTime = remaining;
         else x2ResTime = remaining;
     }

@@ -60,6 +60,7 @@ public class AdsManagerTests
     [InlineData(100, 3600, 0f)]
     [InlineData(100, -500, 100f)] // the clock was set back: no time away
     [InlineData(0, 10, 0f)]
+    [InlineData(2_000_000_000, 10, -1f)] // a damaged store: one whole bonus at most
     public void Resuming_leaves_the_saved_time_less_the_time_away_and_never_below_zero(int saved, int awaySeconds, float expected)
     {
         var now = new DateTime(2026, 12, 17, 16, 17, 48, DateTimeKind.Utc);
@@ -72,7 +73,7 @@ public class AdsManagerTests
         Assert.Equal(saved, scene.Store.GetInt(ProgressKeys.X2Money)); // whole seconds, truncated
         clock = now.AddSeconds(awaySeconds);
         scene.World.ApplicationPause(false);
-        Assert.Equal(expected, ads.x2MoneyTime, 3);
+        Assert.Equal(expected < 0 ? AdsConfig.Instance.x2MoneyBonusTime : expected, ads.x2MoneyTime, 3);
         Assert.Equal(Math.Max(0, awaySeconds), ads.offlineSec);
     }
 
