@@ -22,7 +22,8 @@ public sealed partial class AdsManager
 
     /// <summary>
     /// Asks the publisher for a rewarded video under <paramref name="placement"/>. When it is watched to the
-    /// end, the placement's reward is granted and then <paramref name="done"/> learns true; otherwise
+    /// end, the placement's reward is granted and then <paramref name="done"/> learns true (false when the
+    /// screen the reward was for has gone in the meantime, so nothing could be granted); otherwise
     /// "Failed to complete rewarded video!" is logged, nothing is granted and <paramref name="done"/> learns
     /// false. The answer belongs to this request alone.
     /// </summary>
@@ -53,12 +54,11 @@ public sealed partial class AdsManager
             done?.Invoke(false);
             return;
         }
-        Grant(placement);
-        done?.Invoke(true);
+        done?.Invoke(Grant(placement));
     }
 
-    /// <summary>The reward of a completed placement, applied only if its screen still wants it.</summary>
-    private static void Grant(string placement)
+    /// <summary>The reward of a completed placement, applied only if its screen still wants it; false when it did not.</summary>
+    private static bool Grant(string placement)
     {
         switch (placement)
         {
@@ -75,16 +75,17 @@ public sealed partial class AdsManager
                 break;
             case ChestPopup:
                 // Only the chest whose menu asked is paid.
-                if (!UIManager.Instance.ChestMenuOpen()) return;
+                if (!UIManager.Instance.ChestMenuOpen()) return false;
                 UIManager.Instance.ChestMenuActive(false);
                 GameManager.Instance.SpawnChestCoins();
                 break;
             case ReviveLoseScreen:
                 // A revive that arrives after the player gave up (or once the screen is gone) grants nothing.
                 var revive = UIManager.Instance.reviveScreen;
-                if (revive == null || !revive!.CanRevive) return;
+                if (revive == null || !revive!.CanRevive) return false;
                 GameManager.Instance.Continue();
                 break;
         }
+        return true;
     }
 }

@@ -251,11 +251,13 @@ public class AdsManagerTests
         game.CreateChest(true);
         scene.Step(2);
         ui.ChestMenuActive(true);
-        AdsManager.Instance.ShowRewardedVideo(AdsManager.ChestPopup, _ => { });
+        bool? told = null;
+        AdsManager.Instance.ShowRewardedVideo(AdsManager.ChestPopup, ok => told = ok);
         ui.chestMenu!.LoseCoins(); // the chest was left before the answer came
         scene.Step(2);
         int coins = ui.GetCoins();
         fake.Answer(true);
+        Assert.False(told); // the screen learns nothing was granted
         scene.StepSeconds(3f);
         Assert.Equal(coins, ui.GetCoins());
 

@@ -137,3 +137,21 @@ public class OfferOverlayModalTests
         Assert.True(scene.Character.move);
     }
 }
+
+public class OfferDebugKeyTests
+{
+    [Fact]
+    public void In_a_development_build_F8_asks_for_every_placement_in_turn_on_screen()
+    {
+        using var scene = new HudScene(devBuild: true);
+        foreach (var placement in AdsManager.Placements)
+        {
+            scene.Press(Key.F8);
+            Assert.Equal(OfferRewards.Of(placement).Text, scene.Overlay.rewardText!.Value);
+            scene.WatchOffer();
+            // The chest and revive rewards need their screen up; here only the others are granted.
+            bool needsScreen = placement is AdsManager.ChestPopup or AdsManager.ReviveLoseScreen;
+            Assert.Contains($"[dev] {placement}: {(needsScreen ? "not earned" : "earned")}", scene.World.Platform.RecentLog);
+        }
+    }
+}
