@@ -16,13 +16,21 @@ public sealed record GameSetupOptions
     public TuningData? Tuning { get; init; }
     /// <summary>Play as if no network were reachable: advertisement offers are hidden and none completes.</summary>
     public bool Offline { get; init; }
+    /// <summary>The folder of the content records (cost sign records); the shipped one when not given.</summary>
+    public string? ContentRoot { get; init; }
 }
 
 /// <summary>Creates a world with the game's scenes registered in build order.</summary>
 public static class GameSetup
 {
+    /// <summary>
+    /// Makes the world. The content records are checked first: a damaged one throws
+    /// <see cref="TuningException"/> (file, field, line and column) before anything else is made.
+    /// </summary>
     public static World CreateWorld(GameSetupOptions options)
     {
+        string contentRoot = options.ContentRoot ?? ContentFolder.DefaultRoot;
+        ResourceRecords.LoadChecked(contentRoot);
         var platform = new PlatformServices
         {
             DataFolder = options.DataFolder,
@@ -32,6 +40,7 @@ public static class GameSetup
         // The game itself opens no connection: reachability is only what the offers are shown by.
         if (options.Offline) platform.NetworkReachable = () => false;
         var world = new World(options.Seed, options.Store, platform);
+        world.Services.Set(new ContentLocation(contentRoot));
         world.Services.Set<ILevelTracking>(new LocalAnalyticsLog(options.DataFolder, platform.UtcNow));
         world.Services.Set<IMonetization>(new LocalMonetization(() => platform.NetworkReachable()));
         GameScenes.Register(world, options.Tuning ?? TuningData.LoadDefault());

@@ -74,7 +74,8 @@ public sealed class Rating : Behaviour
     private void Data()
     {
         playerTop = StoredPlace();
-        nickNames = (loadNicknames ?? (() => ContentText.Lines(NicknamesResource)))();
+        string? root = World.Services.TryGet<ContentLocation>(out var location) ? location.Root : null;
+        nickNames = (loadNicknames ?? (() => ContentText.Lines(NicknamesResource, root)))();
         if (nickNames.Length == 0) nickNames = ["Player"];
         rectTransforms = new RectTransform?[cells.Length];
         for (int k = 0; k < cells.Length; k++) rectTransforms[k] = cells[k] != null ? cells[k]!.GetComponent<RectTransform>() : null;
