@@ -72,7 +72,7 @@ public class OffersScenarioTests
     }
 }
 
-public class TutorialGuideTests
+public class TutorialArrowTests
 {
     [Fact]
     public void The_tutorial_guide_points_at_the_trees_then_passes_the_steps_already_done()

@@ -56,6 +56,7 @@ public static class HudBuilder
         ui.backLobbyMenu = BackLobbyMenu.Build(canvas, ui);
         ui.whiteBack = UiFactory.Backdrop(canvas, Color.White.WithAlpha(0f), name: "White flash");
         ui.whiteBack.RaycastTarget = false;
+        HudShortcuts.Build(hud, ui);
         ui.offerOverlay = OfferHud.Overlay(canvas);
         return ui;
     }

@@ -14,7 +14,7 @@ public static class GameScenes
         world.Scenes.Add("Tutorial", _ =>
         {
             LevelScene.Build(LevelPlans.Tutorial(), tuning);
-            TutorialGuide.Build();
+            TutorialArrow.Build();
         });
         for (int i = 0; i < IslandLevelCount; i++)
         {

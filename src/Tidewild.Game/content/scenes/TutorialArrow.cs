@@ -8,7 +8,7 @@ namespace Tidewild.Game.Content;
 /// the trees, at the pad of the second island, at the first monster and at the gate, in that order. Each
 /// ring goes once its step is done; the arrow at the player's feet points at the first one still standing.
 /// </summary>
-public static class TutorialGuide
+public static class TutorialArrow
 {
     private static readonly Color RingColor = Color.Hex("#ffd84a");
     private static readonly Color ArrowColor = Color.Hex("#ffc93c");
