@@ -48,13 +48,14 @@ public sealed class SpriteAtlas
     }
 
 
-    public void Draw(string? name, Vector2 position, Vector2 size, RlColor tint)
+    /// <param name="modelTurn">For a creature icon: draw its model live, turned this many degrees; null for the still picture.</param>
+    public void Draw(string? name, Vector2 position, Vector2 size, RlColor tint, float? modelTurn = null)
     {
         float side = MathF.Min(size.X, size.Y);
         if (side <= 0) return;
         var center = position + size * 0.5f;
         if (name is not null && icons.TryGetValue(name, out var painter)) painter(center, side, tint);
-        else if (name is null || models is null || !models.TryDraw(name, center, side, tint)) Unknown(center, side, tint);
+        else if (name is null || models is null || !models.TryDraw(name, center, side, tint, modelTurn)) Unknown(center, side, tint);
     }
 
     private static RlColor Mul(RlColor c, RlColor tint) =>
