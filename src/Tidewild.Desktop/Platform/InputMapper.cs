@@ -12,8 +12,9 @@ public static class InputMapper
 
     public static void Read(InputState input)
     {
+        bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var key in AllKeys)
-            input.SetKey(key, Raylib.IsKeyDown(KeyMap.ToRaylib[(int)key]));
+            input.SetKey(key, Raylib.IsKeyDown(KeyMap.ToRaylib[(int)key]) || (pad && PadButtonFor(key) is GamepadButton b && Raylib.IsGamepadButtonDown(0, b)));
 
         // A touch counts as the left button at the touch point (raylib also reports the mouse as touch 0).
         bool touching = Raylib.GetTouchPointCount() > 0;
@@ -37,4 +38,16 @@ public static class InputMapper
             input.GamepadStick = Vector2.Zero;
         }
     }
+
+    /// <summary>The gamepad buttons that work the menus like keys: A presses, B goes back, the pad moves the focus.</summary>
+    private static GamepadButton? PadButtonFor(Key key) => key switch
+    {
+        Key.Enter => GamepadButton.RightFaceDown,
+        Key.Escape => GamepadButton.RightFaceRight,
+        Key.Up => GamepadButton.LeftFaceUp,
+        Key.Down => GamepadButton.LeftFaceDown,
+        Key.Left => GamepadButton.LeftFaceLeft,
+        Key.Right => GamepadButton.LeftFaceRight,
+        _ => null,
+    };
 }
