@@ -25,7 +25,7 @@ public sealed class PokemonMenu : Behaviour
     /// <summary>One star per model stage.</summary>
     public Image[] stars = [];
     /// <summary>[0] a stage attained, [1] a stage still ahead.</summary>
-    public Color[] starColors = [Color.Hex("#ffc93c"), Color.Hex("#5b6678")];
+    public Color[] starColors = [Color.White, Color.White.WithAlpha(0.25f)];
     public GameObject? fx;
     /// <summary>[0] the label colour of "Upgrade", [1] of "Evolve".</summary>
     public Color[] textColors = [Color.White, Color.White];
@@ -133,12 +133,33 @@ public sealed class PokemonMenu : Behaviour
             case Offer.VideoEvolve: if (evolveRV != null) evolveRV!.SetActive(true); break;
             case Offer.NoVideo: if (noAvailableRV != null) noAvailableRV!.SetActive(true); break;
         }
+        ArrangeButtons();
         var focus = GetComponent<MenuFocus>();
         if (focus != null)
         {
             var preferred = coinsMayPay && coins >= cost ? button : null;
             focus!.first = preferred != null ? preferred!.GetComponent<Button>() : null;
         }
+    }
+
+    /// <summary>The coins button and the video offer side by side; whichever stands alone is centred.</summary>
+    private void ArrangeButtons()
+    {
+        GameObject? video = null;
+        foreach (var o in new[] { upgradeRV, evolveRV, noAvailableRV })
+            if (o != null && o!.ActiveSelf) video = o;
+        bool coinsShown = button != null && button!.GameObject.ActiveSelf;
+        if (coinsShown) SetX(button!.GameObject, video != null ? -ButtonSpread : 0f);
+        if (video != null) SetX(video!, coinsShown ? ButtonSpread : 0f);
+    }
+
+    /// <summary>How far the coins button and the video offer stand either side of the middle.</summary>
+    public const float ButtonSpread = 205f;
+
+    private static void SetX(GameObject o, float x)
+    {
+        var rect = o.GetComponent<RectTransform>();
+        if (rect != null) rect!.AnchoredPosition = new System.Numerics.Vector2(x, rect.AnchoredPosition.Y);
     }
 
     /// <summary>The coins button: pays the level shown when the coins suffice and coins may pay for it.</summary>

@@ -88,6 +88,7 @@ public sealed class WeaponUpgrade : Behaviour
         }
         UIUpdate(combat);
         if (rvButton != null) rvButton!.SetActive(false);
+        ArrangeButtons();
         if (Owned(w)) ResesActive(WeaponPrice.TierOf(weaponConfig, level));
         else BuyWeapon(w);
     }
@@ -143,6 +144,15 @@ public sealed class WeaponUpgrade : Behaviour
         }
     }
 
+    /// <summary>The main button beside the video offer, or alone in the middle.</summary>
+    private void ArrangeButtons()
+    {
+        if (upgradeButton == null) return;
+        var rect = upgradeButton!.GetComponent<RectTransform>();
+        bool video = rvButton != null && rvButton!.ActiveSelf;
+        if (rect != null) rect!.AnchoredPosition = new System.Numerics.Vector2(video ? -200f : 0f, rect.AnchoredPosition.Y);
+    }
+
     private void CheckPriceAvailable(int textIndex, int price, int playerRes)
     {
         if (textIndex < priceTexts.Length && priceTexts[textIndex] != null)
@@ -151,6 +161,7 @@ public sealed class WeaponUpgrade : Behaviour
             priceTexts[textIndex]!.Color = playerRes < price ? textsColor[1] : textsColor[0];
         }
         if (playerRes < price && rvButton != null) rvButton!.SetActive(true);
+        ArrangeButtons();
     }
 
     /// <summary>The purchase offer for weapon <paramref name="index"/>: its coin price alone, on the first row.</summary>
@@ -251,6 +262,7 @@ public sealed class WeaponUpgrade : Behaviour
             if (character != null) character!.GetWeapon(_weaponIndex);
         }
         if (rvButton != null) rvButton!.SetActive(false);
+        ArrangeButtons();
         ResesActive(0);
     }
 

@@ -25,12 +25,11 @@ public static partial class MenuHud
 
         var title = Ink(card, CollectionTitle, Anchor.TopLeft, new Vector2(520f, 90f), 70f, new Vector2(44f, -36f), TextAlign.Left, "Title");
         _ = title;
-        var count = UiFactory.Panel(card, Anchor.TopLeft, new Vector2(300f, 64f), Soft, 32f, new Vector2(560f, -50f), "Count");
+        var count = UiFactory.Panel(card, Anchor.TopLeft, new Vector2(220f, 64f), Soft, 32f, new Vector2(420f, -50f), "Count");
         count.RaycastTarget = false;
         menu.countFill = UiFactory.Backdrop(count, HudStyle.Green, inset: 6f, radius: 26f, name: "Fill");
         menu.countFill.RaycastTarget = false;
-        menu.countText = Ink(count, "", Anchor.Center, new Vector2(300f, 64f), 40f, name: "Count text");
-        layout.Add(count, new(Anchor.TopLeft, new Vector2(300f, 64f), new Vector2(560f, -50f)), new(Anchor.TopLeft, new Vector2(300f, 64f), new Vector2(44f, -140f)));
+        menu.countText = Ink(count, "", Anchor.Center, new Vector2(220f, 64f), 40f, name: "Count text");
 
         // The companion, large: a stage with the turning model, its name, level and the star of its stage.
         var active = UiFactory.Panel(card, Anchor.Top, new Vector2(952f, 430f), Color.Hex("#e6f2f9"), 44f, new Vector2(0f, -150f), "Companion");
@@ -51,7 +50,7 @@ public static partial class MenuHud
             for (int i = 0; i < 3; i++)
             {
                 var star = UiFactory.Icon(group, "icon_star", Anchor.Center, new Vector2(70f), new Vector2((i - 1) * 84f, 0f));
-                star.Color = i <= stage ? HudStyle.Gold : Color.Hex("#b9c1cb");
+                star.Color = i <= stage ? Color.White : Color.White.WithAlpha(0.25f);
             }
             menu.stars[stage] = group.GameObject;
         }

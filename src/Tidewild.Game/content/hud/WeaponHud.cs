@@ -15,8 +15,12 @@ public static partial class MenuHud
 
     private static WeaponUpgrade WeaponShopScreen(Canvas canvas)
     {
-        var (screen, card) = Screen(canvas, "Weapon shop", new Vector2(920f, 1080f));
+        var (screen, card) = Screen(canvas, "Weapon shop", new Vector2(920f, 1040f));
         var shop = screen.GameObject.AddComponent<WeaponUpgrade>();
+        // The goods counters come along into the shop at the top right: the card keeps below them in a
+        // tall window and to the left of them in a wide one.
+        screen.GameObject.AddComponent<AspectLayout>().Add(card,
+            new(Anchor.Center, new Vector2(920f, 1040f), new Vector2(0f, -130f)), new(Anchor.Center, new Vector2(920f, 1040f), new Vector2(-170f, 0f)));
         CloseButton(card, shop.Hide);
 
         // Tabs along the top: one per weapon, its model's picture on it.
