@@ -56,7 +56,7 @@ public static partial class MenuHud
         }
         var bosses = UiFactory.Button(card, BossesAction, Anchor.TopRight, new Vector2(230f, 90f), HudStyle.Orange, () => ui.BossCollectionToggle(true),
             new Vector2(-150f, -38f), radius: 45f, fontSize: 40f, name: "Bosses");
-        layout.Add(bosses, new(Anchor.TopRight, new Vector2(230f, 90f), new Vector2(-150f, -38f)), new(Anchor.TopRight, new Vector2(230f, 90f), new Vector2(-150f, -38f)));
+        layout.Add(bosses, new(Anchor.TopRight, new Vector2(230f, 90f), new Vector2(-150f, -38f)), new(Anchor.TopRight, new Vector2(210f, 76f), new Vector2(-150f, -24f)));
         var none = Ink(card, NoCompanion, Anchor.Top, new Vector2(900f, 120f), 44f, new Vector2(0f, -300f), name: "No companion", color: Muted);
         layout.Add(none, new(Anchor.Top, new Vector2(900f, 120f), new Vector2(0f, -300f)), new(Anchor.TopLeft, new Vector2(480f, 300f), new Vector2(54f, -400f)));
         menu.noCompanionText = none.GameObject;

@@ -15,6 +15,8 @@ internal static class TeamHud
     public const string NewTitle = "NEW MONSTER!", EvolveTitle = "EVOLUTION!";
     public const string AddAction = "ADD TO TEAM", CloseAction = "AWESOME!";
     public static readonly Color Dim = Color.Hex("#0b1520").WithAlpha(0.7f);
+    /// <summary>How much smaller the monster shows are laid out in a wide window.</summary>
+    public const float WideShow = 0.76f;
 
     public static void Build(Canvas canvas, RectTransform hud, UIManager ui)
     {
@@ -128,6 +130,14 @@ internal static class TeamHud
         else
         {
             show.buttons = [close.GameObject];
+        }
+        // In a wide window the show is drawn a little smaller, so its title and buttons stay on screen.
+        var layout = dim.GameObject.AddComponent<AspectLayout>();
+        foreach (var child in dim.Transform.Children)
+        {
+            var rect = child.GetComponent<RectTransform>();
+            if (rect == null) continue;
+            layout.Add(rect, new(rect.Pivot, rect.SizeDelta, rect.AnchoredPosition), new(rect.Pivot, rect.SizeDelta * WideShow, rect.AnchoredPosition * WideShow));
         }
         var flash = UiFactory.Backdrop(dim, Color.White.WithAlpha(0f), name: "Flash");
         flash.RaycastTarget = false;
