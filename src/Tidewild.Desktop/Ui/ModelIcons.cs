@@ -16,16 +16,17 @@ namespace Tidewild.Desktop.Ui;
 /// Pictures are rendered between frames (<see cref="RenderPending"/>), never while the interface is being
 /// painted: a clip rectangle set by the painter would otherwise cut into the picture, which is kept for good.
 /// An icon asked for in a frame shows from the next one.
-/// A sprite drawn with a model turn (a menu's turning preview) gets a view of its own instead, re-lit and
-/// redrawn between frames at the angle asked for last, in one camera frame that fits every angle, so the
-/// model neither grows nor shrinks as it turns.
+/// A sprite drawn with a model turn (a menu's turning preview) gets a view of its own instead, redrawn
+/// between frames at the angle asked for last, in one camera frame that fits every angle, so the model
+/// neither grows nor shrinks as it turns. Its model is uploaded once as a mesh; each redraw only re-lights
+/// its colours for the new angle (the sun stays put while the model turns) and draws it in one call.
 /// </remarks>
-public sealed class ModelIcons : IDisposable
+public sealed unsafe class ModelIcons : IDisposable
 {
     /// <summary>Texture size in pixels; icons are drawn smaller, so they stay smooth.</summary>
     public const int TextureSize = 256;
     /// <summary>Turning views are drawn larger (a menu's preview), so they get a finer texture.</summary>
-    public const int ViewTextureSize = 512;
+    public const int ViewTextureSize = 384;
     /// <summary>How many angles a turning view's frame is measured at, so the model keeps one size as it turns.</summary>
     private const int FrameSamples = 16;
 
@@ -95,8 +96,7 @@ public sealed class ModelIcons : IDisposable
         {
             var shape = ShapeOf(name);
             if (!views.TryGetValue(name, out var target)) views[name] = target = NewTarget(ViewTextureSize);
-            Lit(shape, degrees, scratch);
-            Draw(target, scratch, shape.TurningFrame);
+            DrawTurned(target, shape, degrees);
         }
         turnsAsked.Clear();
     }
@@ -107,6 +107,70 @@ public sealed class ModelIcons : IDisposable
         public readonly List<(Vector3 Position, Vector3 Normal, Vector3 Color)> Corners = new();
         /// <summary>One camera frame that fits the model at every angle of its turn.</summary>
         public (Matrix4x4 View, Matrix4x4 Projection) TurningFrame;
+        /// <summary>The corners on the GPU (a plain triangle list), uploaded the first time the model turns.</summary>
+        public Mesh Gpu;
+        public bool Uploaded;
+    }
+
+    private Material turnMaterial;
+    private bool turnMaterialLoaded;
+
+    /// <summary>Draws the model turned <paramref name="degrees"/>: its colours re-lit for the angle, then its mesh in one call.</summary>
+    private void DrawTurned(RenderTexture2D target, Shape shape, float degrees)
+    {
+        int n = shape.Corners.Count;
+        if (n == 0) return;
+        if (!shape.Uploaded)
+        {
+            var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+            mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            for (int i = 0; i < n; i++)
+            {
+                var p = shape.Corners[i].Position;
+                mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            }
+            Raylib.UploadMesh(ref mesh, true);
+            shape.Gpu = mesh;
+            shape.Uploaded = true;
+        }
+        if (!turnMaterialLoaded)
+        {
+            turnMaterial = Raylib.LoadMaterialDefault();
+            turnMaterialLoaded = true;
+        }
+        var turn = Matrix4x4.CreateRotationY(degrees * MathF.PI / 180f);
+        // The sun stays where it is while the model turns: light the normals as turned.
+        var sunInModel = Vector3.TransformNormal(TowardSun, Matrix4x4.CreateRotationY(-degrees * MathF.PI / 180f));
+        var colours = shape.Gpu.Colors;
+        for (int i = 0; i < n; i++)
+        {
+            var (_, normal, c) = shape.Corners[i];
+            float light = Ambient + Sun * MathF.Max(0f, Vector3.Dot(normal, sunInModel));
+            colours[i * 4] = Channel(c.X * light);
+            colours[i * 4 + 1] = Channel(c.Y * light);
+            colours[i * 4 + 2] = Channel(c.Z * light);
+            colours[i * 4 + 3] = 255;
+        }
+        Raylib.UpdateMeshBuffer(shape.Gpu, 3, colours, n * 4, 0);
+
+        var (view, projection) = shape.TurningFrame;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(shape.Gpu, turnMaterial, Matrix4x4.Transpose(turn));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Raylib.EndTextureMode();
     }
 
     private Shape ShapeOf(string name)
@@ -222,7 +286,12 @@ public sealed class ModelIcons : IDisposable
     {
         foreach (var picture in pictures.Values) Raylib.UnloadRenderTexture(picture);
         foreach (var view in views.Values) Raylib.UnloadRenderTexture(view);
+        foreach (var shape in shapes.Values)
+            if (shape.Uploaded) Raylib.UnloadMesh(shape.Gpu);
+        // The default material's shader and texture are raylib's own; only the maps array is this material's.
+        if (turnMaterialLoaded) Raylib.MemFree(turnMaterial.Maps);
         pictures.Clear();
         views.Clear();
+        shapes.Clear();
     }
 }
