@@ -75,7 +75,7 @@ public static partial class MenuHud
 
     private static BoostMenu BoostScreen(Canvas canvas)
     {
-        var (screen, card) = Screen(canvas, "Boost menu", new Vector2(840f, 960f));
+        var (screen, card) = Screen(canvas, "Boost menu", new Vector2(840f, 1010f));
         var menu = screen.GameObject.AddComponent<BoostMenu>();
         CloseButton(card, menu.Close);
         Ink(card, BoostTitle, Anchor.Top, new Vector2(700f, 90f), 66f, new Vector2(0f, -44f), name: "Title", color: HudStyle.Pink);

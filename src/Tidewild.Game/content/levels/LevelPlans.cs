@@ -150,14 +150,15 @@ public static class LevelPlans
     };
 
     /// <summary>
-    /// The shops and the collection on a start island: the weapon shop east of the stone post, the tool
-    /// shop west of the wood post, the collection by the south shore between the stone post and the catch group.
+    /// The shops and the collection on a start island, well in from its shore: the weapon shop east beside
+    /// the stone post's stand, the tool shop west beside the wood post's stand, the collection between the
+    /// wood post and the catch group.
     /// </summary>
     private static readonly BuildZonePlan[] StartIslandBuildZones =
     {
-        new(BuildMenu.BuildType.Weapons, new Vector2(6.4f, -1.3f)),
-        new(BuildMenu.BuildType.Tools, new Vector2(-6.9f, 0.4f)),
-        new(BuildMenu.BuildType.Pokemons, new Vector2(3.6f, -6.6f)),
+        new(BuildMenu.BuildType.Weapons, new Vector2(5.3f, -1.6f)),
+        new(BuildMenu.BuildType.Tools, new Vector2(-5.5f, -0.6f)),
+        new(BuildMenu.BuildType.Pokemons, new Vector2(-3.1f, -3.5f)),
     };
 
     /// <summary>The wood and stone posts of a start island; each stand rises 2 right of and 5 ahead of its mat.</summary>

@@ -14,12 +14,15 @@ public static class LobbyScene
     /// <summary>Where the ore crusher rumbles on the market island (its belt reaches to the west).</summary>
     private static readonly Vector2 CrusherOffset = new(5.5f, -3f);
     /// <summary>The shops and the collection in a row along the home island's south shore, behind the start.</summary>
-    private static readonly BuildZonePlan[] HomeBuildZones =
+    public static readonly BuildZonePlan[] HomeBuildZones =
     {
-        new(BuildMenu.BuildType.Weapons, new Vector2(-3.4f, -7.6f)),
-        new(BuildMenu.BuildType.Pokemons, new Vector2(0f, -8.2f)),
-        new(BuildMenu.BuildType.Tools, new Vector2(3.4f, -7.6f)),
+        new(BuildMenu.BuildType.Weapons, new Vector2(-3.3f, -7.0f)),
+        new(BuildMenu.BuildType.Pokemons, new Vector2(0f, -7.6f)),
+        new(BuildMenu.BuildType.Tools, new Vector2(3.3f, -7.0f)),
     };
+
+    /// <summary>The outline of the home island (island space, centred on the origin).</summary>
+    public static IslandShape HomeShape() => IslandShape.Blob(41, HomeRadius, 1f, GroundPalette.Lagoon);
 
     public static void Build(TuningData tuning)
     {
@@ -27,7 +30,7 @@ public static class LobbyScene
         SceneKit.AddSun();
         SceneKit.AddCanvas();
 
-        var home = IslandShape.Blob(41, HomeRadius, 1f, GroundPalette.Lagoon);
+        var home = HomeShape();
         var market = IslandShape.Blob(42, MarketRadius, 1.03f, GroundPalette.Lagoon);
         var homeClear = new List<(Vector2, float)>
         {
