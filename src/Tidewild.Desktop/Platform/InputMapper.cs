@@ -39,7 +39,10 @@ public static class InputMapper
         }
     }
 
-    /// <summary>The gamepad buttons that work the menus like keys: A presses, B goes back, the pad moves the focus.</summary>
+    /// <summary>
+    /// The gamepad buttons that work the menus like keys: A presses, B goes back, the pad moves the focus;
+    /// Y opens the companion's menu, X the weapon picker, Select the collection.
+    /// </summary>
     private static GamepadButton? PadButtonFor(Key key) => key switch
     {
         Key.Enter => GamepadButton.RightFaceDown,
@@ -48,6 +51,9 @@ public static class InputMapper
         Key.Down => GamepadButton.LeftFaceDown,
         Key.Left => GamepadButton.LeftFaceLeft,
         Key.Right => GamepadButton.LeftFaceRight,
+        Key.E => GamepadButton.RightFaceUp,
+        Key.Q => GamepadButton.RightFaceLeft,
+        Key.C => GamepadButton.MiddleLeft,
         _ => null,
     };
 }

@@ -113,6 +113,19 @@ public sealed partial class UIManager
         StopPlayer();
     }
 
+    /// <summary>Keys that open the menus the HUD's buttons open: the companion's upgrade menu, the collection, the weapon picker.</summary>
+    public const Key UpgradeKey = Key.E, CollectionKey = Key.C, WeaponKey = Key.Q;
+
+    /// <summary>While only the HUD is up, the menu keys do what a tap on the matching HUD button does.</summary>
+    private void MenuKeys()
+    {
+        if (openMenus.Count > 0 || screenInfo == null || !screenInfo!.ActiveInHierarchy) return;
+        if (backLobbyMenu != null && backLobbyMenu!.ActiveSelf) return;
+        if (Input.GetKeyDown(UpgradeKey) && pokemonInfoPanel != null && pokemonInfoPanel!.GameObject.ActiveInHierarchy) ShowPokemonMenu();
+        else if (Input.GetKeyDown(CollectionKey) && collectionButton != null && collectionButton!.ActiveInHierarchy) Collection();
+        else if (Input.GetKeyDown(WeaponKey)) ShowChooseWeapon();
+    }
+
     /// <summary>True while a screen that holds the player still is up.</summary>
     public bool HoldsPlayer() =>
         Shown(pokemonMenu) || Shown(boostMenu) || Shown(collectionMenu) || Shown(bossCollection) || Shown(chooseWeapon)

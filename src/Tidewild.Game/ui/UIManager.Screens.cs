@@ -119,6 +119,7 @@ public sealed partial class UIManager
     // Escape works like the back-to-lobby button where there is one, and closes the pause menu again.
     protected override void Update()
     {
+        MenuKeys();
         if (!Input.GetKeyDown(Key.Escape)) return;
         // A menu that answers keys takes Escape for its own close.
         if (openMenus.Count > 0 || escapeHandledFrame == Time.FrameCount) return;

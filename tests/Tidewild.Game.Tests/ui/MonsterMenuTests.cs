@@ -179,4 +179,24 @@ public class MonsterMenuTests
         Assert.Same(ui.collectionMenu.collectionCells[6].GetComponent<Button>(), ui.collectionMenu.GetComponent<MenuFocus>()!.Focused);
         Assert.False(scene.Character.move);
     }
+
+    [Fact]
+    public void The_menu_keys_open_what_the_hud_buttons_open_and_escape_closes_each_without_pausing()
+    {
+        using var scene = WithCompanion(7, 0);
+        var ui = scene.Ui;
+        (Key Key, Component Menu)[] menus = [(Key.E, ui.pokemonMenu!), (Key.C, ui.collectionMenu!), (Key.Q, ui.chooseWeapon!)];
+        foreach (var (key, menu) in menus)
+        {
+            scene.Press(key);
+            Assert.True(menu.GameObject.ActiveSelf, key + " opened nothing");
+            Assert.False(scene.Character.move);
+            scene.Press(Key.Escape);
+            Assert.False(menu.GameObject.ActiveSelf);
+            Assert.False(ui.backLobbyMenu!.ActiveSelf);
+            Assert.True(scene.Character.move);
+            Assert.True(ui.screenInfo!.ActiveSelf);
+            Assert.False(scene.Joystick.HiddenCompletely);
+        }
+    }
 }
