@@ -35,6 +35,8 @@ public partial class BuildMenu
         waiting = null;
         if (!comeIn) yield break;
         var ui = UIManager.Instance;
+        // A show or another menu already up keeps the floor: the zone opens nothing over it.
+        if (ui.HoldsPlayer()) yield break;
         switch (buildType)
         {
             case BuildType.Pokemons: ui.Collection(); break;

@@ -158,7 +158,7 @@ public static class LevelPlans
     {
         new(BuildMenu.BuildType.Weapons, new Vector2(5.3f, -1.6f)),
         new(BuildMenu.BuildType.Tools, new Vector2(-5.5f, -0.6f)),
-        new(BuildMenu.BuildType.Pokemons, new Vector2(-3.1f, -3.5f)),
+        new(BuildMenu.BuildType.Pokemons, new Vector2(-3.0f, -3.1f)),
     };
 
     /// <summary>The wood and stone posts of a start island; each stand rises 2 right of and 5 ahead of its mat.</summary>
