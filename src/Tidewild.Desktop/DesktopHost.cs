@@ -30,6 +30,9 @@ public sealed class DesktopHost
     private readonly DevOverlay? dev;
     private readonly SceneCover cover = new();
     private int appliedFrameRate = -1;
+
+    /// <summary>A script that plays instead of the person at the window (for looking at journeys), or null.</summary>
+    public IPlayScript? PlayScript { get; init; }
     private bool firstFrameShown;
     private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
 
@@ -169,7 +172,7 @@ public sealed class DesktopHost
         {
             bool closing = Raylib.WindowShouldClose();
             if (closing && options.Screenshot is null) break;
-            bool last = closing || (options.Frames is int limit && framesRun >= limit);
+            bool last = closing || (options.Frames is int limit && framesRun >= limit) || PlayScript is { Finished: true };
 
             ApplyFrameRate();
             HandleWindowEvents();
@@ -180,7 +183,8 @@ public sealed class DesktopHost
             if (stepping && !Raylib.IsWindowMinimized())
             {
                 stepped = true;
-                if (!pause.Paused) InputMapper.Read(world.Input);
+                if (PlayScript is not null) PlayScript.BeforeStep(world);
+                else if (!pause.Paused) InputMapper.Read(world.Input);
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
                 framesRun++;
@@ -214,6 +218,7 @@ public sealed class DesktopHost
                 uiEnd = Stopwatch.GetTimestamp();
             }
             if (last && options.Screenshot is not null) SaveScreenshot(options.Screenshot);
+            if (PlayScript?.ScreenshotWanted() is string wanted) SaveScreenshot(wanted);
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long swapped = Stopwatch.GetTimestamp();
