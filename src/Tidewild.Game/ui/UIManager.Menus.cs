@@ -93,9 +93,13 @@ public sealed partial class UIManager
         if (resesParent != null && screenInfo != null) resesParent!.Transform.SetParent(screenInfo!.Transform, keepWorld: false);
     }
 
+    /// <summary>Opens or closes the boss collection; the player stands while it is up (closing it over the collection keeps them standing).</summary>
     public void BossCollectionToggle(bool active)
     {
-        if (bossCollection != null) bossCollection!.ShowCollection(active);
+        if (bossCollection == null) return;
+        bossCollection!.ShowCollection(active);
+        if (active) StopPlayer();
+        else ReleasePlayer();
     }
 
     /// <summary>The reward of the weapon and tool upgrade offers: the shop's free upgrade or purchase.</summary>

@@ -83,5 +83,8 @@ public class CollectionMenuTests
         Assert.Equal(BossCollection.Unbeaten, bosses.bosses[1].Color);
         Assert.NotEqual("?", bosses.names[2]!.Value);
         Assert.Equal("?", bosses.names[1]!.Value);
+        Assert.False(scene.Character.move);
+        ui.BossCollectionToggle(false);
+        Assert.True(scene.Character.move);
     }
 }

@@ -17,10 +17,10 @@ public static partial class MenuHud
         var dim = UiFactory.Backdrop(canvas, Dim, name: "Collection");
         var menu = dim.GameObject.AddComponent<CollectionMenu>();
         var layout = dim.GameObject.AddComponent<AspectLayout>();
-        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(1040f, 1800f), HudStyle.Card, 56f, Vector2.Zero, "Card");
+        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(1040f, 1560f), HudStyle.Card, 56f, Vector2.Zero, "Card");
         card.OutlineColor = CardRim;
         card.OutlineThickness = 6f;
-        layout.Add(card, new(Anchor.Center, new Vector2(1040f, 1800f), Vector2.Zero), new(Anchor.Center, new Vector2(1580f, 1040f), Vector2.Zero));
+        layout.Add(card, new(Anchor.Center, new Vector2(1040f, 1560f), Vector2.Zero), new(Anchor.Center, new Vector2(1580f, 1040f), Vector2.Zero));
         CloseButton(card, () => ui.ScreenInfoActive(true));
 
         var title = Ink(card, CollectionTitle, Anchor.TopLeft, new Vector2(520f, 90f), 70f, new Vector2(44f, -36f), TextAlign.Left, "Title");
