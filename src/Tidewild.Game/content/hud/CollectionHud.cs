@@ -23,8 +23,7 @@ public static partial class MenuHud
         layout.Add(card, new(Anchor.Center, new Vector2(1040f, 1560f), Vector2.Zero), new(Anchor.Center, new Vector2(1580f, 1040f), Vector2.Zero));
         CloseButton(card, () => ui.ScreenInfoActive(true));
 
-        var title = Ink(card, CollectionTitle, Anchor.TopLeft, new Vector2(520f, 90f), 70f, new Vector2(44f, -36f), TextAlign.Left, "Title");
-        _ = title;
+        Ink(card, CollectionTitle, Anchor.TopLeft, new Vector2(520f, 90f), 70f, new Vector2(44f, -36f), TextAlign.Left, "Title");
         var count = UiFactory.Panel(card, Anchor.TopLeft, new Vector2(220f, 64f), Soft, 32f, new Vector2(420f, -50f), "Count");
         count.RaycastTarget = false;
         menu.countFill = UiFactory.Backdrop(count, HudStyle.Green, inset: 6f, radius: 26f, name: "Fill");

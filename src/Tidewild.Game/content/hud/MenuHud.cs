@@ -120,7 +120,4 @@ public static partial class MenuHud
         image.ModelTurn = 0f;
         return image;
     }
-
-    /// <summary>Places <paramref name="rect"/> by one anchor point (as the factory does) with a size and offset.</summary>
-    internal static void Place(RectTransform rect, Vector2 anchor, Vector2 size, Vector2 position) => rect.Place(anchor, size, position);
 }
