@@ -124,7 +124,8 @@ public class MonsterMenuTests
     {
         using var scene = WithCompanion(7, 1000);
         var ui = scene.Ui;
-        ui.ShowPokemonMenu();
+        scene.Click(ui.pokemonInfoPanel!); // a tap on the companion panel opens the menu
+        Assert.True(ui.pokemonMenu!.GameObject.ActiveSelf);
         Assert.False(scene.Character.move);
         int shown = int.Parse(ui.pokemonMenu!.costText!.Value);
         ui.pokemonMenu.CoinsUpgrade();
@@ -170,7 +171,8 @@ public class MonsterMenuTests
         var ui = scene.Ui;
         Assert.Equal(6, BoostMenu.LaggingKind(PokemonManager.Instance.Companion()));
         Assert.True(ui.pokemonInfoPanel!.boostBadge!.ActiveSelf);
-        ui.ShowBoostMenu();
+        scene.Click(ui.pokemonInfoPanel.boostBadge.GetComponent<Button>()!); // the badge, not the panel under it
+        Assert.False(ui.pokemonMenu!.GameObject.ActiveSelf);
         Assert.Equal((6, 2), (ui.boostMenu!.index, ui.boostMenu.level));
         ui.boostMenu.Upgrade();
         scene.Step();
