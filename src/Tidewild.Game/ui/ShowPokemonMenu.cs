@@ -16,6 +16,9 @@ public sealed class ShowPokemonMenu : Behaviour
     /// <summary>How long the charge-up's flash takes to reach full white, and to fade away after the swap.</summary>
     public const float FlashIn = 0.15f, FlashOut = 0.5f;
     public const float PopSeconds = 0.45f, SparkleSeconds = 1.3f;
+    /// <summary>When, in the charge-up, the coming form starts to show through, and the shade it shows in.</summary>
+    public const float GlimpsesFrom = 0.55f;
+    public static readonly Color Glimpse = Color.Hex("#1d2c44").WithAlpha(0.9f);
 
     public float raysSpeed = 30f;
     public float targetSpeed = 60f;
@@ -72,8 +75,11 @@ public sealed class ShowPokemonMenu : Behaviour
         SetFx(fx1, true, 1f);
         SetFx(fx2, false, 1f);
         if (portrait != null) portrait!.Transform.LocalScale = Vector3.One;
-        // The charge-up: the form spins ever faster and throbs, its glow swells, and the screen whitens.
-        float t = 0f;
+        // The charge-up: the form spins ever faster and throbs, its glow swells, the coming form shows
+        // through as a shadow in ever quicker glimpses, and the screen whitens.
+        string? pastSprite = portrait != null ? portrait!.Sprite : null;
+        string? futureSprite = SpriteOf(future);
+        float t = 0f, glimpse = 0f;
         while (t < EvolveSeconds)
         {
             t += Time.DeltaTime;
@@ -82,8 +88,18 @@ public sealed class ShowPokemonMenu : Behaviour
             pulseAmount = 0.03f + 0.08f * k;
             SetFx(fx1, true, 0.8f + 0.6f * k);
             SetFlash(Math.Clamp((t - (EvolveSeconds - FlashIn)) / FlashIn, 0f, 1f));
+            if (portrait != null && futureSprite != null && t > GlimpsesFrom)
+            {
+                // Each glimpse is shorter than the last: from a quarter second down to a few frames.
+                float period = 0.25f - 0.19f * Math.Clamp((t - GlimpsesFrom) / (EvolveSeconds - GlimpsesFrom), 0f, 1f);
+                glimpse = (glimpse + Time.DeltaTime / period) % 2f;
+                bool coming = glimpse >= 1f;
+                portrait!.Sprite = coming ? futureSprite : pastSprite;
+                portrait.Color = coming ? Glimpse : Color.White;
+            }
             yield return null;
         }
+        if (portrait != null) portrait!.Color = Color.White;
         SetFx(fx1, false, 1f);
         oldPokemon = null;
         newPokemon = future;
@@ -126,6 +142,7 @@ public sealed class ShowPokemonMenu : Behaviour
         newPokemon = pokemonPrefab;
         SetFx(fx1, false, 1f);
         SetFlash(0f);
+        if (portrait != null) portrait!.Color = Color.White;
         Present(pokemonPrefab, collection ? "Take it along?" : "joined your team!");
         // Every showing starts from both buttons where they were built; only this showing may drop the add button.
         if (buttons.Length > 1 && buttons[1] != null)
@@ -162,6 +179,16 @@ public sealed class ShowPokemonMenu : Behaviour
         }
         if (nameText != null) nameText!.Value = kind.name;
         if (subtitleText != null) subtitleText!.Value = subtitle;
+    }
+
+    /// <summary>The stage icon of a model template, or none.</summary>
+    private static string? SpriteOf(GameObject model)
+    {
+        var record = model.GetComponent<Pokemon>();
+        var kinds = Config.Instance.pokemonConfigs;
+        if (record == null || record!.pokemonIndex < 0 || record.pokemonIndex >= kinds.Length) return null;
+        var sprites = kinds[record.pokemonIndex].sprites;
+        return sprites.Length == 0 ? null : sprites[Math.Clamp(record.evolutionIndex, 0, sprites.Length - 1)];
     }
 
     private static int StageOf(GameObject model)
@@ -229,6 +256,7 @@ public sealed class ShowPokemonMenu : Behaviour
         StopAllRoutines();
         SetFlash(0f);
         turnBoost = 1f;
+        if (portrait != null) portrait!.Color = Color.White;
         GameObject.SetActive(false);
         UIManager.Instance.ScreenInfoActive(true);
         UIManager.Instance.ReleasePlayer();
