@@ -46,7 +46,6 @@ public sealed class ShowPokemonMenu : Behaviour
     private float turnBoost = 1f;
     private float pulse;
     private float pulseAmount;
-    private float? closeX;
 
     protected override void Update()
     {
@@ -145,14 +144,13 @@ public sealed class ShowPokemonMenu : Behaviour
         if (portrait != null) portrait!.Color = Color.White;
         Present(pokemonPrefab, collection ? "Take it along?" : "joined your team!");
         // Every showing starts from both buttons where they were built; only this showing may drop the add button.
-        if (buttons.Length > 1 && buttons[1] != null)
+        // The close button stands opposite the add button (which never moves), or alone in the middle.
+        if (buttons.Length > 1 && buttons[0] != null && buttons[1] != null)
         {
+            var add = buttons[0]!.GetComponent<RectTransform>();
             var close = buttons[1]!.GetComponent<RectTransform>();
-            if (close != null)
-            {
-                closeX ??= close!.AnchoredPosition.X;
-                close!.AnchoredPosition = new Vector2(collection ? closeX.Value : 0f, close.AnchoredPosition.Y);
-            }
+            if (add != null && close != null)
+                close!.AnchoredPosition = new Vector2(collection ? -add!.AnchoredPosition.X : 0f, close.AnchoredPosition.Y);
         }
         foreach (var b in buttons) if (b != null) b.SetActive(true);
         if (!collection && buttons.Length > 1 && buttons[0] != null) buttons[0]!.SetActive(false);
