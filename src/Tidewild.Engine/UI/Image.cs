@@ -25,7 +25,7 @@ public sealed class Image : Graphic
     /// <summary>
     /// For a sprite that pictures a 3D model (a creature in a menu): the model's turn about its upright
     /// axis, in degrees, so the host draws the model itself at that angle instead of a still picture.
-    /// Null draws the sprite as it is.
+    /// A sprite that can spin (a burst of rays) spins by it. Null draws the sprite as it is.
     /// </summary>
     public float? ModelTurn { get; set; }
 

@@ -50,7 +50,13 @@ public sealed class ShowPokemonMenu : Behaviour
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (rays != null) rays!.LocalRotation *= Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, raysSpeed * turnBoost * dt * MathUtil.Deg2Rad);
+        if (rays != null)
+        {
+            // The rays spin: the picture turns by its sprite's turn (the interface does not rotate rectangles).
+            rays!.LocalRotation *= Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, raysSpeed * turnBoost * dt * MathUtil.Deg2Rad);
+            var burst = rays.GetComponent<Image>();
+            if (burst != null) burst!.ModelTurn = ((burst.ModelTurn ?? 0f) + raysSpeed * turnBoost * dt) % 360f;
+        }
         if (portrait == null) return;
         portrait!.ModelTurn = ((portrait.ModelTurn ?? 0f) + targetSpeed * turnBoost * dt) % 360f;
         pulse += dt * (4f + 10f * (turnBoost - 1f));

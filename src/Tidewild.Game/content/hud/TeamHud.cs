@@ -89,8 +89,9 @@ internal static class TeamHud
     {
         var dim = UiFactory.Backdrop(canvas, Dim, name: title == NewTitle ? "New monster screen" : "Evolution screen");
         var show = dim.GameObject.AddComponent<ShowPokemonMenu>();
-        var rays = UiFactory.Circle(dim, Anchor.Center, 900f, HudStyle.Gold.WithAlpha(0.28f), new Vector2(0f, 120f), "Rays");
-        rays.RaycastTarget = false;
+        var rays = UiFactory.Icon(dim, "icon_rays", Anchor.Center, new Vector2(1100f), new Vector2(0f, 120f), "Rays");
+        rays.Color = HudStyle.Gold.WithAlpha(0.3f);
+        rays.ModelTurn = 0f;
         var core = UiFactory.Circle(dim, Anchor.Center, 560f, Color.White.WithAlpha(0.35f), new Vector2(0f, 120f), "Glow");
         core.RaycastTarget = false;
         show.rays = rays.Transform;
