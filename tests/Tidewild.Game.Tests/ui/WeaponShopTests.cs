@@ -116,8 +116,11 @@ public class WeaponShopTests
     {
         using var scene = new HudScene(store: HudScene.StoreWith(("BuyWeapon4", 1), ("WeaponLevel4", 3)));
         var ui = scene.Ui;
-        ui.ShowChooseWeapon();
+        var weaponButton = ui.screenInfo!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Weapon");
+        scene.Click(weaponButton); // the HUD's weapon button opens the picker
         var picker = ui.chooseWeapon!;
+        Assert.True(picker.GameObject.ActiveSelf);
+        Assert.False(ui.screenInfo.ActiveSelf);
         Assert.False(picker.cells[1]!.GameObject.ActiveSelf);
         Assert.True(picker.hideWeaponCells[0]!.ActiveSelf);
         Assert.True(picker.cells[2]!.GameObject.ActiveSelf);
