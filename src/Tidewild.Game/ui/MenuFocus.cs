@@ -59,10 +59,6 @@ public sealed class MenuFocus : Behaviour
             onBack?.Invoke();
             return;
         }
-        Collect();
-        if (focused != null && !buttons.Contains(focused!)) focused = null;
-        if (focused == null) focused = first != null && buttons.Contains(first!) ? first : buttons.Count > 0 ? buttons[0] : null;
-
         var direction = Direction(input);
         bool step = false;
         if (direction != Vector2.Zero)
@@ -71,13 +67,21 @@ public sealed class MenuFocus : Behaviour
             else if ((repeatIn -= World.Time.DeltaTime) <= 0f) { step = true; repeatIn = RepeatEvery; }
         }
         heldDirection = direction;
+        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        // The buttons are looked up only when a key asks for them or the highlighted one went away.
+        if (step || press || focused == null || !Reachable(focused!))
+        {
+            Collect();
+            if (focused != null && !buttons.Contains(focused!)) focused = null;
+            if (focused == null) focused = first != null && buttons.Contains(first!) ? first : buttons.Count > 0 ? buttons[0] : null;
+        }
         if (step)
         {
             keysUsed = true;
             var next = Nearest(focused, direction);
             if (next != null) focused = next;
         }
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        if (press)
         {
             keysUsed = true;
             if (focused != null && focused!.Interactable) focused.OnClick?.Invoke();
@@ -109,8 +113,11 @@ public sealed class MenuFocus : Behaviour
     {
         buttons.Clear();
         foreach (var b in GetComponentsInChildren<Button>())
-            if (b.IsActiveAndEnabled && b.Interactable && b.GetComponent<RectTransform>() is { } r && r.PixelRect.Width > 0f) buttons.Add(b);
+            if (Reachable(b)) buttons.Add(b);
     }
+
+    private static bool Reachable(Button b) =>
+        b.IsActiveAndEnabled && b.Interactable && b.GetComponent<RectTransform>() is { } r && r.PixelRect.Width > 0f;
 
     /// <summary>
     /// The button nearest to <paramref name="from"/> on the side of <paramref name="direction"/> (canvas y up):
