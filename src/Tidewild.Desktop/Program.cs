@@ -28,7 +28,8 @@ if (options.Progress)
     }
 }
 
-// The tuning data is checked first: a broken file stops the game before any progress is touched.
+// The tuning data and the content records are checked first: a broken file stops the game before
+// any progress is touched.
 TuningData tuning;
 try
 {
@@ -37,6 +38,15 @@ try
 catch (TuningException e)
 {
     Console.Error.WriteLine($"Tidewild: the game's tuning data is broken and the game cannot start.\n{e.Message}");
+    return 1;
+}
+try
+{
+    ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows);
+}
+catch (TuningException e)
+{
+    Console.Error.WriteLine($"Tidewild: the game's cost sign records are broken and the game cannot start.\n{e.Message}");
     return 1;
 }
 

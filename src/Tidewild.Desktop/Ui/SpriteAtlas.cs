@@ -47,6 +47,8 @@ public sealed class SpriteAtlas
         };
     }
 
+    /// <summary>True when the atlas has its own picture for the name (content records are checked against it at start).</summary>
+    public bool Knows(string name) => icons.ContainsKey(name);
 
     /// <summary>A burst of light rays from the middle; it spins by the sprite's turn.</summary>
     public const string RaysName = "icon_rays";
