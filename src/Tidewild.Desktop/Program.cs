@@ -14,6 +14,9 @@ if (options.Help)
     return 0;
 }
 
+if (options.ExportSounds is not null)
+    return Tidewild.Desktop.Audio.SoundExport.Run(options.ExportSounds, Console.Out, Console.Error);
+
 if (options.Progress)
 {
     try
@@ -69,6 +72,10 @@ var world = GameSetup.CreateWorld(new GameSetupOptions
     Store = store,
     Tuning = tuning,
 });
+// The player's settings: a damaged file is kept aside and reported in one line; the game goes on.
+var settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
+if (settingsLoad.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
+world.Settings = settingsLoad.Settings;
 using (world)
 {
     // The gallery is added only here, after the levels, so the level chain never reaches it.

@@ -28,6 +28,7 @@ public sealed partial class World
     {
         current = this;
         Time.Advance(deltaSeconds);
+        Sound.BeginFrame();
 
         Ui.ProcessInput();
         RunStarts();

@@ -63,7 +63,41 @@ public sealed partial class UiRoot
             while (at > 0 && DrawsBefore(c, drawOrder[at - 1])) at--;
             drawOrder.Insert(at, c);
         }
+        LiftOverlappingBars();
     }
+
+    /// <summary>
+    /// Bars that avoid overlaps are lifted above any sign they would cover: each bar's bottom edge goes to
+    /// just above the top of the sign under it (a bar over two signs clears the higher one).
+    /// </summary>
+    private void LiftOverlappingBars()
+    {
+        for (int i = 0; i < drawOrder.Count; i++)
+        {
+            var bar = drawOrder[i];
+            if (!bar.AvoidsOverlap || bar.Mode != CanvasMode.WorldSpace || !bar.Frame.Visible) continue;
+            for (int pass = 0; pass < 2; pass++)
+            {
+                bool moved = false;
+                for (int j = 0; j < drawOrder.Count; j++)
+                {
+                    var sign = drawOrder[j];
+                    if (sign.AvoidsOverlap || sign.Mode != CanvasMode.WorldSpace || !sign.Frame.Visible || sign.IsDestroyed || !sign.IsActiveAndEnabled) continue;
+                    var b = PixelBounds(bar.Frame);
+                    var s = PixelBounds(sign.Frame);
+                    if (b.Right <= s.Left || s.Right <= b.Left || b.Bottom <= s.Top || s.Bottom <= b.Top) continue;
+                    float lift = b.Bottom - s.Top + 2f;
+                    var f = bar.Frame;
+                    bar.Frame = f with { OriginPixel = f.OriginPixel - new System.Numerics.Vector2(0f, lift) };
+                    moved = true;
+                }
+                if (!moved) break;
+            }
+        }
+    }
+
+    private static (float Left, float Top, float Right, float Bottom) PixelBounds(in CanvasFrame f) =>
+        (f.OriginPixel.X, f.OriginPixel.Y - f.Size.Y * f.PixelsPerUnit, f.OriginPixel.X + f.Size.X * f.PixelsPerUnit, f.OriginPixel.Y);
 
     private static bool DrawsBefore(Canvas a, Canvas b)
     {

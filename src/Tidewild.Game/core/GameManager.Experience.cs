@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -42,6 +43,7 @@ public sealed partial class GameManager
     {
         var record = PokemonManager.Instance.PlayerRecord();
         if (record != null) record!.Upgrade(true);
+        Sound.Play(GameSounds.LevelUp);
         if (character != null && character!.lvlupPrefab != null)
         {
             character.lvlupPrefab!.SetActive(false);

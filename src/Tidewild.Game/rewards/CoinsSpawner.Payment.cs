@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -22,7 +23,11 @@ public sealed partial class CoinsSpawner : Behaviour
     private IEnumerator MoveToZone<T>(T entry, Vector3 startPos, Vector3 endPos, float duration) where T : Behaviour, ICoinTarget
     {
         yield return Fly(startPos, endPos, duration);
-        if (entry != null && entry.RemainingCost > 0 && ChargeOneCoin()) entry.ChangeCost(entry.RemainingCost - 1);
+        if (entry != null && entry.RemainingCost > 0 && ChargeOneCoin())
+        {
+            entry.ChangeCost(entry.RemainingCost - 1);
+            Sound.Play(GameSounds.CoinPaid, GameSounds.Vary(), 0.55f);
+        }
     }
 
     /// <summary>

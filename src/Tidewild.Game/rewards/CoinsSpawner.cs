@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -149,9 +150,13 @@ public sealed partial class CoinsSpawner : Behaviour
     {
         yield return Homing.Toward(coin, () => target, 1f, speed, CollectDistance);
         if (coin == null) yield break;
+        var landedAt = coin.Transform.Position;
         EngineObject.Destroy(coin);
         countEndToDestroy--;
         Grant(itemIndex, 1);
+        GameSounds.PickupLanded();
+        int counter = itemIndex switch { CoinKind => CounterIndex.Coins, GemKind => CounterIndex.Gems, SkinKind => CounterIndex.Skins, _ => -1 };
+        if (counter >= 0) PickupFlights.Launch(counter, landedAt);
     }
 
     /// <summary>Adds <paramref name="amount"/> of an item kind to its counter; unknown kinds grant nothing.</summary>

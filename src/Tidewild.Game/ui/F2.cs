@@ -4,9 +4,9 @@ namespace Tidewild.Game;
 
 /// <summary>
 /// Keyboard cheats for development play: F2 adds <see cref="coinsCount"/> coins, F3 starts the level
-/// anew, F4 grants 150 experience; F5 to F9 open the menus without walking to them (the collection, the
-/// weapon shop, the tool shop, the companion's upgrade menu, the weapon picker), F10 plays the companion's
-/// next evolution show and F1 the new-monster show of a kind not in the team. (F12 stays raylib's own
+/// anew, F4 grants 150 experience; F5 to F8 open the menus without walking to them (the collection, the
+/// weapon shop, the tool shop, the companion's upgrade menu), F9 plays the new-monster show of a kind not
+/// in the team and F10 the companion's next evolution show. (F12 stays raylib's own
 /// screenshot key.) Placed in every scene; in a release build it switches itself off.
 /// </summary>
 public sealed class F2 : Behaviour
@@ -30,8 +30,7 @@ public sealed class F2 : Behaviour
         if (Input.GetKeyDown(Key.F6)) ui.ShowWeaponUpgrade(true);
         if (Input.GetKeyDown(Key.F7)) ui.ShowWeaponUpgrade(false);
         if (Input.GetKeyDown(Key.F8)) ui.ShowPokemonMenu();
-        if (Input.GetKeyDown(Key.F9)) ui.ShowChooseWeapon();
-        if (Input.GetKeyDown(Key.F1)) ui.ShowNewPokemon(MonsterStages.Template(World, 6, 0), true);
+        if (Input.GetKeyDown(Key.F9)) ui.ShowNewPokemon(MonsterStages.Template(World, 6, 0), true);
         if (Input.GetKeyDown(Key.F10) && PokemonManager.Instance.Companion() is { } companion)
             ui.ShowEvolution(companion.pokemonIndex, companion.level >= 5 ? 14 : 4);
     }

@@ -52,8 +52,10 @@ public sealed class MenuFocus : Behaviour
     {
         var open = Open;
         if (open.Count == 0 || !ReferenceEquals(open[^1], this)) return;
+        // The settings and the help drawn over a menu take the keys while they are up.
+        if (Content.SettingsScreen.IsOpen(World) || Content.HelpScreen.IsOpen(World)) return;
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.GetKeyDown(Key.Escape) || input.GetActionDown(InputAction.Pause))
         {
             UIManager.Instance.escapeHandledFrame = World.Time.FrameCount;
             onBack?.Invoke();

@@ -118,16 +118,29 @@ public sealed partial class UIManager
     }
 
     /// <summary>Keys that open the menus the HUD's buttons open: the companion's upgrade menu, the collection, the weapon picker.</summary>
-    public const Key UpgradeKey = Key.E, CollectionKey = Key.C, WeaponKey = Key.Q;
+    public const Key UpgradeKey = Key.E, CollectionKey = Key.C, WeaponKey = Key.R;
 
-    /// <summary>While only the HUD is up, the menu keys do what a tap on the matching HUD button does.</summary>
+    /// <summary>
+    /// While only the HUD is up, the menu keys do what a tap on the matching HUD button does. A key the
+    /// player has bound to an action in the settings does that action instead.
+    /// </summary>
     private void MenuKeys()
     {
         if (openMenus.Count > 0 || screenInfo == null || !screenInfo!.ActiveInHierarchy) return;
         if (backLobbyMenu != null && backLobbyMenu!.ActiveSelf) return;
-        if (Input.GetKeyDown(UpgradeKey) && pokemonInfoPanel != null && pokemonInfoPanel!.GameObject.ActiveInHierarchy) ShowPokemonMenu();
-        else if (Input.GetKeyDown(CollectionKey) && collectionButton != null && collectionButton!.ActiveInHierarchy) Collection();
-        else if (Input.GetKeyDown(WeaponKey)) ShowChooseWeapon();
+        if (Content.SettingsScreen.IsOpen(World) || Content.HelpScreen.IsOpen(World)) return;
+        if (Pressed(UpgradeKey) && pokemonInfoPanel != null && pokemonInfoPanel!.GameObject.ActiveInHierarchy) ShowPokemonMenu();
+        else if (Pressed(CollectionKey) && collectionButton != null && collectionButton!.ActiveInHierarchy) Collection();
+        else if (Pressed(WeaponKey)) ShowChooseWeapon();
+    }
+
+    private bool Pressed(Key key)
+    {
+        var input = World.Input;
+        if (!input.GetKeyDown(key)) return false;
+        foreach (var action in KeyBindings.Actions)
+            if (input.Bindings[action] == key) return false;
+        return true;
     }
 
     /// <summary>True while a screen that holds the player still is up.</summary>

@@ -105,6 +105,8 @@ public sealed partial class UIManager
     /// </summary>
     public IEnumerator WhiteBack(float startA, float endA)
     {
+        // Reduced flashing: no white flash at all.
+        if (World.Settings.ReducedFlashing) { startA = MathF.Min(startA, ReducedFlashAlpha); endA = MathF.Min(endA, ReducedFlashAlpha); }
         var from = Color.White.WithAlpha(startA);
         var to = Color.White.WithAlpha(endA);
         float t = 0f;
@@ -116,12 +118,14 @@ public sealed partial class UIManager
         }
     }
 
+    public const float ReducedFlashAlpha = 0f;
+
     // Escape works like the back-to-lobby button where there is one, and closes the pause menu again.
     protected override void Update()
     {
         MenuKeys();
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        // A menu that answers keys takes Escape for its own close.
+        if (!Input.GetActionDown(InputAction.Pause) || Content.SettingsScreen.IsOpen(World) || Content.HelpScreen.IsOpen(World)) return;
+        // A menu that answers keys takes the same press for its own close.
         if (openMenus.Count > 0 || escapeHandledFrame == Time.FrameCount) return;
         bool menuOpen = backLobbyMenu != null && backLobbyMenu!.ActiveSelf;
         if (menuOpen && !dead) LoadLevel(false);

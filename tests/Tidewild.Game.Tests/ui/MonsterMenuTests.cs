@@ -187,7 +187,7 @@ public class MonsterMenuTests
     {
         using var scene = WithCompanion(7, 0);
         var ui = scene.Ui;
-        (Key Key, Component Menu)[] menus = [(Key.E, ui.pokemonMenu!), (Key.C, ui.collectionMenu!), (Key.Q, ui.chooseWeapon!)];
+        (Key Key, Component Menu)[] menus = [(Key.E, ui.pokemonMenu!), (Key.C, ui.collectionMenu!), (Key.R, ui.chooseWeapon!)];
         foreach (var (key, menu) in menus)
         {
             scene.Press(key);
@@ -200,5 +200,14 @@ public class MonsterMenuTests
             Assert.True(ui.screenInfo!.ActiveSelf);
             Assert.False(scene.Joystick.HiddenCompletely);
         }
+    }
+
+    [Fact]
+    public void A_menu_key_the_player_bound_to_an_action_does_that_action_instead()
+    {
+        using var scene = WithCompanion(7, 0);
+        scene.World.Input.Bindings.Bind(InputAction.Potion, Key.E);
+        scene.Press(Key.E);
+        Assert.False(scene.Ui.pokemonMenu!.GameObject.ActiveSelf);
     }
 }
