@@ -30,7 +30,8 @@ public sealed partial class World
             throw new ArgumentOutOfRangeException(nameof(index), $"Scene {index} is not in the build (0..{Scenes.Count - 1})");
         pendingSceneLoad = null;
         UnloadActiveScene();
-        Store.Checkpoint();
+        // The old scene's saves are on disk before the new scene reads them.
+        SaveEverything();
         var scene = new SceneInstance(index, Scenes.NameOf(index));
         ActiveSceneInstance = scene;
         int firstNew = Objects.Count;

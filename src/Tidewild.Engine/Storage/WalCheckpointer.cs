@@ -4,7 +4,7 @@ namespace Tidewild.Engine;
 
 /// <summary>
 /// Keeps the progress file's write-ahead log from growing during a long stay in one scene. Every
-/// change is its own commit (about 4 KB of log each), and the host's checkpoints come only at scene
+/// frame that changed something is one commit (a few KB of log each), and the host's checkpoints come only at scene
 /// changes, pauses and quits; so a worker thread with a connection of its own moves the log into the
 /// main file every few seconds. A passive checkpoint never waits for the game's writes and never makes
 /// them wait, so nothing of it lands on a frame; once it has caught up, the game's next write starts
@@ -14,7 +14,7 @@ internal sealed class WalCheckpointer : IDisposable
 {
     public static readonly TimeSpan DefaultInterval = TimeSpan.FromSeconds(3);
     /// <summary>After this many commits the worker is woken early, so a busy stretch never outruns it.</summary>
-    public const int WritesPerNudge = 400;
+    public const int CommitsPerNudge = 400;
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand checkpoint;

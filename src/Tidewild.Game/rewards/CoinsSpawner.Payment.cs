@@ -22,7 +22,11 @@ public sealed partial class CoinsSpawner : Behaviour
     private IEnumerator MoveToZone<T>(T entry, Vector3 startPos, Vector3 endPos, float duration) where T : Behaviour, ICoinTarget
     {
         yield return Fly(startPos, endPos, duration);
-        if (entry != null && entry.RemainingCost > 0 && ChargeOneCoin()) entry.ChangeCost(entry.RemainingCost - 1);
+        if (entry != null && entry.RemainingCost > 0 && ChargeOneCoin())
+        {
+            entry.ChangeCost(entry.RemainingCost - 1);
+            SaveManager.CostsPaid();
+        }
     }
 
     /// <summary>
