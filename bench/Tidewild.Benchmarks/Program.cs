@@ -4,13 +4,15 @@ namespace Tidewild.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- --filter *</c>;
-/// <c>-- probe ...</c> runs the single-frame probe of the economy island instead (see <see cref="FrameProbe"/>).
+/// <c>-- probe ...</c> runs the single-frame probe of the economy island instead (see <see cref="FrameProbe"/>),
+/// <c>-- storage ...</c> the probe of storing progress under sustained writes (see <see cref="StorageProbe"/>).
 /// </summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "probe") FrameProbe.Run(args[1..]);
+        else if (args.Length > 0 && args[0] == "storage") StorageProbe.Run(args[1..]);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -32,8 +32,9 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private readonly Dictionary<string, int> ints;
     private readonly Dictionary<string, string> texts;
     private readonly Dictionary<string, byte[]> files;
-    // What changed since the last commit: the key's new value (an int or a string), or a file's new copy.
-    private readonly Dictionary<string, object> changedKeys = new(StringComparer.Ordinal);
+    // What changed since the last commit: a key's new value (in the table of its type), or a file's new copy.
+    private readonly Dictionary<string, int> changedInts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> changedTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> changedFiles = new(StringComparer.Ordinal);
     private readonly DataFolderLock? folderLock;
     private WalCheckpointer? background;
@@ -61,7 +62,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     internal int CommitCount { get; private set; }
 
     /// <summary>True while changes wait for a commit.</summary>
-    public bool HasUncommittedChanges => changedKeys.Count > 0 || changedFiles.Count > 0;
+    public bool HasUncommittedChanges => changedInts.Count > 0 || changedTexts.Count > 0 || changedFiles.Count > 0;
 
     private SqliteKeyValueStore(string filePath, SqliteConnection connection, StoredValues values, DataFolderLock? folderLock)
     {
@@ -99,7 +100,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         if (ints.TryGetValue(key, out var old) && old == value) return;
         texts.Remove(key);
         ints[key] = value;
-        changedKeys[key] = value;
+        changedTexts.Remove(key);
+        changedInts[key] = value;
         WriteCount++;
     }
 
@@ -111,7 +113,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         if (texts.TryGetValue(key, out var old) && old == value) return;
         ints.Remove(key);
         texts[key] = value;
-        changedKeys[key] = value;
+        changedInts.Remove(key);
+        changedTexts[key] = value;
         WriteCount++;
     }
 
@@ -150,7 +153,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
             begin.ExecuteNonQuery();
             try
             {
-                foreach (var (key, value) in changedKeys) (value is int ? writeInt : writeText).Run(key, value);
+                foreach (var (key, value) in changedInts) writeInt.Run(key, value);
+                foreach (var (key, value) in changedTexts) writeText.Run(key, value);
                 foreach (var (name, data) in changedFiles) writeFile.Run(name, data);
                 commit.ExecuteNonQuery();
             }
@@ -168,7 +172,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
             commitsUntilRetry = CommitsBetweenRetries;
             return false;
         }
-        changedKeys.Clear();
+        changedInts.Clear();
+        changedTexts.Clear();
         changedFiles.Clear();
         WriteProblem = null;
         CommitCount++;

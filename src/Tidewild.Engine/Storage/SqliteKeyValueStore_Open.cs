@@ -17,6 +17,9 @@ public sealed partial class SqliteKeyValueStore
     internal const int SchemaVersion = 2;
     private const int FirstSchemaVersion = 1;
 
+    /// <summary>The write-ahead log is never left larger than this.</summary>
+    internal const long MaxLogBytes = 8L * 1024 * 1024;
+
     /// <summary>What an open reads: the keys by type and the save-file copies.</summary>
     private sealed record StoredValues(Dictionary<string, int> Ints, Dictionary<string, string> Texts, Dictionary<string, byte[]> Files);
 
@@ -76,8 +79,10 @@ public sealed partial class SqliteKeyValueStore
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "PRAGMA wal_autocheckpoint = 0");
-            // When the log starts over after a checkpoint, its file is trimmed back to this size.
-            Execute(connection, "PRAGMA journal_size_limit = 1048576");
+            // When the log starts over after a checkpoint, a file beyond this size is trimmed back to it.
+            // Well above what a few seconds of play write, so the game's own commits (which restart the
+            // log) never spend time shortening the file; the log stays far below it anyway.
+            Execute(connection, $"PRAGMA journal_size_limit = {MaxLogBytes}");
             if (version == 0) CreateTables(connection);
             else if (version == FirstSchemaVersion) AddFileCopies(connection);
             var values = Load(connection, path, withFiles: true);
