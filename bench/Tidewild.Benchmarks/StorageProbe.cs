@@ -33,7 +33,7 @@ public static class StorageProbe
         world.Scenes.Add("Empty", _ => { });
         world.LoadSceneNow(0);
 
-        var changes = new List<double>(seconds * 60 * writes);
+        var changes = new List<double>(paced ? seconds * 60 * writes : 0);
         var batches = new List<double>(seconds * 60);
         var frames = new List<double>(seconds * 60);
         long walLargest = 0;
@@ -48,7 +48,8 @@ public static class StorageProbe
             {
                 long start = Stopwatch.GetTimestamp();
                 store.SetInt("Resource7", ++counter);
-                changes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                // Unpaced runs make too many changes to keep each one's time (the list's own growth would stall).
+                if (paced) changes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
             batches.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds / writes);
             costs[counter % costs.Length] = counter;
@@ -65,13 +66,13 @@ public static class StorageProbe
         int collections = GC.CollectionCount(0);
 
         // The first second is the runtime compiling the code; what follows is what a player meets.
-        changes.RemoveRange(0, Math.Min(changes.Count, WarmUpFrames * writes));
+        if (paced) changes.RemoveRange(0, Math.Min(changes.Count, WarmUpFrames * writes));
         batches.RemoveRange(0, Math.Min(batches.Count, WarmUpFrames));
         double batchMedian = Percentile(batches, 0.5) * 1000, batchP99 = Percentile(batches, 0.99) * 1000;
         var measured = frames.Skip(WarmUpFrames).ToList();
-        double changeMedian = Percentile(changes, 0.5) * 1000, changeP99 = Percentile(changes, 0.99) * 1000;
+        double changeMedian = paced ? Percentile(changes, 0.5) * 1000 : 0, changeP99 = paced ? Percentile(changes, 0.99) * 1000 : 0;
         Console.WriteLine($"Storage under sustained writes: {seconds} s {(paced ? "at 60 frames a second" : "of frames without pause")}, {writes} counter changes and one island save per frame ({frames.Count} frames, the first {WarmUpFrames} not counted)");
-        Console.WriteLine($"  one counter change timed alone, µs: median {changeMedian:F3}  p99 {changeP99:F3}  worst {changes.Max() * 1000:F1} (timer ticks {1e6 / Stopwatch.Frequency:F3} µs)");
+        if (paced) Console.WriteLine($"  one counter change timed alone, µs: median {changeMedian:F3}  p99 {changeP99:F3}  worst {changes.Max() * 1000:F1} (timer ticks {1e6 / Stopwatch.Frequency:F3} µs)");
         Console.WriteLine($"  one counter change, the frame's {writes} timed together, µs: median {batchMedian:F3}  p99 {batchP99:F3}  p99/median {batchP99 / batchMedian:F2}");
         Console.WriteLine($"  storage on the frame thread per frame, ms: median {Percentile(measured, 0.5):F3}  p99 {Percentile(measured, 0.99):F3}  worst {measured.Max():F3}");
         Console.WriteLine($"  frames over 4 ms: {measured.Count(f => f > 4)}; slowest: {string.Join(", ", measured.Select((f, i) => (f, i)).OrderByDescending(p => p.f).Take(5).Select(p => $"frame {p.i + WarmUpFrames} {p.f:F2} ms"))}");

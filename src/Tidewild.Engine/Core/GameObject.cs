@@ -170,5 +170,32 @@ public sealed class GameObject : EngineObject
     }
 
     internal void SetActiveRaw(bool self, bool inHierarchy) { activeSelf = self; activeInHierarchy = inHierarchy; }
+
+    // Registered colliders on this object, and on it and everything below it: moving a subtree that has
+    // none tells the physics world nothing, so only moves that matter to it cost anything.
+    private int ownColliders;
+    internal int CollidersInTree { get; private set; }
+
+    /// <summary>A collider on this object was registered (+1) or unregistered (-1) with the physics world.</summary>
+    internal void CountCollider(int change)
+    {
+        ownColliders += change;
+        AddToTreeCounts(change);
+    }
+
+    /// <summary>Adds <paramref name="change"/> to the counts of this object and every parent.</summary>
+    internal void AddToTreeCounts(int change)
+    {
+        for (var t = Transform; t is not null; t = t.Parent) t.GameObject.CollidersInTree += change;
+    }
+
+    /// <summary>This object's transform changed: every collider on it and below it has moved.</summary>
+    internal void TreeMoved()
+    {
+        if (CollidersInTree == 0) return;
+        if (ownColliders > 0) World.Physics.ObjectMoved(this);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.TreeMoved();
+    }
     internal List<Component> ComponentsRaw => components;
 }

@@ -16,9 +16,12 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Moved(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Moved(); } }
+
+    /// <summary>Every change of place, turn, size or parent goes through here, so the physics world knows which colliders moved.</summary>
+    private void Moved() => OwnerOrNull?.TreeMoved();
 
     /// <summary>Matrix from this object's local space to world space (System.Numerics row-vector convention).</summary>
     public Matrix4x4 LocalToWorld
@@ -35,9 +38,9 @@ public sealed class Transform : Component
         get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
         set
         {
-            if (parent is null) { localPosition = value; return; }
+            if (parent is null) { LocalPosition = value; return; }
             Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
@@ -78,9 +81,12 @@ public sealed class Transform : Component
         for (var p = newParent; p is not null; p = p.parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("A transform cannot become its own descendant");
         var pos = Position; var rot = Rotation; var scale = LossyScale;
+        int colliders = GameObject.CollidersInTree;
+        parent?.GameObject.AddToTreeCounts(-colliders);
         parent?.children.Remove(this);
         parent = newParent;
         parent?.children.Add(this);
+        parent?.GameObject.AddToTreeCounts(colliders);
         if (keepWorld)
         {
             Position = pos;
@@ -88,6 +94,7 @@ public sealed class Transform : Component
             var ps = parent is null ? Vector3.One : parent.LossyScale;
             localScale = new Vector3(Safe(scale.X, ps.X), Safe(scale.Y, ps.Y), Safe(scale.Z, ps.Z));
         }
+        Moved();
         GameObject.OnParentChanged();
     }
 

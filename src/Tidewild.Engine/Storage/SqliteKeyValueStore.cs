@@ -37,6 +37,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private readonly Dictionary<string, string> changedTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> changedFiles = new(StringComparer.Ordinal);
     private readonly DataFolderLock? folderLock;
+    // Held around each commit; the checkpoint worker holds it while it catches up with a long log.
+    private readonly object writeGate = new();
     private WalCheckpointer? background;
     private int commitsSinceNudge;
     private int commitsUntilRetry;
@@ -142,12 +144,32 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         WriteCount++;
     }
 
-    public bool Commit()
+    /// <summary>
+    /// <inheritdoc/> Also false, with no problem, in the rare frame when the checkpoint worker is
+    /// catching up with a long log: the frame does not wait, and its changes go with the next commit.
+    /// </summary>
+    public bool Commit() => Commit(waitForWorker: false);
+
+    private bool Commit(bool waitForWorker)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!HasUncommittedChanges) return true;
         // A disk that refused the last commit is not asked again on every frame.
         if (WriteProblem is not null && --commitsUntilRetry > 0) return false;
+        if (waitForWorker) Monitor.Enter(writeGate);
+        else if (!Monitor.TryEnter(writeGate)) return false;
+        try
+        {
+            return CommitNow();
+        }
+        finally
+        {
+            Monitor.Exit(writeGate);
+        }
+    }
+
+    private bool CommitNow()
+    {
         try
         {
             begin.ExecuteNonQuery();
@@ -189,7 +211,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         commitsUntilRetry = 0;
-        if (!Commit()) return;
+        if (!Commit(waitForWorker: true)) return;
         try { checkpoint.ExecuteNonQuery(); }
         catch (SqliteException) { /* every commit is safe in the log; the next checkpoint moves it */ }
     }
@@ -205,7 +227,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         {
             background?.Dispose();
             commitsUntilRetry = 0;
-            if (Commit()) checkpoint.ExecuteNonQuery();
+            if (Commit(waitForWorker: true)) checkpoint.ExecuteNonQuery();
         }
         catch (SqliteException)
         {
@@ -233,7 +255,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     internal WalCheckpointer StartBackgroundCheckpoints(TimeSpan? interval)
     {
         background?.Dispose();
-        return background = new WalCheckpointer(FilePath, interval);
+        return background = new WalCheckpointer(FilePath, interval, writeGate);
     }
 
     private void TryRollback()
