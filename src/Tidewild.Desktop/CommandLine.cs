@@ -16,6 +16,12 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     /// <summary>Print the stored progress (keys and save files) as JSON and exit, without opening a window.</summary>
     public bool Progress { get; init; }
+    /// <summary>Show every monster and boss model in one grid instead of the game.</summary>
+    public bool Gallery { get; init; }
+    /// <summary>Frames per second to hold (0 = as fast as the machine draws); null leaves it to the game.</summary>
+    public int? Fps { get; init; }
+    /// <summary>How much drawing effort to spend; null picks it from the graphics hardware.</summary>
+    public Rendering.QualityLevel? Quality { get; init; }
 }
 
 /// <summary>The outcome of reading the arguments: options to run with, or an error to report with the usage.</summary>
@@ -39,13 +45,17 @@ public static class CommandLine
           --dev                development build: extra logging and frame statistics
           --frames N           run N frames, then quit as if the window had been closed
           --screenshot FILE    save the last frame as a PNG before quitting
+          --fps N              hold N frames a second (0 = uncapped, for measuring; default: the game's rate)
+          --quality LEVEL      drawing quality: low, medium or high (default: chosen from the graphics hardware)
           --progress           print every stored key and both save files as JSON, then exit
+          --gallery            show every monster (three stages each) and boss model in one grid
           --help               show this text
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
+        bool sceneGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -61,6 +71,9 @@ public static class CommandLine
                 case "--progress":
                     options = options with { Progress = true };
                     break;
+                case "--gallery":
+                    options = options with { Gallery = true };
+                    break;
                 case "--data-dir":
                     if (!TryText(args, ref i, out var dir, out var dirError)) return Fail(dirError);
                     options = options with { DataDir = dir };
@@ -72,15 +85,27 @@ public static class CommandLine
                 case "--scene":
                     if (!TryCount(args, ref i, out int scene, out var sceneError)) return Fail(sceneError);
                     options = options with { Scene = scene };
+                    sceneGiven = true;
                     break;
                 case "--frames":
                     if (!TryCount(args, ref i, out int frames, out var framesError)) return Fail(framesError);
                     options = options with { Frames = frames };
                     break;
+                case "--fps":
+                    if (!TryCount(args, ref i, out int fps, out var fpsError)) return Fail(fpsError);
+                    options = options with { Fps = fps };
+                    break;
+                case "--quality":
+                    if (!TryText(args, ref i, out var quality, out var qualityError)) return Fail(qualityError);
+                    if (!Rendering.QualityLevels.TryParse(quality, out var level))
+                        return Fail($"--quality must be low, medium or high, not '{quality}'");
+                    options = options with { Quality = level };
+                    break;
                 default:
                     return Fail($"unknown option '{arg}'");
             }
         }
+        if (options.Gallery && sceneGiven) return Fail("--gallery shows its own scene and cannot be combined with --scene");
         return new CommandLineResult(options, null);
     }
 

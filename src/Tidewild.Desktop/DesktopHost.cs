@@ -5,6 +5,7 @@ using Tidewild.Desktop.Platform;
 using Tidewild.Desktop.Rendering;
 using Tidewild.Desktop.Ui;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Desktop;
 
@@ -19,36 +20,55 @@ public sealed class DesktopHost
 {
     /// <summary>Portrait, like the phone game it comes from.</summary>
     public const int DefaultWidth = 540, DefaultHeight = 960;
+    /// <summary>The model gallery is a wide grid: a landscape window shows it best.</summary>
+    public const int GalleryWidth = 1440, GalleryHeight = 1000;
     public const string Title = "Tidewild";
 
     private readonly World world;
     private readonly DesktopOptions options;
+    private readonly IReadOnlyDictionary<string, CreatureIcon> creatureIcons;
     private readonly PauseTracker pause = new();
     private readonly List<UiDrawCommand> drawList = new();
     private readonly DevOverlay? dev;
+    private readonly SceneCover cover = new();
     private int appliedFrameRate = -1;
     private string? reportedSaveProblem;
     private bool screenshotFailed;
+    private bool firstFrameShown;
+    private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
 
-    public DesktopHost(World world, DesktopOptions options)
+    /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
+    public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
     {
         this.world = world;
         this.options = options;
+        this.creatureIcons = creatureIcons ?? new Dictionary<string, CreatureIcon>();
         if (options.Dev) dev = new DevOverlay();
     }
 
     public int Run()
     {
-        OpenWindow();
+        bool resizing = OpenWindow();
+        double windowOpened = SinceProcessStart();
         SceneRenderer? renderer = null;
         UiPainter? painter = null;
+        ModelIcons? icons = null;
+        world.SceneLoaded += CoverNewScene;
         try
         {
-            renderer = new SceneRenderer(new RenderSettings());
-            painter = new UiPainter();
+            icons = new ModelIcons(creatureIcons);
+            painter = new UiPainter(icons);
+            ShowLoadingCard(painter, resizing);
+            if (dev is not null)
+            {
+                double shown = SinceProcessStart();
+                Console.WriteLine($"[dev] loading card shown {shown:0} ms after the process started ({shown - windowOpened:0} ms after the window opened)");
+            }
+            renderer = new SceneRenderer(RenderSettings.For(quality));
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.LoadSceneNow(options.Scene);
-            Loop(renderer, painter);
+            PrepareFirstScene(renderer, painter, icons);
+            Loop(renderer, painter, icons);
             world.ApplicationQuit();
             if (dev is not null) dev.PrintSummary(renderer.Stats);
             if (world.SaveProblem is string problem)
@@ -60,43 +80,98 @@ public sealed class DesktopHost
         }
         finally
         {
+            world.SceneLoaded -= CoverNewScene;
             painter?.Dispose();
+            icons?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private void OpenWindow()
+    private void CoverNewScene(int scene) => cover.SceneLoaded();
+
+    /// <summary>Opens the window at the right quality; true when it was asked to shrink to the screen and has not yet.</summary>
+    private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (is there a display?)");
-        FitToMonitor();
-        Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
+        // The level comes from the renderer, known only once a window is open: a window opened without
+        // anti-aliasing is opened again with it when the level turns out to want it (on a graphics card,
+        // where that costs a moment); a software renderer keeps its first window.
+        int width = options.Gallery ? GalleryWidth : DefaultWidth, height = options.Gallery ? GalleryHeight : DefaultHeight;
+        quality = RenderQuality.Of(options.Quality ?? QualityLevel.Low);
+        OpenWindow(width, height, quality.Msaa);
+        string? renderer = OpenGl.Renderer();
+        if (options.Quality is null)
+        {
+            quality = RenderQuality.Of(QualityLevels.ForRenderer(renderer));
+            if (quality.Msaa)
+            {
+                Raylib.CloseWindow();
+                OpenWindow(width, height, msaa: true);
+            }
+        }
+        if (dev is not null) Console.WriteLine($"[dev] quality {QualityLevels.Name(quality.Level)} on {renderer ?? "an unnamed renderer"}");
+        bool resizing = FitToMonitor(width, height);
+        Raylib.SetWindowMinSize(width / 2, height / 2);
         // Escape belongs to the game (its pause menu), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
+        return resizing;
     }
 
-    /// <summary>On a short screen the portrait window is shrunk, keeping its shape, so it fits with its title bar.</summary>
-    private static void FitToMonitor()
+    private static void OpenWindow(int width, int height, bool msaa)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (is there a display?)");
+    }
+
+    /// <summary>On a short screen the window is shrunk, keeping its shape, so it fits with its title bar; true when it was.</summary>
+    private static bool FitToMonitor(int width, int height)
     {
         int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        if (monitorHeight <= 0 || monitorHeight >= DefaultHeight + 100) return;
-        int height = (int)(monitorHeight * 0.85f);
-        Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
-        // raylib moves its viewport to the new size when the window system confirms it, among the events
-        // of a later frame: show a few blank frames until then, so the game's first frame is not cropped.
+        if (monitorHeight <= 0 || monitorHeight >= height + 100) return false;
+        int fitted = (int)(monitorHeight * 0.85f);
+        Raylib.SetWindowSize(fitted * width / height, fitted);
+        return true;
+    }
+
+    /// <summary>
+    /// Shows the loading card while the game sets up. After a resize, raylib moves its viewport to the new
+    /// size when the window system confirms it, among the events of a later frame: the card is shown until
+    /// then (a few frames at most), so neither it nor the game's first frame is cropped.
+    /// </summary>
+    private void ShowLoadingCard(UiPainter painter, bool resizing)
+    {
         for (int i = 0; i < 30; i++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(LoadingCard.Sea));
+            drawList.Clear();
+            LoadingCard.Append(drawList, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), 1f);
+            painter.Paint(drawList);
             Raylib.EndDrawing();
-            if (Raylib.IsWindowResized()) break;
+            if (!resizing) break;
+            resizing = !Raylib.IsWindowResized();
         }
     }
 
-    private void Loop(SceneRenderer renderer, UiPainter painter)
+    /// <summary>
+    /// One more loading frame: the new scene is drawn once under the card, which puts its meshes on the GPU
+    /// and gets the driver's shaders ready, so the game's first frames do not stall on that work.
+    /// </summary>
+    private void PrepareFirstScene(SceneRenderer renderer, UiPainter painter, ModelIcons icons)
+    {
+        icons.RenderPending();
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        drawList.Clear();
+        world.Ui.CollectDrawList(drawList);
+        LoadingCard.Append(drawList, world.ScreenSize, 1f);
+        painter.Paint(drawList);
+        Raylib.EndDrawing();
+    }
+
+    private void Loop(SceneRenderer renderer, UiPainter painter, ModelIcons icons)
     {
         int framesRun = 0;
         while (true)
@@ -110,8 +185,10 @@ public sealed class DesktopHost
             long start = Stopwatch.GetTimestamp();
             // A frame drawn only to be saved (the window is closing, or --frames 0) does not step the game.
             bool stepping = !last || (options.Frames is int n && framesRun < n);
+            bool stepped = false;
             if (stepping && !Raylib.IsWindowMinimized())
             {
+                stepped = true;
                 if (!pause.Paused) InputMapper.Read(world.Input);
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
@@ -119,37 +196,65 @@ public sealed class DesktopHost
                 framesRun++;
                 last |= options.Frames is int stop && framesRun >= stop;
             }
-            long stepped = Stopwatch.GetTimestamp();
+            long stepEnd = Stopwatch.GetTimestamp();
 
+            icons.RenderPending();
             Raylib.BeginDrawing();
             long drawAllocated = 0;
+            bool measure = dev is not null;
+            // Only some frames wait for the GPU between parts, so the mean frame stays what a player gets.
+            bool timed = dev is not null && dev.TimesThisFrame;
+            renderer.MeasurePasses = timed;
+            long uiStart = stepEnd, uiEnd = stepEnd;
             if (!Raylib.IsWindowMinimized())
             {
                 // Only the development panel reports what drawing allocates; a player's frame skips the count.
-                bool measure = dev is not null;
                 long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 renderer.Draw(world);
                 if (measure) drawAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                uiStart = Stopwatch.GetTimestamp();
                 drawList.Clear();
                 world.Ui.CollectDrawList(drawList);
+                LoadingCard.Append(drawList, world.ScreenSize, cover.Opacity);
                 dev?.Append(drawList, world.ScreenSize);
                 if (measure) before = GC.GetAllocatedBytesForCurrentThread();
                 painter.Paint(drawList);
                 if (measure) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (timed) OpenGl.Finish();
+                uiEnd = Stopwatch.GetTimestamp();
             }
             if (last && options.Screenshot is not null) screenshotFailed = !SaveScreenshot(options.Screenshot);
-            long drawn = Stopwatch.GetTimestamp();
+            long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long swapped = Stopwatch.GetTimestamp();
+            bool sceneSeen = !cover.Opaque;
+            cover.FrameDone(stepped, Raylib.GetFrameTime());
+            if (dev is not null && !firstFrameShown && sceneSeen)
+            {
+                firstFrameShown = true;
+                Console.WriteLine($"[dev] first scene frame shown {SinceProcessStart():0} ms after the process started");
+            }
 
-            dev?.Record(Raylib.GetFrameTime(), DevOverlay.Seconds(start, stepped), DevOverlay.Seconds(stepped, drawn), drawAllocated, renderer.Stats, renderer.CachedMeshes);
+            if (dev is not null)
+            {
+                var stats = renderer.Stats;
+                var phases = new FramePhases(DevOverlay.Seconds(start, stepEnd), stats.ShadowSeconds, stats.SceneSeconds,
+                    DevOverlay.Seconds(uiStart, uiEnd), DevOverlay.Seconds(swapStart, swapped));
+                dev.Record(Raylib.GetFrameTime(), timed ? phases : null, drawAllocated, stats, renderer.CachedMeshes);
+            }
             if (last) break;
         }
     }
 
+    /// <summary>Milliseconds since the process started, for the development start-up figures.</summary>
+    internal static double SinceProcessStart() =>
+        (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+
     /// <summary>The game may change its frame rate at any time; raylib is told only when it does.</summary>
     private void ApplyFrameRate()
     {
-        int rate = world.Platform.TargetFrameRate;
+        // --fps overrides the game's own rate (0 draws as fast as the machine can, for measuring).
+        int rate = options.Fps ?? world.Platform.TargetFrameRate;
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
         Raylib.SetTargetFPS(Math.Max(rate, 0));

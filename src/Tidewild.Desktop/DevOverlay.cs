@@ -8,57 +8,78 @@ namespace Tidewild.Desktop;
 /// <summary>
 /// Frame statistics for development builds (--dev): a small panel in the corner with the frame rate and
 /// draw calls, and a line on standard output once a second and when the program quits (with the bytes
-/// the last frame's drawing allocated, which should stay zero).
+/// the last frame's drawing allocated, which should stay zero, and where the frame's time went: the
+/// game's step, the shadow and scene passes, the interface and the buffer swap, each waited for on the GPU on one frame in four).
 /// The texts are rebuilt only when printed, so the overlay costs no allocation on other frames.
 /// </summary>
 public sealed class DevOverlay
 {
     private const int ReportEvery = 60;
+    /// <summary>One frame in this many waits for the GPU after each part, to say where the time goes.</summary>
+    private const int TimeEvery = 4;
 
     private long frames;
-    private double frameSeconds, stepSeconds, drawSeconds;
-    private int windowFrames;
-    private double windowFrameSeconds, windowStepSeconds, windowDrawSeconds;
+    private double frameSeconds;
+    private FramePhases phases;
+    private long timedFrames;
+    private int windowFrames, windowTimedFrames;
+    private double windowFrameSeconds;
+    private FramePhases windowPhases;
     private string line1 = "Tidewild dev", line2 = "measuring...";
     private long lastDrawAllocated;
 
     public static double Seconds(long fromTimestamp, long toTimestamp) => (toTimestamp - fromTimestamp) / (double)Stopwatch.Frequency;
 
-    /// <summary>Records one frame: its length (as raylib measured it) and the time spent stepping the world and drawing.</summary>
+    /// <summary>Whether the frame about to be drawn should wait for the GPU after each part and report where its time went.</summary>
+    public bool TimesThisFrame => frames % TimeEvery == 0;
+
+    /// <summary>Records one frame: its length (as raylib measured it) and, on timed frames, where its time went.</summary>
     /// <param name="drawAllocated">Bytes allocated by drawing the scene and painting the interface (should stay 0).</param>
-    public void Record(float frameTime, double step, double draw, long drawAllocated, in FrameStats stats, int cachedMeshes)
+    public void Record(float frameTime, FramePhases? timed, long drawAllocated, in FrameStats stats, int cachedMeshes)
     {
         lastDrawAllocated = drawAllocated;
         frames++;
         windowFrames++;
         windowFrameSeconds += frameTime; frameSeconds += frameTime;
-        windowStepSeconds += step; stepSeconds += step;
-        windowDrawSeconds += draw; drawSeconds += draw;
+        if (timed is FramePhases frame)
+        {
+            timedFrames++;
+            windowTimedFrames++;
+            windowPhases += frame; phases += frame;
+        }
         if (windowFrames >= ReportEvery || frames == 1)
         {
-            Report(in stats, cachedMeshes, windowFrames, windowFrameSeconds, windowStepSeconds, windowDrawSeconds);
-            windowFrames = 0;
-            windowFrameSeconds = windowStepSeconds = windowDrawSeconds = 0;
+            Report(in stats, cachedMeshes, windowFrames, windowFrameSeconds, windowPhases.Per(windowTimedFrames));
+            windowFrames = windowTimedFrames = 0;
+            windowFrameSeconds = 0;
+            windowPhases = default;
         }
     }
 
-    private void Report(in FrameStats stats, int cachedMeshes, int count, double frame, double step, double draw)
+    private void Report(in FrameStats stats, int cachedMeshes, int count, double frame, FramePhases mean)
     {
-        double frameMs = frame / count * 1000, stepMs = step / count * 1000, drawMs = draw / count * 1000;
+        double frameMs = frame / count * 1000;
         double fps = frame > 0 ? count / frame : 0;
         line1 = $"{fps:0} fps  {frameMs:0.0} ms";
         line2 = $"{stats.TotalDraws} draws ({stats.ShadowDraws} shadow)";
-        Console.WriteLine($"[dev] frame {frames}: {stats.TotalDraws} draws ({stats.ShadowDraws} shadow + {stats.SceneDraws} scene, {stats.Culled} culled), " +
-            $"{cachedMeshes} meshes on GPU, frame {frameMs:0.00} ms (step {stepMs:0.00} ms, draw {drawMs:0.00} ms), drawing allocated {lastDrawAllocated} B");
+        Console.WriteLine($"[dev] frame {frames}: {stats.TotalDraws} draws ({stats.ShadowDraws} shadow + {stats.SceneDraws} scene, {stats.Culled} culled, " +
+            $"{stats.InstancedDraws} instanced for {stats.Instances} objects; {stats.ShadowTriangles} + {stats.SceneTriangles} triangles), {cachedMeshes} meshes on GPU, frame {frameMs:0.00} ms " +
+            $"(step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms: {Breakdown(mean)}), drawing allocated {lastDrawAllocated} B");
     }
 
     /// <summary>The summary printed when the program quits.</summary>
     public void PrintSummary(in FrameStats last)
     {
         if (frames == 0) return;
+        var mean = phases.Per((int)Math.Min(timedFrames, int.MaxValue));
         Console.WriteLine($"[dev] {frames} frames: last frame {last.TotalDraws} draws ({last.ShadowDraws} shadow + {last.SceneDraws} scene); " +
-            $"mean frame {frameSeconds / frames * 1000:0.00} ms, step {stepSeconds / frames * 1000:0.00} ms, draw {drawSeconds / frames * 1000:0.00} ms");
+            $"mean frame {frameSeconds / frames * 1000:0.00} ms, step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms ({Breakdown(mean)})");
     }
+
+    private static string Ms(double seconds) => (seconds * 1000).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Breakdown(in FramePhases mean) =>
+        $"shadow {Ms(mean.Shadow)}, scene {Ms(mean.Scene)}, ui {Ms(mean.Ui)}, swap {Ms(mean.Swap)} ms";
 
     /// <summary>Adds the panel, in the bottom-left corner where the game's interface has least, to the draw list.</summary>
     public void Append(List<UiDrawCommand> list, Vector2 screen)

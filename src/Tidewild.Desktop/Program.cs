@@ -66,7 +66,9 @@ var world = GameSetup.CreateWorld(new GameSetupOptions
 });
 using (world)
 {
-    return new DesktopHost(world, options).Run();
+    // The gallery is added only here, after the levels, so the level chain never reaches it.
+    if (options.Gallery) options = options with { Scene = GameScenes.AddGallery(world, tuning) };
+    return new DesktopHost(world, options, CreatureIcons.Catalog(tuning)).Run();
 }
 
 public static partial class Program

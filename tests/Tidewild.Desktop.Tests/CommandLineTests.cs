@@ -1,3 +1,5 @@
+using Tidewild.Desktop.Rendering;
+
 namespace Tidewild.Desktop.Tests;
 
 public class CommandLineTests
@@ -8,10 +10,15 @@ public class CommandLineTests
         { ["--scene", "3"], new DesktopOptions { Scene = 3 } },
         { ["--frames", "0"], new DesktopOptions { Frames = 0 } },
         { ["--help"], new DesktopOptions { Help = true } },
+        { ["--gallery", "--frames", "30"], new DesktopOptions { Gallery = true, Frames = 30 } },
         {
             ["--data-dir", "/tmp/profile a", "--dev", "--frames", "30", "--screenshot", "shots/last.png", "--scene", "0"],
             new DesktopOptions { DataDir = "/tmp/profile a", Dev = true, Frames = 30, Screenshot = "shots/last.png", Scene = 0 }
         },
+        { ["--fps", "0"], new DesktopOptions { Fps = 0 } },
+        { ["--fps", "144", "--quality", "low"], new DesktopOptions { Fps = 144, Quality = QualityLevel.Low } },
+        { ["--quality", "High"], new DesktopOptions { Quality = QualityLevel.High } },
+        { ["--quality", "medium"], new DesktopOptions { Quality = QualityLevel.Medium } },
         // The last of a repeated flag wins, as with most tools.
         { ["--scene", "1", "--scene", "2"], new DesktopOptions { Scene = 2 } },
     };
@@ -39,7 +46,13 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--data-dir", "--dev")]
     [InlineData("--screenshot")]
+    [InlineData("--fps")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--quality")]
+    [InlineData("--quality", "ultra")]
     [InlineData("--dev", "--frames", "10", "--extra")]
+    [InlineData("--gallery", "--scene", "2")]
     public void Bad_arguments_are_an_error(params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -53,11 +66,16 @@ public class CommandLineTests
     [InlineData("--frames cannot be negative", "--frames", "-1")]
     [InlineData("--scene needs a whole number", "--scene", "two")]
     [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--quality must be low, medium or high, not 'ultra'", "--quality", "ultra")]
     // A scene number is checked against the game's build, before anything is opened.
     [InlineData("--scene 99 is not in the build", "--scene", "99")]
     public void The_program_prints_the_usage_and_exits_2_on_a_bad_command_line(string reason, params string[] args)
     {
-        var run = ProgramRunner.Run(args);
+        // A private data folder, so whatever the machine's own profile holds cannot change the outcome.
+        string folder = Path.Combine(Path.GetTempPath(), "tidewild-usage-" + Guid.NewGuid().ToString("N"));
+        ProgramRunner.Result run;
+        try { run = ProgramRunner.Run(["--data-dir", folder, .. args]); }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(reason, run.Stderr);
         Assert.Contains("Usage: Tidewild", run.Stderr);

@@ -1,11 +1,19 @@
 namespace Tidewild.Desktop.Rendering;
 
-/// <summary>What the last frame cost: draw calls by pass and mesh uploads.</summary>
+/// <summary>What the last frame cost: draw calls by pass, mesh uploads, and (when measured) each pass's time.</summary>
 public struct FrameStats
 {
     public int ShadowDraws;
     public int SceneDraws;
     public int Culled;
     public int Uploads;
+    /// <summary>Triangles sent in each pass (software renderers pay for every one on the CPU).</summary>
+    public int ShadowTriangles, SceneTriangles;
+    /// <summary>Instanced draws among the draws above, and the objects they drew.</summary>
+    public int InstancedDraws, Instances;
+    /// <summary>Seconds the shadow pass and the scene pass took, waited for on the GPU; 0 unless the renderer measures passes.</summary>
+    public double ShadowSeconds, SceneSeconds;
+    /// <summary>The kept map of the casters that stand still was drawn again this frame.</summary>
+    public bool ShadowMapRedrawn;
     public readonly int TotalDraws => ShadowDraws + SceneDraws;
 }

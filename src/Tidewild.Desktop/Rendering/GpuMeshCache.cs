@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tidewild.Engine;
 
@@ -8,20 +10,46 @@ namespace Tidewild.Desktop.Rendering;
 /// when its <see cref="MeshData.Version"/> changes. A copy no renderer has drawn for
 /// <see cref="EvictAfterFrames"/> frames is freed, so meshes the game dropped do not pile up, while a
 /// model that is hidden for a moment (a pooled monster) is not uploaded again straight away.
+/// A large mesh is uploaded in pieces (<see cref="MeshChunks"/>) so what is out of view costs nothing,
+/// and each piece keeps its closed-surface triangles apart, to be drawn one-sided (<see cref="TriangleSides"/>).
 /// </summary>
 public sealed unsafe class GpuMeshCache : IDisposable
 {
-    /// <summary>raylib's index buffers are 16-bit: bigger meshes are uploaded as plain triangle lists.</summary>
+    /// <summary>raylib's index buffers are 16-bit: bigger pieces are uploaded as plain triangle lists.</summary>
     private const int MaxIndexedVertices = ushort.MaxValue;
 
     public const int EvictAfterFrames = 300;
 
+    /// <summary>One piece of a mesh, in the mesh's own space.</summary>
+    public sealed class Part
+    {
+        /// <summary>Triangles of closed surfaces, wound to face their normals: drawn with back faces skipped.</summary>
+        public Mesh OneSided;
+        /// <summary>The other triangles, drawn from both sides.</summary>
+        public Mesh TwoSided;
+        /// <summary>
+        /// The same two sets with positions only, each corner position stored once, for the shadow pass:
+        /// depth needs no normals or colours, and corners shared by several faces are worked out once.
+        /// </summary>
+        public Mesh ShadowOneSided, ShadowTwoSided;
+        public Vector3 Center;
+        public float Radius;
+        public int Triangles => OneSided.TriangleCount + TwoSided.TriangleCount;
+    }
+
     public sealed class Entry
     {
-        public Mesh Mesh;
+        public Part[] Parts = [];
         public int Version;
+        /// <summary>
+        /// The mesh has been rebuilt since it was first uploaded (a moving belt, a filling bar): it is kept in
+        /// one two-sided piece that is rewritten in place while its shape stays the same, without being sorted
+        /// into pieces and sides again each time.
+        /// </summary>
+        public bool Changing;
+        public int[]? ChangingIndices;
         public long LastUsedFrame;
-        public bool IsEmpty => Mesh.VertexCount == 0;
+        public bool IsEmpty => Parts.Length == 0;
     }
 
     private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -41,8 +69,11 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
         else if (entry.Version != data.Version)
         {
-            Unload(entry);
-            Upload(data, entry);
+            if (!(entry.Changing && TryRewrite(data, entry)))
+            {
+                Unload(entry);
+                UploadChanging(data, entry);
+            }
         }
         entry.LastUsedFrame = frame;
         return entry;
@@ -66,45 +97,152 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         entry.Version = data.Version;
         UploadsThisFrame++;
-        entry.Mesh = data.Positions.Length <= MaxIndexedVertices ? BuildIndexed(data) : BuildTriangleList(data);
-        if (entry.Mesh.VertexCount > 0) Raylib.UploadMesh(ref entry.Mesh, false);
+        if (data.TriangleCount == 0 || data.Positions.Length == 0)
+        {
+            entry.Parts = [];
+            return;
+        }
+        var sides = TriangleSides.Classify(data);
+        var pieces = MeshChunks.Split(data);
+        var parts = new List<Part>(pieces.Count);
+        var closed = new List<int>();
+        var open = new List<int>();
+        // Scratch maps from a vertex (or a distinct position) to its place in the piece being built; -1 is unused.
+        var vertexSlot = new int[data.Positions.Length];
+        var positionSlot = new int[sides.PositionCount];
+        Array.Fill(vertexSlot, -1);
+        Array.Fill(positionSlot, -1);
+        foreach (var piece in pieces)
+        {
+            closed.Clear();
+            open.Clear();
+            foreach (int t in piece)
+            {
+                var into = sides.OneSided[t] ? closed : open;
+                into.Add(sides.Corners[t * 3]); into.Add(sides.Corners[t * 3 + 1]); into.Add(sides.Corners[t * 3 + 2]);
+            }
+            var bounds = MeshChunks.BoundsOf(data, piece);
+            parts.Add(new Part
+            {
+                OneSided = Build(data, closed, vertexSlot),
+                TwoSided = Build(data, open, vertexSlot),
+                ShadowOneSided = BuildPositions(data, closed, sides.PositionIds, positionSlot),
+                ShadowTwoSided = BuildPositions(data, open, sides.PositionIds, positionSlot),
+                Center = bounds.Center,
+                Radius = bounds.Size.Length() * 0.5f,
+            });
+        }
+        entry.Parts = parts.ToArray();
     }
 
-    private static Mesh BuildIndexed(MeshData data)
+    private void UploadChanging(MeshData data, Entry entry)
     {
-        int vertices = data.Positions.Length;
-        var mesh = Allocate(vertices, data.Indices.Length / 3, indexed: true);
-        for (int v = 0; v < vertices; v++) WriteVertex(ref mesh, v, data, v);
+        entry.Version = data.Version;
+        entry.Changing = true;
+        UploadsThisFrame++;
+        if (data.TriangleCount == 0 || data.Positions.Length == 0 || data.Positions.Length > MaxIndexedVertices)
+        {
+            entry.Parts = [];
+            entry.ChangingIndices = null;
+            if (data.TriangleCount > 0 && data.Positions.Length > 0) Upload(data, entry);
+            return;
+        }
+        var mesh = Allocate(data.Positions.Length, data.TriangleCount, indexed: true, colours: true);
+        for (int v = 0; v < data.Positions.Length; v++) WriteVertex(ref mesh, v, data, v);
         for (int i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = (ushort)data.Indices[i];
+        Raylib.UploadMesh(ref mesh, true);
+        var bounds = data.LocalBounds;
+        entry.Parts = [new Part { TwoSided = mesh, ShadowTwoSided = mesh, Center = bounds.Center, Radius = bounds.Size.Length() * 0.5f }];
+        entry.ChangingIndices = (int[])data.Indices.Clone();
+    }
+
+    /// <summary>Writes a changing mesh's new corners into its GPU copy; false when its shape (corners or triangles) changed.</summary>
+    private bool TryRewrite(MeshData data, Entry entry)
+    {
+        if (entry.Parts.Length != 1 || entry.ChangingIndices is not int[] indices || !indices.AsSpan().SequenceEqual(data.Indices)) return false;
+        var part = entry.Parts[0];
+        ref var mesh = ref part.TwoSided;
+        if (mesh.VertexCount != data.Positions.Length) return false;
+        for (int v = 0; v < data.Positions.Length; v++) WriteVertex(ref mesh, v, data, v);
+        int n = mesh.VertexCount;
+        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, n * 4, 0);
+        part.ShadowTwoSided = mesh;
+        var bounds = data.LocalBounds;
+        part.Center = bounds.Center;
+        part.Radius = bounds.Size.Length() * 0.5f;
+        entry.Version = data.Version;
+        return true;
+    }
+
+    /// <summary>A drawable mesh of some of the triangles (vertex indices, three a triangle), uploaded; empty for none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Mesh Build(MeshData data, List<int> corners, int[] slot)
+    {
+        if (corners.Count == 0) return new Mesh();
+        int distinct = 0;
+        foreach (int c in corners)
+            if (slot[c] < 0) slot[c] = distinct++;
+        bool indexed = distinct <= MaxIndexedVertices;
+        var mesh = Allocate(indexed ? distinct : corners.Count, corners.Count / 3, indexed, colours: true);
+        for (int i = 0; i < corners.Count; i++)
+        {
+            int c = corners[i];
+            if (indexed) mesh.Indices[i] = (ushort)slot[c];
+            WriteVertex(ref mesh, indexed ? slot[c] : i, data, c);
+        }
+        foreach (int c in corners) slot[c] = -1;
+        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
-    private static Mesh BuildTriangleList(MeshData data)
+    /// <summary>Positions only, one vertex per distinct position (a plain triangle list when they do not fit 16-bit indices), uploaded.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Mesh BuildPositions(MeshData data, List<int> corners, int[] positionIds, int[] slot)
     {
-        int vertices = data.Indices.Length;
-        var mesh = Allocate(vertices, vertices / 3, indexed: false);
-        for (int v = 0; v < vertices; v++) WriteVertex(ref mesh, v, data, data.Indices[v]);
+        if (corners.Count == 0) return new Mesh();
+        int distinct = 0;
+        foreach (int c in corners)
+            if (slot[positionIds[c]] < 0) slot[positionIds[c]] = distinct++;
+        bool indexed = distinct <= MaxIndexedVertices;
+        var mesh = Allocate(indexed ? distinct : corners.Count, corners.Count / 3, indexed, colours: false);
+        for (int i = 0; i < corners.Count; i++)
+        {
+            int c = corners[i];
+            int at = indexed ? slot[positionIds[c]] : i;
+            if (indexed) mesh.Indices[i] = (ushort)at;
+            WritePosition(ref mesh, at, data.Positions[c]);
+        }
+        foreach (int c in corners) slot[positionIds[c]] = -1;
+        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
     /// <summary>Arrays come from raylib's allocator, because <see cref="Raylib.UnloadMesh"/> frees them.</summary>
-    private static Mesh Allocate(int vertexCount, int triangleCount, bool indexed)
+    private static Mesh Allocate(int vertexCount, int triangleCount, bool indexed, bool colours)
     {
         var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangleCount };
-        if (vertexCount == 0 || triangleCount == 0) return new Mesh();
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+        if (colours)
+        {
+            mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+        }
         if (indexed) mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triangleCount * 3 * sizeof(ushort)));
         return mesh;
     }
 
+    private static void WritePosition(ref Mesh mesh, int at, Vector3 p)
+    {
+        mesh.Vertices[at * 3] = p.X; mesh.Vertices[at * 3 + 1] = p.Y; mesh.Vertices[at * 3 + 2] = p.Z;
+    }
+
     private static void WriteVertex(ref Mesh mesh, int at, MeshData data, int from)
     {
-        var p = data.Positions[from];
+        WritePosition(ref mesh, at, data.Positions[from]);
         var n = data.Normals[from];
         var c = data.Colors[from];
-        mesh.Vertices[at * 3] = p.X; mesh.Vertices[at * 3 + 1] = p.Y; mesh.Vertices[at * 3 + 2] = p.Z;
         mesh.Normals[at * 3] = n.X; mesh.Normals[at * 3 + 1] = n.Y; mesh.Normals[at * 3 + 2] = n.Z;
         mesh.Colors[at * 4] = RaylibConvert.ToByte(c.R);
         mesh.Colors[at * 4 + 1] = RaylibConvert.ToByte(c.G);
@@ -114,8 +252,20 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     private static void Unload(Entry entry)
     {
-        if (entry.Mesh.VertexCount > 0) Raylib.UnloadMesh(entry.Mesh);
-        entry.Mesh = new Mesh();
+        foreach (var part in entry.Parts)
+        {
+            Unload(part.OneSided);
+            Unload(part.TwoSided);
+            Unload(part.ShadowOneSided);
+            // A changing mesh casts its shadow with its own copy.
+            if (part.ShadowTwoSided.VaoId != part.TwoSided.VaoId) Unload(part.ShadowTwoSided);
+        }
+        entry.Parts = [];
+    }
+
+    private static void Unload(Mesh mesh)
+    {
+        if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
     }
 
     public void Dispose()

@@ -13,9 +13,10 @@ public sealed class LitShader : IDisposable
     private readonly int lightViewProj, shadowNormalOffset, lightDir, lightColor, skyColor, groundColor,
         cameraPos, fogColor, fogRange, shadowsOn, shadowMap, shadowMapSize, shadowBias, shadowStrength;
 
-    public LitShader()
+    /// <param name="shadowTaps">Filtered shadow-map lookups a pixel (1 or 4).</param>
+    public LitShader(int shadowTaps)
     {
-        Shader = ShaderFiles.Load("lit");
+        Shader = ShaderFiles.Load("lit", $"#define SHADOW_TAPS {(shadowTaps >= 4 ? 4 : 1)}");
         lightViewProj = Location("lightViewProj");
         shadowNormalOffset = Location("shadowNormalOffset");
         lightDir = Location("lightDir");

@@ -5,8 +5,12 @@ public sealed class RenderSettings
 {
     /// <summary>Shadow map resolution (square).</summary>
     public int ShadowMapSize { get; init; } = 2048;
+    /// <summary>Filtered shadow-map lookups a pixel: 1 gives a one-texel soft edge, 4 a three-texel one.</summary>
+    public int ShadowTaps { get; init; } = 4;
     /// <summary>How far in front of the camera shadows are drawn, in world units.</summary>
     public float ShadowDistance { get; init; } = 50f;
+    /// <summary>How far the shadow map moves at a time, as a fraction of its area's radius: the shadows of still things are redrawn only then.</summary>
+    public float ShadowStep { get; init; } = 0.25f;
     /// <summary>How far behind the covered area (toward the light) shadow casters are still caught.</summary>
     public float ShadowCasterMargin { get; init; } = 60f;
     /// <summary>Push along the surface normal before the shadow test, in shadow-map texels (stops self-shadow acne).</summary>
@@ -25,4 +29,12 @@ public sealed class RenderSettings
     /// <summary>Fog starts at this fraction of the camera's far distance and is full at <see cref="FogEnd"/>.</summary>
     public float FogStart { get; init; } = 0.18f;
     public float FogEnd { get; init; } = 0.85f;
+
+    /// <summary>The look with the shadow detail a quality level can afford; everything else as tuned above.</summary>
+    public static RenderSettings For(RenderQuality quality) => new()
+    {
+        ShadowMapSize = quality.ShadowMapSize,
+        ShadowTaps = quality.ShadowTaps,
+        ShadowDistance = quality.ShadowDistance,
+    };
 }

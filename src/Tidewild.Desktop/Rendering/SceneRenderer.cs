@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tidewild.Engine;
@@ -8,7 +9,8 @@ namespace Tidewild.Desktop.Rendering;
 /// <summary>
 /// Draws the world's enabled mesh renderers from its main camera, lit by its main light, with the sun's
 /// shadow map and distance fog toward the sky colour. It only reads the world: nothing in the game is changed.
-/// One draw call per renderer and pass; the per-frame work reuses its lists, so drawing allocates nothing.
+/// Solid things are drawn nearest first, closed surfaces one-sided; big meshes are culled piece by piece.
+/// The per-frame work reuses its lists, so drawing allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -17,44 +19,34 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderSettings settings;
     private readonly GpuMeshCache meshes = new();
     private readonly LitShader lit;
-    private readonly Shader depthShader;
-    private readonly ShadowMap? shadowMap;
+    private readonly ShadowPass? shadowPass;
+    private readonly Stillness stillness = new();
     private Material litMaterial;
-    private Material depthMaterial;
     private readonly List<DrawItem> items = new();
     private readonly List<int> transparent = new();
-    private readonly Comparison<int> farthestFirst;
+    private readonly List<int> opaque = new();
+    private readonly Comparison<int> farthestFirst, nearestFirst;
     private long frame;
 
     public FrameStats Stats { get; private set; }
+    /// <summary>Wait for the GPU after each pass of the next frames and record its time in <see cref="Stats"/> (development figures only: waiting costs the overlap of CPU and GPU).</summary>
+    public bool MeasurePasses { get; set; }
     public int CachedMeshes => meshes.Count;
-
-    private struct DrawItem
-    {
-        public GpuMeshCache.Entry Gpu;
-        public Matrix4x4 Model;          // raylib convention
-        public Raylib_cs.Color Tint;
-        public bool Casts, Receives, Visible;
-        public Vector3 Center;
-        public float Radius, Distance;
-    }
 
     public SceneRenderer(RenderSettings settings)
     {
         this.settings = settings;
-        lit = new LitShader();
-        depthShader = ShaderFiles.Load("depth");
+        lit = new LitShader(settings.ShadowTaps);
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
-        try { shadowMap = new ShadowMap(settings.ShadowMapSize); }
+        try { shadowPass = new ShadowPass(settings.ShadowMapSize); }
         catch (InvalidOperationException e)
         {
             // Without a shadow map the scene is still drawn, only without sun shadows.
             Console.Error.WriteLine($"Shadows are off: {e.Message}");
         }
         farthestFirst = (a, b) => items[b].Distance.CompareTo(items[a].Distance);
+        nearestFirst = (a, b) => items[a].FarEdge.CompareTo(items[b].FarEdge);
     }
 
     /// <summary>Draws the 3D scene into the current frame; call between BeginDrawing and the interface.</summary>
@@ -65,29 +57,47 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = world.Render.MainCamera;
         var screen = world.ScreenSize;
         var background = camera is null ? DefaultBackground : camera.Background;
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(background with { A = 1f }));
-        if (camera is null) { Stats = stats; meshes.EndFrame(frame); return; }
+        var clear = RaylibConvert.ToRaylib(background with { A = 1f });
+        if (camera is null) { Raylib.ClearBackground(clear); Stats = stats; meshes.EndFrame(frame); stillness.EndFrame(frame); return; }
 
         var view = camera.View;
         var projection = camera.Projection(screen);
         var cameraPosition = camera.Transform.Position;
+        long passStart = Stopwatch.GetTimestamp();
         CollectItems(world, cameraPosition, view * projection, ref stats);
 
         var light = world.Render.MainLight;
-        bool shadows = light is not null && light.Shadows != ShadowMode.None && shadowMap is not null;
+        bool shadows = light is not null && light.Shadows != ShadowMode.None && shadowPass is not null;
         ShadowFrustum shadow = default;
+        uint shadowTexture = 0;
         if (shadows)
         {
             shadow = FitShadow(camera, screen, light!.Transform.Forward);
-            DrawShadowPass(shadow, ref stats);
+            shadowTexture = shadowPass!.Draw(items, shadow, ref stats);
         }
+        stats.ShadowSeconds = EndPass(ref passStart);
 
+        // Cleared after the shadow pass, so the window's frame is not set aside half begun while the map is drawn.
+        Raylib.ClearBackground(clear);
         SetFrameUniforms(camera, light, background, shadows, shadow);
-        DrawScenePass(view, projection, shadows, ref stats);
+        DrawScenePass(view, projection, shadows, shadowTexture, ref stats);
+        stats.SceneSeconds = EndPass(ref passStart);
 
         stats.Uploads = meshes.UploadsThisFrame;
         Stats = stats;
         meshes.EndFrame(frame);
+        stillness.EndFrame(frame);
+    }
+
+    /// <summary>When passes are measured: waits for the GPU and returns the seconds since <paramref name="from"/>, which moves on to now.</summary>
+    private double EndPass(ref long from)
+    {
+        if (!MeasurePasses) return 0;
+        OpenGl.Finish();
+        long now = Stopwatch.GetTimestamp();
+        double seconds = (now - from) / (double)Stopwatch.Frequency;
+        from = now;
+        return seconds;
     }
 
     private void CollectItems(World world, Vector3 cameraPosition, Matrix4x4 viewProjection, ref FrameStats stats)
@@ -103,23 +113,36 @@ public sealed unsafe class SceneRenderer : IDisposable
             var gpu = meshes.Get(data, frame);
             if (gpu.IsEmpty) continue;
             var model = r.Transform.LocalToWorld;
-            var bounds = data.LocalBounds;
-            var center = Vector3.Transform(bounds.Center, model);
-            float radius = bounds.Size.Length() * 0.5f * MaxScale(model);
-            bool visible = frustum.MayContain(center, radius);
-            if (!visible) stats.Culled++;
-            items.Add(new DrawItem
+            var rlModel = RaylibConvert.ToRaylib(model);
+            var tint = RaylibConvert.ToRaylib(r.Tint);
+            float scale = MaxScale(model);
+            bool mirrored = model.GetDeterminant() < 0;
+            bool still = stillness.IsStill(r, model, data.Version, r.CastShadows && r.Tint.A >= 0.5f, frame);
+            int owner = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r);
+            foreach (var part in gpu.Parts)
             {
-                Gpu = gpu,
-                Model = RaylibConvert.ToRaylib(model),
-                Tint = RaylibConvert.ToRaylib(r.Tint),
-                Casts = r.CastShadows,
-                Receives = r.ReceiveShadows,
-                Visible = visible,
-                Center = center,
-                Radius = radius,
-                Distance = Vector3.DistanceSquared(center, cameraPosition),
-            });
+                var center = Vector3.Transform(part.Center, model);
+                float radius = part.Radius * scale;
+                bool visible = frustum.MayContain(center, radius);
+                if (!visible) stats.Culled++;
+                float distance = Vector3.DistanceSquared(center, cameraPosition);
+                items.Add(new DrawItem
+                {
+                    Part = part,
+                    Model = rlModel,
+                    Tint = tint,
+                    Casts = r.CastShadows,
+                    Receives = r.ReceiveShadows,
+                    Visible = visible,
+                    Mirrored = mirrored,
+                    Still = still,
+                    Owner = owner,
+                    Center = center,
+                    Radius = radius,
+                    Distance = distance,
+                    FarEdge = MathF.Sqrt(distance) + radius,
+                });
+            }
         }
     }
 
@@ -136,32 +159,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = MathF.Max(screen.X, 1) / MathF.Max(screen.Y, 1);
         float distance = MathF.Min(settings.ShadowDistance, camera.Far);
         return ShadowFrustum.Fit(camera.Transform.Position, camera.Transform.Forward, camera.FieldOfView, aspect,
-            camera.Near, distance, Vector3.Normalize(lightForward), settings.ShadowMapSize, settings.ShadowCasterMargin);
-    }
-
-    private void DrawShadowPass(in ShadowFrustum shadow, ref FrameStats stats)
-    {
-        var map = shadowMap!;
-        // The map must not be bound for sampling while it is drawn into.
-        Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-
-        Raylib.BeginTextureMode(map.Target);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(shadow.Projection));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(shadow.View));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        var frustum = FrustumPlanes.From(shadow.ViewProjection);
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (!item.Casts || item.Tint.A < 128 || !frustum.MayContain(item.Center, item.Radius)) continue;
-            Raylib.DrawMesh(item.Gpu.Mesh, depthMaterial, item.Model);
-            stats.ShadowDraws++;
-        }
-        Raylib.EndTextureMode();
+            camera.Near, distance, Vector3.Normalize(lightForward), settings.ShadowMapSize, settings.ShadowCasterMargin, settings.ShadowStep);
     }
 
     private void SetFrameUniforms(Camera camera, Light? light, Engine.Color background, bool shadows, in ShadowFrustum shadow)
@@ -180,7 +178,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawScenePass(in Matrix4x4 view, in Matrix4x4 projection, bool shadows, ref FrameStats stats)
+    private void DrawScenePass(in Matrix4x4 view, in Matrix4x4 projection, bool shadows, uint shadowTexture, ref FrameStats stats)
     {
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -188,31 +186,46 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         Rlgl.EnableDepthTest();
-        // The game's meshes are built in code; drawing both faces keeps a mesh with the other winding visible.
-        Rlgl.DisableBackfaceCulling();
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
-            Rlgl.EnableTexture(shadowMap!.DepthTextureId);
+            Rlgl.EnableTexture(shadowTexture);
             Rlgl.ActiveTextureSlot(0);
         }
 
         bool? receiving = null;
         transparent.Clear();
+        opaque.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (!item.Visible) continue;
-            if (item.Tint.A < 255) { transparent.Add(i); continue; }
-            DrawLit(item, shadows, ref receiving, ref stats);
+            (item.Tint.A < 255 ? transparent : opaque).Add(i);
         }
 
-        // See-through things last, farthest first, testing depth but not writing it.
+        // Solid things nearest first, so what they hide is rejected by the depth test before it is shaded:
+        // closed surfaces one-sided, then the two-sided triangles.
+        opaque.Sort(nearestFirst);
+        Rlgl.EnableBackfaceCulling();
+        foreach (int i in opaque)
+            if (!items[i].Mirrored) DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
+        Rlgl.DisableBackfaceCulling();
+        foreach (int i in opaque)
+        {
+            if (items[i].Mirrored) DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
+            DrawLit(items[i], items[i].Part.TwoSided, shadows, ref receiving, ref stats);
+        }
+
+        // See-through things last, farthest first, from both sides, testing depth but not writing it.
         if (transparent.Count > 0)
         {
             transparent.Sort(farthestFirst);
             Rlgl.DisableDepthMask();
-            foreach (int i in transparent) DrawLit(items[i], shadows, ref receiving, ref stats);
+            foreach (int i in transparent)
+            {
+                DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
+                DrawLit(items[i], items[i].Part.TwoSided, shadows, ref receiving, ref stats);
+            }
             Rlgl.EnableDepthMask();
         }
 
@@ -228,8 +241,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private void DrawLit(in DrawItem item, bool shadows, ref bool? receiving, ref FrameStats stats)
+    private void DrawLit(in DrawItem item, in Mesh mesh, bool shadows, ref bool? receiving, ref FrameStats stats)
     {
+        if (mesh.VertexCount == 0) return;
         bool receive = shadows && item.Receives;
         if (receiving != receive)
         {
@@ -237,18 +251,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             receiving = receive;
         }
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = item.Tint;
-        Raylib.DrawMesh(item.Gpu.Mesh, litMaterial, item.Model);
+        Raylib.DrawMesh(mesh, litMaterial, item.Model);
         stats.SceneDraws++;
+        stats.SceneTriangles += mesh.TriangleCount;
     }
 
     public void Dispose()
     {
         meshes.Dispose();
-        shadowMap?.Dispose();
-        // The materials' shaders are unloaded here; their maps are freed with raylib's allocator.
+        shadowPass?.Dispose();
+        // The material's shader is unloaded here; its maps are freed with raylib's allocator.
         Raylib.MemFree(litMaterial.Maps);
-        Raylib.MemFree(depthMaterial.Maps);
         lit.Dispose();
-        Raylib.UnloadShader(depthShader);
     }
 }

@@ -24,6 +24,12 @@ public sealed class ShadowMap : IDisposable
             Rlgl.UnloadFramebuffer(fbo);
             throw new InvalidOperationException("The shadow map framebuffer is incomplete on this GPU");
         }
+        // The lit shader reads the map as a comparing, filtering shadow sampler.
+        if (!OpenGl.EnableDepthComparison(depth))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            throw new InvalidOperationException("the system's OpenGL library does not offer depth comparison");
+        }
         // BeginTextureMode takes the viewport from the colour texture's size, so it is filled in although unused.
         var texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 };
         var depthTexture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 };

@@ -6,17 +6,20 @@ namespace Tidewild.Desktop.Ui;
 
 /// <summary>
 /// The interface's named icons, drawn with shapes into the sprite's rectangle (centred, as large as fits)
-/// and multiplied by the sprite's colour. A name it does not know is drawn as a neutral rounded square,
-/// so a missing icon is visible without breaking the screen.
+/// and multiplied by the sprite's colour; creature icons are pictures of their models (see <see cref="ModelIcons"/>).
+/// A name it does not know is drawn as a neutral rounded square, so a missing icon is visible without
+/// breaking the screen.
 /// </summary>
 public sealed class SpriteAtlas
 {
     private delegate void Painter(Vector2 center, float size, RlColor tint);
 
     private readonly Dictionary<string, Painter> icons;
+    private readonly ModelIcons? models;
 
-    public SpriteAtlas()
+    public SpriteAtlas(ModelIcons? models = null)
     {
+        this.models = models;
         icons = new Dictionary<string, Painter>(StringComparer.Ordinal)
         {
             ["icon_coin"] = Coin,
@@ -51,7 +54,7 @@ public sealed class SpriteAtlas
         if (side <= 0) return;
         var center = position + size * 0.5f;
         if (name is not null && icons.TryGetValue(name, out var painter)) painter(center, side, tint);
-        else Unknown(center, side, tint);
+        else if (name is null || models is null || !models.TryDraw(name, center, side, tint)) Unknown(center, side, tint);
     }
 
     private static RlColor Mul(RlColor c, RlColor tint) =>

@@ -20,15 +20,17 @@ public sealed class UiPainter : IDisposable
     private const float LineHeight = 1.15f;
 
     private readonly FontSet fonts = new();
-    private readonly SpriteAtlas sprites = new();
+    private readonly SpriteAtlas sprites;
     private readonly List<TextLine> lines = new();
     private readonly Func<string, int, int, float> measureCurrent;
     private float measureSize;
     private int measureWeight;
     private Rectangle? scissor;
 
-    public UiPainter()
+    /// <param name="models">Pictures of the creature models for their icons; without it they draw as unknown icons.</param>
+    public UiPainter(ModelIcons? models = null)
     {
+        sprites = new SpriteAtlas(models);
         measureCurrent = (text, start, length) => fonts.Measure(text, start, length, measureSize, measureWeight);
     }
 

@@ -35,6 +35,11 @@ public sealed class Animator : Behaviour
     public float LyingHeight = 0.22f;
     /// <summary>Playback speed of every pose (1 = normal).</summary>
     public float Speed = 1f;
+    /// <summary>
+    /// How far the poses move parts, relative to a character of the avatar's size (1): a bob or a lunge
+    /// of a creature twice as big travels twice as far. Turns are not scaled.
+    /// </summary>
+    public float MotionScale = 1f;
 
     private string controller = "Axe";
     private SwingStyle style = SwingStyle.Axe;
@@ -231,7 +236,7 @@ public sealed class Animator : Behaviour
         if (dieWeight > 0f)
         {
             fallAmount = CurrentPose == AnimatorPose.Die ? ProceduralPoses.FallCurve(PoseTime / DieSeconds) : 1f;
-            ProceduralPoses.Die(CurrentPose == AnimatorPose.Die ? PoseTime / DieSeconds : 1f, fall);
+            ProceduralPoses.Die(CurrentPose == AnimatorPose.Die ? PoseTime / DieSeconds : 1f, style, fall);
             for (int r = 0; r < ProceduralPoses.RoleCount; r++) locomotion[r] = PartOffset.Lerp(locomotion[r], fall[r], dieWeight);
         }
 
@@ -239,8 +244,8 @@ public sealed class Animator : Behaviour
         {
             if (part.IsDestroyed) continue;
             var o = locomotion[(int)part.Role];
-            var pos = part.RestPosition + o.Position;
-            if (dieWeight > 0f && part.Role is PartRole.Body or PartRole.LegLeft or PartRole.LegRight)
+            var pos = part.RestPosition + o.Position * MotionScale;
+            if (dieWeight > 0f && part.Role is PartRole.Body or PartRole.LegLeft or PartRole.LegRight or PartRole.LegBackLeft or PartRole.LegBackRight)
                 pos.Y -= MathF.Max(0f, part.RestPosition.Y - LyingHeight) * fallAmount * dieWeight;
             part.Transform.LocalPosition = pos;
             part.Transform.LocalRotation = part.RestRotation * o.Rotation;

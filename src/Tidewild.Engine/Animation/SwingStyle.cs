@@ -36,6 +36,19 @@ public sealed class SwingStyle
     public Vector3 LeftArmStrike { get; init; }
     /// <summary>How the left arm is held while idle or running.</summary>
     public Vector3 LeftArmHold { get; init; }
+    /// <summary>How far the whole body moves at the wind-up and the strike (a creature's lunge); scaled by <see cref="Animator.MotionScale"/>.</summary>
+    public Vector3 BodyMoveWindup { get; init; }
+    public Vector3 BodyMoveStrike { get; init; }
+    /// <summary>Head turns on top of the body's (a creature rears its head back, then bites down).</summary>
+    public Vector3 HeadWindup { get; init; }
+    public Vector3 HeadStrike { get; init; }
+    public Vector3 TailWindup { get; init; }
+    public Vector3 TailStrike { get; init; }
+    /// <summary>Wing beat in degrees (positive lifts the wing tips) at the wind-up and the strike.</summary>
+    public float WingWindup { get; init; }
+    public float WingStrike { get; init; }
+    /// <summary>Whether a character of this style falls over onto its side when it dies, rather than onto its back.</summary>
+    public bool FallsSideways { get; init; }
 
     /// <summary>A chopping overhead-diagonal swing.</summary>
     public static readonly SwingStyle Axe = new()
@@ -81,10 +94,24 @@ public sealed class SwingStyle
         LeftArmWindup = new(-70, 0, -20), LeftArmStrike = new(-60, 0, -10), LeftArmHold = new(-40, 0, -15),
     };
 
-    /// <summary>The style of a controller name ("Axe", "Pickaxe", "Sword", "Hammer", "Spear"; any case); others swing like an axe.</summary>
+    /// <summary>
+    /// A creature's bite: it rears back with its head up and wings raised, then lunges forward and snaps
+    /// its head down, claws reaching out; it falls over onto its side when it dies.
+    /// </summary>
+    public static readonly SwingStyle Monster = new()
+    {
+        Name = "Monster", Duration = 0.5f, WindupEnd = 0.4f, StrikeEnd = 0.58f,
+        ArmWindup = new(-95, 0, 20), ArmStrike = new(-35, 0, -5), LeftArmWindup = new(-95, 0, -20), LeftArmStrike = new(-35, 0, 5),
+        BodyWindup = new(-12, 0, 0), BodyStrike = new(16, 0, 0), BodyMoveWindup = new(0, 0.03f, -0.1f), BodyMoveStrike = new(0, 0, 0.24f),
+        HeadWindup = new(-22, 0, 0), HeadStrike = new(26, 0, 0), TailWindup = new(-30, 0, 0), TailStrike = new(15, 25, 0),
+        WingWindup = 50, WingStrike = -25, FallsSideways = true,
+    };
+
+    /// <summary>The style of a controller name ("Axe", "Pickaxe", "Sword", "Hammer", "Spear", "Monster"; any case); others swing like an axe.</summary>
     public static SwingStyle ForController(string? controller)
     {
         if (controller is null) return Axe;
+        if (controller.Equals("Monster", StringComparison.OrdinalIgnoreCase)) return Monster;
         if (controller.Equals("Pickaxe", StringComparison.OrdinalIgnoreCase)) return Pickaxe;
         if (controller.Equals("Sword", StringComparison.OrdinalIgnoreCase)) return Sword;
         if (controller.Equals("Hammer", StringComparison.OrdinalIgnoreCase)) return Hammer;

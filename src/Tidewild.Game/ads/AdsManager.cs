@@ -30,6 +30,18 @@ public sealed partial class AdsManager : Singleton<AdsManager>
 
     public float ChestTime() => chestTime;
 
+    /// <summary>
+    /// Whether offers can be made at all. Until the offer overlay exists there is nothing to reach, so
+    /// offers are always available.
+    /// </summary>
+    public bool GetConnectionIsAvailable() => true;
+
+    /// <summary>
+    /// Asks for the rewarded offer <paramref name="placement"/>; <paramref name="done"/> learns whether it was
+    /// completed. Until the offer overlay exists every offer completes at once.
+    /// </summary>
+    public void ShowRewardedVideo(string placement, Action<bool> done) => done(true);
+
     protected override void Update()
     {
         if (chest)

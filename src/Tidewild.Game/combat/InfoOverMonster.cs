@@ -19,6 +19,12 @@ public sealed partial class InfoOverMonster : Behaviour
     public GameObject[] elements = [];
     /// <summary>The hit points that count as a full bar.</summary>
     public int fullHp;
+    /// <summary>Where the level badge sits (x) beside the shown bar, and alone when the bar is hidden.</summary>
+    public float badgeShownX;
+    public float badgeHiddenX;
+
+    /// <summary>The red of wild monsters' bars and badges.</summary>
+    public static readonly Color WildRed = new(0.9607843f, 0.1137255f, 0.1960784f);
 
     /// <summary>Takes <paramref name="_fullHp"/> as the full bar, then shows the level and the hit points.</summary>
     public void SetInfo(int _fullHp, int hp, int level)
@@ -41,5 +47,41 @@ public sealed partial class InfoOverMonster : Behaviour
     public void LevelOver(int level)
     {
         if (levelNumber != null) levelNumber!.Value = level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows only element icon <paramref name="index"/> (0 Fire, 1 Thunder, 2 Water).</summary>
+    public void Elements(int index)
+    {
+        for (int i = 0; i < elements.Length; i++)
+            if (elements[i] != null) elements[i].SetActive(i == index);
+    }
+
+    /// <summary>The fighting look: health bar shown with the badge over its end.</summary>
+    public void Show()
+    {
+        if (hpImage != null) hpImage!.SetActive(true);
+        MoveBadge(badgeShownX);
+    }
+
+    /// <summary>The idle look: only the level badge.</summary>
+    public void Hide()
+    {
+        if (hpImage != null) hpImage!.SetActive(false);
+        MoveBadge(badgeHiddenX);
+    }
+
+    private void MoveBadge(float x)
+    {
+        if (levelImage == null) return;
+        levelImage!.AnchoredPosition = new System.Numerics.Vector2(x, levelImage.AnchoredPosition.Y);
+    }
+
+    /// <summary>Colours the health fill and the level badge red, the look of a wild monster.</summary>
+    public void Recolor()
+    {
+        if (fillHp != null) fillHp!.Color = WildRed;
+        if (levelImage == null) return;
+        var badge = levelImage!.GetComponent<Image>();
+        if (badge != null) badge.Color = WildRed;
     }
 }

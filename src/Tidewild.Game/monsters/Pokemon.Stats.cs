@@ -18,6 +18,7 @@ public sealed partial class Pokemon
     /// </summary>
     public void Upgrade(bool levelUp)
     {
+        Links();
         string key = ProgressKeys.PokemonLevel(pokemonIndex);
         level = Prefs.GetInt(key);
         if (level == 0)
@@ -52,6 +53,7 @@ public sealed partial class Pokemon
             return;
         }
         infoOverMonster!.SetInfo(fullHp, hp, level);
+        if (!isPlayer) UIManager.Instance.ChangePokemonInfo(hp, fullHp, infoIndex);
     }
 
     /// <summary>The bar from the HUD's first world-canvas template, kept under the game manager so it

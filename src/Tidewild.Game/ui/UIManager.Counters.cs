@@ -11,7 +11,7 @@ public sealed partial class UIManager
     {
         if (coins == null) return;
         coins!.GetCount(_coins, CounterIndex.Coins);
-        // The companion panel's upgrade hint follows the money here once the panel exists.
+        RefreshUpgradeHints(coins.GetCount());
     }
 
     public int GetCoins() => coins != null ? coins!.GetCount() : 0;
@@ -35,12 +35,12 @@ public sealed partial class UIManager
 
     /// <summary>
     /// The potion button: with potions in hand the monster team drinks one (the team spends it, and
-    /// refuses when everybody is at full health). Until the team can heal, pressing it changes nothing.
+    /// refuses when everybody is at full health).
     /// </summary>
     public void PotionUsed()
     {
         if (GetRes(CounterIndex.Potions) == 0) return;
-        // The monster team's potion hooks in here once the team heals.
+        PokemonManager.Instance.PotionUsed();
     }
 
     /// <summary>

@@ -46,6 +46,9 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>The back-to-lobby menu was opened as a defeat (never cleared within a scene).</summary>
     public bool dead;
 
+    /// <summary>The short level form of buttons and panels ("lvl " and the number).</summary>
+    public const string LevelShort = "lvl ";
+
     protected override void Awake() { }
 
     /// <summary>Shows or hides the guide icon.</summary>
@@ -59,6 +62,6 @@ public sealed partial class UIManager : Singleton<UIManager>
     {
         if (weaponLevelText == null) return;
         int weapon = Prefs.GetInt(ProgressKeys.ActiveWeapon);
-        weaponLevelText!.Value = "lvl " + Prefs.GetInt(ProgressKeys.WeaponLevel(weapon)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        weaponLevelText!.Value = LevelShort + Prefs.GetInt(ProgressKeys.WeaponLevel(weapon)).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -21,7 +21,15 @@ public class ShadowFrustumTests
     public void The_shadow_map_covers_everything_the_camera_sees_within_the_shadow_distance(Vector3 eye, Vector3 target, Vector3 light)
     {
         var forward = Vector3.Normalize(target - eye);
-        var frustum = ShadowFrustum.Fit(eye, forward, Fov, Aspect, Near, Distance, Vector3.Normalize(light), MapSize, 60f);
+        // Also with the coarse steps that keep the still casters' map, wherever in a step the camera is.
+        foreach (float step in new[] { 0f, 0.25f })
+            for (float shift = 0; shift < 12f; shift += 0.7f)
+                Covers(eye + new Vector3(shift, 0, shift * 0.6f), forward, light, step);
+    }
+
+    private static void Covers(Vector3 eye, Vector3 forward, Vector3 light, float step)
+    {
+        var frustum = ShadowFrustum.Fit(eye, forward, Fov, Aspect, Near, Distance, Vector3.Normalize(light), MapSize, 60f, step);
         foreach (var corner in ViewCorners(eye, forward))
         {
             var clip = Vector4.Transform(new Vector4(corner, 1), frustum.ViewProjection);
@@ -53,6 +61,26 @@ public class ShadowFrustumTests
         Assert.Equal(MathF.Round(texelsX), texelsX, 2);
         Assert.Equal(MathF.Round(texelsY), texelsY, 2);
         Assert.NotEqual(0f, MathF.Abs(texelsX) + MathF.Abs(texelsY));
+    }
+
+    [Fact]
+    public void With_coarse_steps_the_map_stays_put_while_the_camera_moves_a_little_and_moves_a_whole_step_at_a_time()
+    {
+        var light = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+        var forward = Vector3.Normalize(new Vector3(0, -10, 12));
+        var eye = new Vector3(0, 10, -12);
+        var first = ShadowFrustum.Fit(eye, forward, Fov, Aspect, Near, Distance, light, MapSize, 60f, 0.25f);
+        int changes = 0;
+        var last = first;
+        // Walking 20 units in small steps: the map moves only now and then, never every frame.
+        for (int i = 1; i <= 200; i++)
+        {
+            var next = ShadowFrustum.Fit(eye + new Vector3(0.1f * i, 0, 0), forward, Fov, Aspect, Near, Distance, light, MapSize, 60f, 0.25f);
+            if (next.ViewProjection != last.ViewProjection) changes++;
+            last = next;
+        }
+        Assert.InRange(changes, 1, 12);
+        Assert.Equal(first.Radius, last.Radius, 4);
     }
 
     private static IEnumerable<Vector3> ViewCorners(Vector3 eye, Vector3 forward)

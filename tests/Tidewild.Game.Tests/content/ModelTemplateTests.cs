@@ -40,12 +40,13 @@ public class ModelTemplateTests
     }
 
     [Fact]
-    public void Avatar_has_every_animated_role_a_hand_socket_and_the_hand_held_objects()
+    public void Avatar_has_every_character_role_a_hand_socket_and_the_hand_held_objects()
     {
         using var tw = new TestWorld();
         var template = AvatarModel.Template();
         var roles = template.GetComponentsInChildren<AnimatedPart>(includeInactive: true).Select(p => p.Role).ToList();
-        Assert.Equal(Enum.GetValues<PartRole>().OrderBy(r => r), roles.OrderBy(r => r));
+        var characterRoles = new[] { PartRole.Body, PartRole.Head, PartRole.ArmLeft, PartRole.ArmRight, PartRole.LegLeft, PartRole.LegRight, PartRole.HandRight };
+        Assert.Equal(characterRoles.OrderBy(r => r), roles.OrderBy(r => r));
         Assert.All(template.GetComponentsInChildren<AnimatedPart>(true), p => Assert.True(p.HasRest));
         Assert.NotNull(template.GetComponent<Animator>());
 

@@ -20,6 +20,9 @@ public class IslandChainScenarioTests
         using var play = new ScenarioPlayer(store, firstScene: scene);
         var world = play.World;
         play.Stand(2);
+        // The walk is about the pads: the wild monsters are sent away so no fight holds the player up.
+        foreach (var group in world.FindObjectsOfType<EnemySpawn>(includeInactive: true)) EngineObject.Destroy(group.GameObject);
+        play.Stand(1);
 
         var zones = world.FindObjectsOfType<UnlockingZone>(includeInactive: true);
         Assert.InRange(zones.Count, 3, 5);

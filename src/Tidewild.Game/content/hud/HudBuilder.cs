@@ -22,7 +22,7 @@ public static class HudBuilder
     {
         var ui = new GameObject(nameof(UIManager)).AddComponent<UIManager>();
         ui.joystick = canvas.GetComponentInChildren<Joystick>() is { } stick ? stick.GameObject : null;
-        ui.worldCanvases = [InfoBarTemplate.Build()];
+        ui.worldCanvases = InfoBarTemplate.BuildAll();
 
         var hud = UiFactory.StretchGroup(canvas, 0f, "HUD");
         ui.screenInfo = hud.GameObject;
@@ -43,14 +43,15 @@ public static class HudBuilder
         // they stay clear of the expanded resource panel above them.
         ui.potionButton = UiFactory.RoundButton(hud, Anchor.BottomRight, 136f, HudStyle.Green, ui.PotionUsed,
             sprite: HudStyle.GoodsIcons[CounterIndex.Potions], position: new Vector2(-(Margin + WeaponSize + 30f), BottomRow + 16f), name: "Potion").GameObject;
-        ui.healIcon = UiFactory.RoundButton(hud, Anchor.BottomLeft, 136f, HudStyle.Pink, null,
+        ui.healIcon = UiFactory.RoundButton(hud, Anchor.BottomLeft, 136f, HudStyle.Pink, ui.HealButton,
             sprite: HudStyle.HeartIcon, position: new Vector2(Margin + 16f, 200f), name: "Heal offer").GameObject;
         ui.healIcon.SetActive(false);
-        ui.fightButton = UiFactory.Button(hud, "FIGHT!", Anchor.Bottom, new Vector2(420f, 130f), HudStyle.Red, null,
+        ui.fightButton = UiFactory.Button(hud, "FIGHT!", Anchor.Bottom, new Vector2(420f, 130f), HudStyle.Red, ui.StartFight,
             new Vector2(0f, 600f), radius: 65f, fontSize: 64f, name: "Fight").GameObject;
         ui.fightButton.SetActive(false);
         ui.healText = HealText(hud);
 
+        TeamHud.Build(canvas, hud, ui);
         ui.backLobbyMenu = BackLobbyMenu.Build(canvas, ui);
         ui.whiteBack = UiFactory.Backdrop(canvas, Color.White.WithAlpha(0f), name: "White flash");
         ui.whiteBack.RaycastTarget = false;

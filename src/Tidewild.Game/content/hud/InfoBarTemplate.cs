@@ -17,8 +17,41 @@ public static class InfoBarTemplate
 
     public static readonly Color HealthFill = Color.Hex("#5fd35a");
     public static readonly Color BadgeFill = Color.Hex("#3d8fd8");
+    public static readonly Color CatchFill = Color.Hex("#ffc93c");
+    public static readonly Color BossBadge = Color.Hex("#7b3fd8");
 
-    public static GameObject Build(string name = "Info bar")
+    /// <summary>Element icons of a boss's bar, in element order (Fire, Thunder, Water).</summary>
+    public static readonly string[] ElementIcons = ["icon_fire", "icon_thunder", "icon_water"];
+
+    /// <summary>The three bars by the HUD's world-canvas index: 0 ordinary and companion monsters, 1 bosses, 2 catchable monsters.</summary>
+    public static GameObject[] BuildAll() => [Build(), BuildBoss(), BuildCatchable()];
+
+    /// <summary>A boss's bar: a purple badge and the boss's element over the bar's right end.</summary>
+    public static GameObject BuildBoss()
+    {
+        var root = Build("Boss bar", BossBadge);
+        var info = root.GetComponent<InfoOverMonster>()!;
+        var canvas = root.GetComponent<Canvas>()!;
+        info.elements = new GameObject[ElementIcons.Length];
+        for (int i = 0; i < ElementIcons.Length; i++)
+        {
+            var icon = UiFactory.Icon(canvas, ElementIcons[i], Anchor.Right, new Vector2(40f), new Vector2(4f, 0f), "Element");
+            icon.RaycastTarget = false;
+            info.elements[i] = icon.GameObject;
+        }
+        return root;
+    }
+
+    /// <summary>A catchable monster's bar: golden, so a monster to catch stands out from the red wild ones.</summary>
+    public static GameObject BuildCatchable()
+    {
+        var root = Build("Catchable bar", Color.Hex("#e5a620"));
+        var info = root.GetComponent<InfoOverMonster>()!;
+        if (info.fillHp != null) info.fillHp!.Color = CatchFill;
+        return root;
+    }
+
+    public static GameObject Build(string name = "Info bar", Color? badgeColor = null)
     {
         var root = GameObject.NewTemplate(name);
         var canvas = root.AddComponent<Canvas>();
@@ -38,7 +71,7 @@ public static class InfoBarTemplate
         var fill = UiFactory.Backdrop(back, HealthFill, inset: 3f, radius: BarSize.Y * 0.5f - 3f, name: "Fill");
         fill.RaycastTarget = false;
 
-        var badge = UiFactory.Circle(canvas, Anchor.Left, BadgeDiameter, BadgeFill, Vector2.Zero, "Level badge");
+        var badge = UiFactory.Circle(canvas, Anchor.Left, BadgeDiameter, badgeColor ?? BadgeFill, Vector2.Zero, "Level badge");
         badge.OutlineColor = Color.White;
         badge.OutlineThickness = 3.5f;
         badge.RaycastTarget = false;
@@ -49,6 +82,8 @@ public static class InfoBarTemplate
         info.fillHp = fill;
         info.levelImage = badge.GetComponent<RectTransform>();
         info.levelNumber = number;
+        info.badgeShownX = 0f;
+        info.badgeHiddenX = (CanvasSize.X - BadgeDiameter) / 2f; // alone, the badge sits over the middle
         return root;
     }
 }

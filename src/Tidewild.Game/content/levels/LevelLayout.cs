@@ -11,14 +11,24 @@ public sealed record IslandPlan(Vector2 Position, float Radius, int Seed, int Co
     public float TopHeight { get; init; } = 1f;
     public NodePlan[] Nodes { get; init; } = Array.Empty<NodePlan>();
     public StationPlan[] Stations { get; init; } = Array.Empty<StationPlan>();
-    /// <summary>Places (world XZ) kept for the wild-monster groups of later content.</summary>
-    public Vector2[] SpawnPoints { get; init; } = Array.Empty<Vector2>();
+    /// <summary>The wild-monster groups on this island.</summary>
+    public GroupPlan[] Groups { get; init; } = Array.Empty<GroupPlan>();
+    /// <summary>A catch group (world XZ) and the kinds it offers, in catch order.</summary>
+    public Vector2? CatchPoint { get; init; }
+    public int[] CatchKinds { get; init; } = Array.Empty<int>();
+    /// <summary>Where the tutorial's first monster waits (world XZ).</summary>
+    public Vector2? FirstMonster { get; init; }
     public Vector2? HealingSpot { get; init; }
     /// <summary>The island's exit gate (world XZ), authored inactive: it opens after the island's boss falls.</summary>
     public Vector2? ExitPortal { get; init; }
     public Vector2? BossPoint { get; init; }
+    /// <summary>Which boss model (and so which element and attack style) guards this island.</summary>
+    public int BossIndex { get; init; }
     public SceneryDensity Scenery { get; init; } = SceneryDensity.Default;
 }
+
+/// <summary>A spawn group of <paramref name="Count"/> wild monsters (1 to 4) at a point (world XZ), <paramref name="Level"/> above the difficulty.</summary>
+public sealed record GroupPlan(Vector2 At, int Count, int Level);
 
 /// <summary>A group of resource nodes of one kind around a point (world XZ).</summary>
 public sealed record NodePlan(SpawnRes.ResType Kind, Vector2 Center, int Count, float Spread = 2.2f);

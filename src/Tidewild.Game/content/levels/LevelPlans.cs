@@ -38,6 +38,8 @@ public static class LevelPlans
         {
             Nodes = Offset(second.Nodes, second.Position),
             ExitPortal = second.Position + new Vector2(0f, 3.5f),
+            // The first companion waits beside the gate, which opens once it is caught.
+            FirstMonster = second.Position + new Vector2(-3.2f, 1.2f),
         };
         return new LevelPlan("Tutorial island", new[] { start, second }, Vector2.Zero, GroundPalette.Meadow);
     }
@@ -60,44 +62,91 @@ public static class LevelPlans
             },
             Stations = StartIslandStations,
             Scenery = SceneryDensity.OpenField,
+            // South of the posts, far from the first group: a monster to catch without a fight.
+            CatchPoint = new Vector2(-1f, -7f),
+            CatchKinds = CatchOrder[index % CatchOrder.Length],
         };
         islands.Add(start);
+        // Lay the chain out first: each island's content depends on where the next one lies.
+        var chain = new List<(IslandPlan Plan, Vector2 Dir)>();
         float heading = 0f; // radians off north
         for (int i = 1; i <= 4; i++)
         {
-            bool boss = i == 4;
             // The first pad stands on the start island between its two node groups, so that link stays near north.
             heading = i == 1 ? random.Range(-0.35f, 0.35f) : Math.Clamp(heading + random.Range(-0.8f, 0.8f), -1.1f, 1.1f);
             var dir = new Vector2(MathF.Sin(heading), MathF.Cos(heading));
-            float radius = boss ? 9.5f : random.Range(7f, 8.5f);
+            float radius = i == 4 ? 9.5f : random.Range(7f, 8.5f);
             int cost = (int)(baseCost * (1f + 0.8f * (i - 1)));
-            var plan = Next(islands[^1], dir, radius, seed: 100 + index * 10 + i, cost);
-            var c = plan.Position;
-            plan = boss
-                ? plan with
-                {
-                    BossPoint = c + dir * 1.5f,
-                    ExitPortal = c + dir * (radius - 3f),
-                    Scenery = SceneryDensity.OpenField,
-                }
-                : plan with
-                {
-                    Nodes = new[]
-                    {
-                        new NodePlan(i % 2 == 0 ? SpawnRes.ResType.Stone : SpawnRes.ResType.Wood, c + Side(dir) * 3.5f, 3),
-                        new NodePlan(SpawnRes.ResType.Mushroom, c - Side(dir) * 3.5f + dir * 1.5f, 2, 1.5f),
-                    },
-                    // A post's stand is built 2 right of and 5 ahead of its mat, so mats sit south-west of the middle.
-                    Stations = i == 1
-                        ? new[] { new StationPlan(SwapItem.Mushroom, c + new Vector2(-3.5f, -3f), GiveCount: 5), new StationPlan(SwapItem.Skin, c + new Vector2(1f, -3.5f), GiveCount: 5) }
-                        : Array.Empty<StationPlan>(),
-                    SpawnPoints = new[] { c + dir * 2f },
-                    HealingSpot = i == 2 ? c - dir * 2.5f + Side(dir) * 1.5f : null,
-                };
-            islands.Add(plan);
+            var previous = chain.Count > 0 ? chain[^1].Plan : start;
+            chain.Add((Next(previous, dir, radius, seed: 100 + index * 10 + i, cost), dir));
+        }
+        for (int i = 1; i <= 4; i++)
+        {
+            var (plan, dir) = chain[i - 1];
+            islands.Add(i == 4 ? BossIsland(plan, dir, index) : FightIsland(plan, dir, chain[i].Dir, i, index));
         }
         return new LevelPlan("Island level " + (index + 1), islands.ToArray(), Vector2.Zero, GroundPalette.ForLevel(index + 1));
     }
+
+    /// <summary>The last island: the boss in front of the exit gate, open ground for its areas.</summary>
+    private static IslandPlan BossIsland(IslandPlan plan, Vector2 dir, int index)
+    {
+        var c = plan.Position;
+        return plan with
+        {
+            BossPoint = c + dir * 1.5f,
+            BossIndex = index,
+            ExitPortal = c + dir * (plan.Radius - 3f),
+            Scenery = SceneryDensity.OpenField,
+        };
+    }
+
+    /// <summary>
+    /// An island on the way: its group stands to the side away from the next island's pad (so paying never
+    /// starts a fight), the nodes on the other side, the mushrooms by the way in. The second island has the
+    /// healing spot where the other islands have their wood or stone.
+    /// </summary>
+    private static IslandPlan FightIsland(IslandPlan plan, Vector2 dir, Vector2 nextDir, int i, int index)
+    {
+        var c = plan.Position;
+        var side = Side(dir);
+        float k = Vector2.Dot(nextDir, side) > 0f ? -1f : 1f; // the side the next island does not lie on
+        var groupSide = side * k;
+        bool healing = i == 2, trading = i == 1;
+        var nodes = new List<NodePlan>();
+        StationPlan[] stations = Array.Empty<StationPlan>();
+        if (trading)
+        {
+            // The trading island: the posts on the far side from the group (a stand rises 2 right of and
+            // 5 ahead of its mat), the mushrooms between.
+            var posts = c - groupSide * 3.2f;
+            stations = new[]
+            {
+                new StationPlan(SwapItem.Mushroom, posts + new Vector2(-2f, -3.5f), GiveCount: 5),
+                new StationPlan(SwapItem.Skin, posts + new Vector2(1.5f, -4f), GiveCount: 5),
+            };
+            nodes.Add(new NodePlan(SpawnRes.ResType.Mushroom, c + groupSide * 1.5f - dir * 4f, 2, 1.5f));
+        }
+        else
+        {
+            if (!healing) nodes.Add(new NodePlan(i % 2 == 0 ? SpawnRes.ResType.Stone : SpawnRes.ResType.Wood, c - groupSide * 3.5f - dir * 0.3f, 3));
+            nodes.Add(new NodePlan(SpawnRes.ResType.Mushroom, c - dir * 4f, 2, 1.5f));
+        }
+        return plan with
+        {
+            Nodes = nodes.ToArray(),
+            Stations = stations,
+            // One group an island, growing along the chain and from level to level.
+            Groups = new[] { new GroupPlan(c + groupSide * 4.6f + dir * 0.6f, Math.Clamp(1 + (i + index + 1) / 2, 1, 4), i - 1) },
+            HealingSpot = healing ? c - groupSide * 3f - dir * 1.2f : null,
+        };
+    }
+
+    /// <summary>The kinds each island level's catch group offers, in catch order.</summary>
+    private static readonly int[][] CatchOrder =
+    {
+        new[] { 1, 2 }, new[] { 6, 7 }, new[] { 8, 11 }, new[] { 15, 17 }, new[] { 3, 13 },
+    };
 
     /// <summary>The wood and stone posts of a start island; each stand rises 2 right of and 5 ahead of its mat.</summary>
     private static readonly StationPlan[] StartIslandStations =

@@ -20,4 +20,15 @@ public static class GameScenes
             world.Scenes.Add("Island " + (i + 1), _ => LevelScene.Build(LevelPlans.IslandLevel(index), tuning));
         }
     }
+
+    /// <summary>
+    /// Adds the model gallery after the levels and returns its scene number. Only a host asked to show
+    /// the gallery calls this: in a world without it the last island's successor is past the build and
+    /// the level chain wraps to the first island, so finishing the game never opens the gallery.
+    /// </summary>
+    public static int AddGallery(World world, TuningData tuning)
+    {
+        world.Scenes.Add("Gallery", _ => GalleryScene.Build(tuning));
+        return world.SceneCount - 1;
+    }
 }

@@ -10,8 +10,6 @@ namespace Tidewild.Game.Content;
 /// </summary>
 public static class LevelScene
 {
-    /// <summary>Names of the empty markers kept for the content that later work places there.</summary>
-    public const string SpawnPointName = "Spawn Point", HealingSpotName = "Healing Spot", BossPointName = "Boss Point";
 
     public static void Build(LevelPlan plan, TuningData tuning)
     {
@@ -58,7 +56,7 @@ public static class LevelScene
                 var swap = SceneKit.AddSwapStation(At(station.Position, p.TopHeight), station.Takes, station.GiveCount, station.Delay);
                 if (i > 0) swap.Transform.SetParent(islands[i].Transform, keepWorld: true);
             }
-            AddMarkers(p, islands[i].Transform);
+            AddFightContent(plan, p, islands[i].Transform, tuning, i);
         }
 
         SceneKit.AddGroundColor(grounds);
@@ -75,7 +73,9 @@ public static class LevelScene
         if (spawn is Vector2 s) Clear(s, 3f);
         foreach (var n in p.Nodes) Clear(n.Center, n.Spread + 1.8f);
         foreach (var st in p.Stations) { Clear(st.Position, 2f); Clear(st.Position + new Vector2(2f, 5f), 2.6f); }
-        foreach (var sp in p.SpawnPoints) Clear(sp, 3f);
+        foreach (var g in p.Groups) Clear(g.At, 3.5f);
+        if (p.CatchPoint is Vector2 cp) Clear(cp, 2.5f);
+        if (p.FirstMonster is Vector2 fm) Clear(fm, 2f);
         if (p.HealingSpot is Vector2 h) Clear(h, 2f);
         if (p.BossPoint is Vector2 b) Clear(b, 4f);
         if (p.ExitPortal is Vector2 e) Clear(e, 2.5f);
@@ -89,23 +89,37 @@ public static class LevelScene
         return SceneKit.AddIslandWithGround("Island " + p.Seed, At(p.Position, 0f), shape, scenery, p.Seed);
     }
 
-    private static void AddMarkers(IslandPlan p, Transform island)
+    /// <summary>
+    /// The island's groups, catch group, healing spot, exit gate (authored inactive: the boss's fall or the
+    /// first catch opens it), the boss in front of the gate, and the tutorial's first monster.
+    /// </summary>
+    private static void AddFightContent(LevelPlan plan, IslandPlan p, Transform island, TuningData tuning, int islandIndex)
     {
-        foreach (var sp in p.SpawnPoints) Marker(SpawnPointName, sp, p.TopHeight, island);
-        if (p.HealingSpot is Vector2 h) Marker(HealingSpotName, h, p.TopHeight, island);
-        if (p.BossPoint is Vector2 b) Marker(BossPointName, b, p.TopHeight, island);
+        float y = p.TopHeight;
+        for (int g = 0; g < p.Groups.Length; g++)
+            SceneKit.AddSpawnGroup(island, At(p.Groups[g].At, y), p.Groups[g].Count, p.Groups[g].Level, seed: p.Seed * 10 + g);
+        if (p.CatchPoint is Vector2 cp && p.CatchKinds.Length > 0) SceneKit.AddCatchGroup(island, At(cp, y), p.CatchKinds, tuning);
+        if (p.HealingSpot is Vector2 h) SceneKit.AddHealingSpot(island, At(h, y));
+        GameObject? portal = null;
         if (p.ExitPortal is Vector2 e)
         {
-            var portal = SceneKit.AddPortal(At(e, p.TopHeight), lobby: true);
-            portal.Transform.SetParent(island, keepWorld: true);
-            portal.GameObject.SetActive(false); // shown by the game manager once the island's boss has fallen
+            var gate = SceneKit.AddPortal(At(e, y), lobby: true);
+            gate.Transform.SetParent(island, keepWorld: true);
+            gate.GameObject.SetActive(false);
+            portal = gate.GameObject;
         }
-    }
-
-    private static void Marker(string name, Vector2 at, float height, Transform parent)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.Position = At(at, height);
+        if (p.BossPoint is Vector2 b && portal != null)
+        {
+            // The boss faces the way the player comes in, from the island before.
+            var from = islandIndex > 0 ? plan.Islands[islandIndex - 1].Position : Vector2.Zero;
+            var facing = At(from - b, 0f);
+            SceneKit.AddBoss(island, At(b, y), facing, p.BossIndex, tuning, portal!);
+        }
+        if (p.FirstMonster is Vector2 fm && portal != null)
+        {
+            var first = SceneKit.AddFirstPokemon(At(fm, y), portal!, tuning);
+            first.Transform.SetParent(island, keepWorld: true);
+        }
     }
 
     /// <summary>Node feet in a loose ring around the group's centre.</summary>

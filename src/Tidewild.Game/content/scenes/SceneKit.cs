@@ -23,6 +23,7 @@ public static partial class SceneKit
         game.coinsSpawnerPrefab = RewardTemplates.CoinsSpawner(PickupTemplates.For(World.Current));
         game.movingTextsPrefab = FloatingTextTemplates.Build();
         new GameObject(nameof(LevelLoader)).AddComponent<LevelLoader>();
+        AddFightManagers(tuning);
         // The monster team moves itself under the avatar when the scene starts.
         new GameObject(nameof(PokemonManager)).AddComponent<PokemonManager>();
         // Keyboard cheats; they switch themselves off outside development builds.
@@ -115,6 +116,7 @@ public static partial class SceneKit
         var character = avatar.AddComponent<Character>();
         character.weapons = weapons;
         character.controllers = controllers;
+        AddAvatarEffects(character);
 
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
@@ -123,6 +125,25 @@ public static partial class SceneKit
         cam.Transform.LookAt(feet + CameraLookHeight);
         cam.AddComponent<CameraFollow>();
         return character;
+    }
+
+    /// <summary>
+    /// The avatar's own effects, held switched off and replayed by switching them on: the spark of a blow
+    /// in front of it, the shockwave of its splash blow, and the golden rings of a level-up.
+    /// </summary>
+    public static void AddAvatarEffects(Character character)
+    {
+        var world = World.Current;
+        GameObject Held(GameObject template, Vector3 at)
+        {
+            var fx = world.Instantiate(template, parent: character.Transform);
+            fx.Transform.LocalPosition = at;
+            fx.SetActive(false);
+            return fx;
+        }
+        character.hitPrefab = Held(EffectTemplates.Hit(), new Vector3(0f, 1f, 0.9f));
+        character.comboHitPrefab = Held(EffectTemplates.ComboHit(), new Vector3(0f, 0.1f, 1.2f));
+        character.lvlupPrefab = Held(EffectTemplates.LevelUp(), Vector3.Zero);
     }
 
     /// <summary>

@@ -122,18 +122,21 @@ public static class NodeTemplates
         _ => Palette.MushroomViolet,
     };
 
+    /// <summary>How the chips of a hit fly: burst outwards, fall, tumble and shrink away.</summary>
+    private static readonly ParticleKind Chips = new()
+    {
+        Facing = ParticleFacing.Free, Solid = true, Life = 0.55f,
+        Outward = new(1.3f, 2.6f), Rise = new(1.9f, 3.2f), Gravity = 14f, Spin = new(540f, 935f),
+        SizeStart = 1f, SizePeak = 1f, PeakAt = 0f, SizeEnd = 0f,
+    };
+
     /// <summary>A hit effect: eight little chips in two colours bursting from the hit point.</summary>
     private static GameObject ChipFx(string name, Color a, Color b)
     {
         var fx = GameObject.NewTemplate(name);
-        fx.AddComponent<ChipBurst>();
         var chipA = new MeshBuilder().Box(new Vector3(0.11f, 0.07f, 0.09f), Matrix4x4.Identity, a).Build(name + "A");
         var chipB = new MeshBuilder().Box(new Vector3(0.08f, 0.06f, 0.1f), Matrix4x4.Identity, b).Build(name + "B");
-        for (int i = 0; i < 8; i++)
-        {
-            var chip = ModelParts.MeshObject("Chip" + i, i % 2 == 0 ? chipA : chipB, fx.Transform);
-            chip.GetComponent<MeshRenderer>()!.CastShadows = false;
-        }
+        fx.AddComponent<ParticleBurst>().Add(Chips, chipA, 4).Add(Chips, chipB, 4);
         return fx;
     }
 }

@@ -13,6 +13,10 @@ public sealed class TuningData
     public PokemonConfig[] pokemonConfigs = [];
     public WeaponConfig[] weaponConfigs = [];
     public ResConfig[] resConfigs = [];
+    /// <summary>The wild-monster templates of the fight pool.</summary>
+    public WildMonsterConfig[] wildMonsters = [];
+    /// <summary>One record per boss model, in boss order.</summary>
+    public BossConfig[] bosses = [];
 
     /// <summary>The tuning file shipped with the game, next to its assembly.</summary>
     public static string DefaultPath => Path.Combine(ContentFolder.DefaultRoot, "tuning.json");

@@ -39,6 +39,40 @@ internal static class TuningRules
         root.Length(nameof(data.resConfigs), data.resConfigs, ResConfigCount, "node kinds (wood, stone, mushroom)");
         for (int i = 0; i < data.resConfigs.Length; i++)
             CheckResConfig(data.resConfigs[i], root.Item(nameof(data.resConfigs), i));
+
+        root.MinLength(nameof(data.wildMonsters), data.wildMonsters, 1, "wild monster");
+        for (int i = 0; i < data.wildMonsters.Length; i++)
+            CheckWild(data.wildMonsters[i], data.pokemonConfigs.Length, root.Item(nameof(data.wildMonsters), i));
+        root.MinLength(nameof(data.bosses), data.bosses, 1, "boss");
+        for (int i = 0; i < data.bosses.Length; i++)
+            CheckBoss(data.bosses[i], root.Item(nameof(data.bosses), i));
+    }
+
+    /// <summary>A wild monster's hit is capped at a quarter of its level-1 hit points, so below 4 no hit could hurt it.</summary>
+    public const int MinWildHP = 4;
+
+    private static void CheckWild(WildMonsterConfig w, int kinds, RangeCheck check)
+    {
+        check.Between(nameof(w.kind), w.kind, 0, kinds - 1);
+        check.Between(nameof(w.stage), w.stage, 0, EvolutionStages - 1);
+        check.AtLeast(nameof(w.startFullHP), w.startFullHP, MinWildHP);
+        check.AtLeast(nameof(w.plusFullHP), w.plusFullHP, 0);
+        check.AtLeast(nameof(w.startDamage), w.startDamage, 1);
+        check.AtLeast(nameof(w.plusDamage), w.plusDamage, 0);
+    }
+
+    private static void CheckBoss(BossConfig b, RangeCheck check)
+    {
+        check.AtLeast(nameof(b.startHP), b.startHP, 1);
+        check.AtLeast(nameof(b.plusHP), b.plusHP, 0);
+        check.AtLeast(nameof(b.startDamage), b.startDamage, 1);
+        check.AtLeast(nameof(b.plusDamage), b.plusDamage, 0);
+        check.Positive(nameof(b.waitBeforeAttack), b.waitBeforeAttack);
+        check.NotNegative(nameof(b.waitAfterAttack), b.waitAfterAttack);
+        check.Fraction(nameof(b.maxDamagePercent), b.maxDamagePercent);
+        // The cap is this share of the hit points: below one point a capped hit would remove nothing.
+        if (b.maxDamagePercent * b.startHP < 1f)
+            check.Fail(nameof(b.maxDamagePercent), $"expected maxDamagePercent x startHP to be at least 1, so every hit can hurt (found {b.maxDamagePercent} x {b.startHP})");
     }
 
     private static void CheckConfig(ConfigValues c, RangeCheck check)

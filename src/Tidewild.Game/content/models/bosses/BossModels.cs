@@ -1,44 +1,59 @@
-using System.Numerics;
 using Tidewild.Engine;
 
 namespace Tidewild.Game.Content;
 
 /// <summary>
 /// The boss models in boss order. Each has its own look, element and attack style; an island's boss
-/// takes the model of its own index and with it the style and element.
+/// takes the model of its own index and with it the style and element. Boss 0 guards the first island,
+/// where a new player has only the fire sword: it is a thunder boss, which fire beats.
 /// </summary>
 public static class BossModels
 {
     public static int Count => Looks.Length;
 
-    private static readonly (string Name, WeaponElement Element, Boss.BossStyle Style)[] Looks =
+    private sealed record Look(string Name, WeaponElement Element, Boss.BossStyle Style, float Size, Func<Sculpture> Sculpt);
+
+    private static readonly Look[] Looks =
     {
-        ("Thunderhide", WeaponElement.Thunder, Boss.BossStyle.Circles),
-        ("Cinderking", WeaponElement.Fire, Boss.BossStyle.Lines),
-        ("Tidecrown", WeaponElement.Water, Boss.BossStyle.Circles),
-        ("Stormjaw", WeaponElement.Thunder, Boss.BossStyle.Lines),
-        ("Magmalord", WeaponElement.Fire, Boss.BossStyle.Circles),
+        new("Thunderhide", WeaponElement.Thunder, Boss.BossStyle.Circles, 4.0f, BeastBosses.Thunderhide),
+        new("Cinderking", WeaponElement.Fire, Boss.BossStyle.Lines, 3.8f, GiantBosses.Cinderking),
+        new("Tidecrown", WeaponElement.Water, Boss.BossStyle.Circles, 3.4f, BeastBosses.Tidecrown),
+        new("Stormjaw", WeaponElement.Thunder, Boss.BossStyle.Lines, 4.2f, GiantBosses.Stormjaw),
+        new("Magmalord", WeaponElement.Fire, Boss.BossStyle.Circles, 4.0f, BeastBosses.Magmalord),
     };
 
-    public static string Name(int index) => Looks[index % Looks.Length].Name;
-    public static WeaponElement Element(int index) => Looks[index % Looks.Length].Element;
-    public static Boss.BossStyle Style(int index) => Looks[index % Looks.Length].Style;
+    /// <summary>Heights worked out once per boss (0 until measured).</summary>
+    private static readonly float[] MeasuredHeights = new float[Looks.Length];
+
+    public static string Name(int index) => Of(index).Name;
+    public static WeaponElement Element(int index) => Of(index).Element;
+    public static Boss.BossStyle Style(int index) => Of(index).Style;
 
     /// <summary>Height of the model's top above its feet.</summary>
-    public static float Height(int index) => 3f;
+    public static float Height(int index)
+    {
+        int slot = Slot(index);
+        float height = Volatile.Read(ref MeasuredHeights[slot]);
+        if (height > 0f) return height;
+        height = Looks[slot].Sculpt().Rig.Measure(Looks[slot].Size).Top;
+        Volatile.Write(ref MeasuredHeights[slot], height);
+        return height;
+    }
 
     /// <summary>A new inactive template of boss <paramref name="index"/>; its root carries an <see cref="Animator"/>.</summary>
     public static GameObject Template(int index)
     {
-        var root = GameObject.NewTemplate(Name(index));
-        var body = new GameObject("Body", root.Transform);
-        body.AddComponent<MeshRenderer>().Mesh = new MeshBuilder()
-            .Sphere(1, 1.5f, Matrix4x4.CreateTranslation(0, 1.5f, 0), Color.Hex("#7a3fd9"))
-            .Build("boss body");
-        var part = body.AddComponent<AnimatedPart>();
-        part.Role = PartRole.Body;
-        part.CaptureRest();
-        root.AddComponent<Animator>();
-        return root;
+        var look = Of(index);
+        var sculpture = look.Sculpt();
+        return sculpture.Rig.Build(look.Name, look.Size, sculpture.LyingHeight, seed: 9100 + Slot(index));
+    }
+
+    private static Look Of(int index) => Looks[Slot(index)];
+
+    /// <summary>Boss numbers past the last model wrap round to the first.</summary>
+    private static int Slot(int index)
+    {
+        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), index, "A boss number is 0 or more");
+        return index % Looks.Length;
     }
 }

@@ -1,12 +1,12 @@
-using System.Numerics;
 using Tidewild.Engine;
 
 namespace Tidewild.Game.Content;
 
 /// <summary>
 /// The companion monster models: one body plan per kind, three evolution stages each. A model stands on
-/// its origin facing +z; its root carries an <see cref="Animator"/> and its parts carry
-/// <see cref="AnimatedPart"/>s so the procedural idle, run, attack and die poses move it.
+/// its origin facing +z; its root carries an <see cref="Animator"/> (controller "Monster": a lunging bite,
+/// a fall onto the side) and its parts carry <see cref="AnimatedPart"/>s so the procedural idle, run,
+/// attack and die poses move it. Each stage is taller and grows more horns, spikes, flames or fins.
 /// </summary>
 public static class MonsterModels
 {
@@ -15,22 +15,76 @@ public static class MonsterModels
     /// <summary>How many kinds have a model of their own; kinds beyond it reuse a model by kind modulo this.</summary>
     public const int KindCount = 20;
 
+    /// <summary>The kind that is legendary (Tidalotl): bigger than the rest, crowned and glowing.</summary>
+    public const int LegendaryKind = 18;
+
+    /// <summary>Sizes of the three stages of an ordinary kind: the height of one that is taller than it is long.</summary>
+    private static readonly float[] StageSizes = { 0.7f, 1.0f, 1.4f };
+
+    /// <summary>Heights worked out once per kind and stage (0 until measured).</summary>
+    private static readonly float[] MeasuredHeights = new float[KindCount * StageCount];
+
+    private static readonly Func<int, Sculpture>[] Kinds =
+    {
+        QuadrupedKinds.Emberpup, BipedKinds.Sparkit, SwimmerKinds.Puddlefin, BlobKinds.Mossling, BipedKinds.Pebblit,
+        FlyerKinds.Breezel, QuadrupedKinds.Cindermole, BlobKinds.Voltoad, BugKinds.Shellsnap, QuadrupedKinds.Thornback,
+        BugKinds.Glimmerbug, BipedKinds.Frostpaw, FlyerKinds.Duskwing, QuadrupedKinds.Coralhorn, BipedKinds.Magmaw,
+        FlyerKinds.Gustling, QuadrupedKinds.Mudsnout, QuadrupedKinds.Lumifox, SwimmerKinds.Tidalotl, BipedKinds.Boulderbeak,
+    };
+
+    /// <summary>How big each kind is against the others at the same stage (a low mole, a tall fox, the legendary).</summary>
+    private static readonly float[] KindSizes =
+    {
+        1.0f, 1.0f, 0.95f, 0.9f, 1.0f,
+        1.05f, 0.85f, 0.85f, 0.75f, 1.25f,
+        1.0f, 1.05f, 1.05f, 1.05f, 1.12f,
+        1.0f, 0.95f, 1.08f, 1.2f, 1.1f,
+    };
+
+    private static readonly CreatureElement[] Elements =
+    {
+        CreatureElement.Fire, CreatureElement.Thunder, CreatureElement.Water, CreatureElement.Leaf, CreatureElement.Rock,
+        CreatureElement.Air, CreatureElement.Fire, CreatureElement.Thunder, CreatureElement.Water, CreatureElement.Leaf,
+        CreatureElement.Thunder, CreatureElement.Water, CreatureElement.Air, CreatureElement.Water, CreatureElement.Fire,
+        CreatureElement.Air, CreatureElement.Rock, CreatureElement.Leaf, CreatureElement.Water, CreatureElement.Rock,
+    };
+
+    /// <summary>The element kind <paramref name="kind"/>'s model is coloured for.</summary>
+    public static CreatureElement Element(int kind) => Elements[ModelKind(kind)];
+
     /// <summary>A new inactive template of kind <paramref name="kind"/> at stage <paramref name="stage"/> (0, 1 or 2).</summary>
     public static GameObject Template(int kind, int stage, string? name = null)
     {
-        var root = GameObject.NewTemplate(name ?? ("Monster " + kind + "." + stage));
-        float size = 0.6f + 0.25f * stage;
-        var body = new GameObject("Body", root.Transform);
-        body.AddComponent<MeshRenderer>().Mesh = new MeshBuilder()
-            .Sphere(1, size * 0.5f, Matrix4x4.CreateTranslation(0, size * 0.5f, 0), Color.Hex("#d9733f"))
-            .Build("monster body");
-        var part = body.AddComponent<AnimatedPart>();
-        part.Role = PartRole.Body;
-        part.CaptureRest();
-        root.AddComponent<Animator>();
-        return root;
+        int k = ModelKind(kind);
+        CheckStage(stage);
+        var sculpture = Kinds[k](stage);
+        return sculpture.Rig.Build(name ?? ("Monster " + kind + "." + stage), Size(k, stage), sculpture.LyingHeight, seed: 7000 + k * 10 + stage);
     }
 
     /// <summary>Height of the model's top above its feet, for placing bars and effects.</summary>
-    public static float Height(int kind, int stage) => 0.6f + 0.25f * stage;
+    public static float Height(int kind, int stage)
+    {
+        int k = ModelKind(kind);
+        CheckStage(stage);
+        int slot = k * StageCount + stage;
+        float height = Volatile.Read(ref MeasuredHeights[slot]);
+        if (height > 0f) return height;
+        height = Kinds[k](stage).Rig.Measure(Size(k, stage)).Top;
+        Volatile.Write(ref MeasuredHeights[slot], height);
+        return height;
+    }
+
+    private static float Size(int kind, int stage) => StageSizes[stage] * KindSizes[kind];
+
+    private static int ModelKind(int kind)
+    {
+        if (kind < 0) throw new ArgumentOutOfRangeException(nameof(kind), kind, "A monster kind is 0 or more");
+        return kind % KindCount;
+    }
+
+    private static void CheckStage(int stage)
+    {
+        if (stage < 0 || stage >= StageCount)
+            throw new ArgumentOutOfRangeException(nameof(stage), stage, $"A monster's stage is 0 to {StageCount - 1}");
+    }
 }

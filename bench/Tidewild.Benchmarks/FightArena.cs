@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tidewild.Engine;
+using Tidewild.Game;
+using Tidewild.Game.Content;
+
+namespace Tidewild.Benchmarks;
+
+/// <summary>
+/// A fight that never ends, built from the game's own pieces on one large round island: the player and
+/// a companion, spawn groups of wild monsters around them, optionally the first boss with its areas, and
+/// reward pickups kept in the air. Nobody can die (every fighter's hit points are made huge once they have
+/// spawned), so every attack routine, chase, hit effect, floating number and area strike keeps running.
+/// </summary>
+public sealed class FightArena : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public const int Endless = 1_000_000_000;
+
+    public World World { get; }
+    public EconomyDirector Director { get; }
+
+    private FightArena(World world, EconomyDirector director)
+    {
+        World = world;
+        Director = director;
+    }
+
+    /// <param name="groups">Spawn groups of four around the player.</param>
+    /// <param name="loose">Further wild monsters, spread over the island, each chasing a member of the team.</param>
+    public static FightArena Create(int groups, int loose, bool boss, int pickups)
+    {
+        var tuning = TuningData.LoadDefault();
+        float radius = 12f + MathF.Sqrt(loose) * 1.2f;
+        var world = new World(seed: 7, store: new MemoryKeyValueStore());
+        world.PropagateExceptions = true;
+        world.Store.SetInt(ProgressKeys.PokemonTeam, 1); // kind 0 comes along
+        world.Store.SetInt(ProgressKeys.Tutor, 2);
+        for (int i = 0; i < SceneNumbers.FirstIsland; i++) world.Scenes.Add("Empty " + i, _ => { });
+        world.Scenes.Add("Arena", _ =>
+        {
+            SceneKit.AddManagers(tuning);
+            SceneKit.AddSun();
+            SceneKit.AddCanvas();
+            var island = new GameObject("Arena island");
+            island.AddComponent<NavWalkableArea>().Radius = radius;
+            var top = island.AddComponent<BoxCollider>();
+            top.Size = new Vector3(2 * radius, 2f, 2 * radius);
+            top.Center = new Vector3(0f, -1f, 0f);
+            SceneKit.AddAvatar(Vector3.Zero);
+            for (int g = 0; g < groups; g++)
+            {
+                float a = g * MathF.Tau / Math.Max(groups, 1);
+                SceneKit.AddSpawnGroup(island.Transform, new Vector3(MathF.Cos(a) * 3f, 0f, MathF.Sin(a) * 3f), 4, 3, seed: g);
+            }
+            if (boss)
+            {
+                var portal = new GameObject("Portal", island.Transform);
+                portal.SetActive(false);
+                SceneKit.AddBoss(island.Transform, new Vector3(0f, 0f, 3.5f), -Vector3.UnitZ, 0, tuning, portal);
+            }
+        });
+        world.LoadSceneNow(SceneNumbers.FirstIsland);
+        for (int i = 0; i < 120; i++) world.Step(Frame); // groups and the boss appear
+
+        world.MakeCurrent();
+        var team = PokemonManager.Instance.GetPokemons();
+        foreach (var member in team)
+            if (member != null) member.hp = member.fullHp = Endless;
+        var pool = FightManager.Instance.enemyPrefabs;
+        var random = new GameRandom(11);
+        for (int i = 0; i < loose; i++)
+        {
+            var at = new Vector3(random.Range(-radius * 0.8f, radius * 0.8f), 0f, random.Range(-radius * 0.8f, radius * 0.8f));
+            var monster = world.Instantiate(pool[i % pool.Length], at, Quaternion.Identity).GetComponent<Enemy>()!;
+            monster.SetLevel(3);
+            monster.Target(at);
+        }
+        // Every wild monster fights: the orchestration pairs one group; the others chase the team directly.
+        var members = team.Where(m => m != null).Select(m => m!.Transform).ToArray();
+        int n = 0;
+        foreach (var enemy in world.FindObjectsOfType<Enemy>())
+        {
+            enemy.hp = Endless;
+            if (!enemy.fight) enemy.Target(members[n++ % members.Length]);
+        }
+        foreach (var b in world.FindObjectsOfType<Boss>()) b.hp = Endless;
+
+        var director = new GameObject("Reward director").AddComponent<EconomyDirector>();
+        director.pickups = pickups;
+        director.spawnAt = new Vector3(-4f, 0f, -4f);
+        return new FightArena(world, director);
+    }
+
+    public void WarmUp(int frames)
+    {
+        for (int i = 0; i < frames; i++) World.Step(Frame);
+    }
+
+    public int Fighting => World.FindObjectsOfType<Enemy>().Count(e => e.fight);
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Tidewild.Benchmarks;
+
+/// <summary>
+/// A quick side-by-side look at fight frames without BenchmarkDotNet's long runs: the busy fight, and the
+/// wild-monster sweep with its growth ratios, each as the median of many frames and the bytes they
+/// allocate. Run: <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- fightprobe</c>.
+/// </summary>
+public static class FightProbe
+{
+    public static void Run()
+    {
+        using (var busy = FightArena.Create(groups: 4, loose: 0, boss: true, pickups: 300))
+        {
+            busy.WarmUp(3000);
+            var (median, bytes) = Measure(busy, 1200);
+            Console.WriteLine($"busy fight: {busy.Fighting} wild monsters fighting, {busy.Director.InFlight} pickups in the air; median {median:F3} ms, {bytes} B allocated over 1200 frames");
+        }
+        double previous = 0;
+        foreach (int n in new[] { 500, 1000, 2000 })
+        {
+            using var arena = FightArena.Create(groups: 0, loose: n, boss: false, pickups: 0);
+            arena.WarmUp(1200);
+            var (median, bytes) = Measure(arena, 300);
+            string ratio = previous > 0 ? $", step(N)/step(N/2) = {median / previous:F2}" : "";
+            Console.WriteLine($"{n} wild monsters ({arena.Fighting} fighting): median {median:F3} ms, {bytes} B over 300 frames{ratio}");
+            previous = median;
+        }
+    }
+
+    private static (double Median, long Bytes) Measure(FightArena arena, int frames)
+    {
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            arena.World.Step(FightArena.Frame);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return (times[frames / 2], bytes);
+    }
+}

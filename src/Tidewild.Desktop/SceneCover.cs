@@ -1,0 +1,40 @@
+namespace Tidewild.Desktop;
+
+/// <summary>
+/// Hides a scene while it is being set up. A scene is loaded at the end of a frame and its behaviours
+/// start, restore the player's progress (coins, paid islands, the buttons of the place) and settle over
+/// the next frames; until <see cref="SettleFrames"/> game steps have run, the cover is opaque, so no
+/// half-restored frame is ever seen. Then it fades out over <see cref="FadeSeconds"/> of real time.
+/// </summary>
+public sealed class SceneCover
+{
+    public const int SettleFrames = 3;
+    public const float FadeSeconds = 0.3f;
+
+    private int stepsToSettle;
+    private float fadeLeft;
+
+    /// <summary>How opaque the cover is now: 1 hides the scene, 0 shows it.</summary>
+    public float Opacity => stepsToSettle > 0 ? 1f : fadeLeft / FadeSeconds;
+
+    /// <summary>True while nothing of the scene can be seen.</summary>
+    public bool Opaque => Opacity >= 1f;
+
+    /// <summary>A new scene was just built: cover it at once, whatever the cover was doing.</summary>
+    public void SceneLoaded()
+    {
+        stepsToSettle = SettleFrames;
+        fadeLeft = FadeSeconds;
+    }
+
+    /// <summary>After each drawn frame: whether the game stepped in it, and the real time it took.</summary>
+    public void FrameDone(bool stepped, float seconds)
+    {
+        if (stepsToSettle > 0)
+        {
+            if (stepped) stepsToSettle--;
+            return;
+        }
+        fadeLeft = MathF.Max(0f, fadeLeft - MathF.Min(seconds, FadeSeconds / 4));
+    }
+}

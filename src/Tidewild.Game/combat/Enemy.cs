@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Numerics;
+using Tidewild.Engine;
+
+namespace Tidewild.Game;
+
+/// <summary>
+/// A wild monster of a spawn group. It stands at its home in the group until a fight starts, then chases
+/// the team member it is paired with and attacks it in a fixed rhythm; it takes capped damage and on death
+/// drops rewards or, when it is a kind the player does not own yet, is caught.
+/// </summary>
+public sealed partial class Enemy : Behaviour
+{
+    public const float HomeRadius = 0.1f;
+    public const float BarHeight = 3f;
+    public const float AttackWindUp = 0.3f, AttackRecover = 0.5f;
+    public const string IdleTrigger = "Idle";
+
+    public int startFullHP;
+    public int plusFullHP;
+    public int startDamage;
+    public int plusDamage;
+    /// <summary>The team member it fights; kept after the fight ends.</summary>
+    public Transform? target;
+    public NavAgent? navMesh;
+    public Animator? animator;
+    public InfoOverMonster? infoOverMonster;
+    public Vector3 targetPos;
+    public Vector3 spawnPos;
+    public Vector3 spawnRot;
+    public float radius;
+    public float height = BarHeight;
+    public float distance;
+    public bool fight;
+    public bool startAttack;
+    /// <summary>A monster of a companion kind: caught instead of killed while the kind is not owned.</summary>
+    public bool pokemon;
+    public int level;
+    public int damage;
+    public int hp;
+    public int pokemonIndex;
+
+    /// <summary>The spawn group the monster belongs to.</summary>
+    internal EnemySpawn? group;
+    private bool dying;
+    private Routine? attackRoutine;
+    private Vector3 lastDestination = new(float.NaN);
+
+    /// <summary>True from the killing hit on: it takes no more hits and is not hit again by blows already winding up.</summary>
+    public bool IsDying => dying;
+
+    protected override void Awake()
+    {
+        navMesh = GetComponent<NavAgent>();
+        animator = GetComponentInChildren<Animator>();
+        if (navMesh != null) navMesh!.Speed = Config.Instance.pokemonSpeed;
+    }
+
+    /// <summary>Stores the level and, while the stats are still unset, sets them for it.</summary>
+    public void SetLevel(int _level)
+    {
+        level = _level;
+        if (damage != 0 || hp != 0) return;
+        damage = startDamage + plusDamage * (level - 1);
+        hp = startFullHP + plusFullHP * (level - 1);
+    }
+
+    /// <summary>Marks the monster as catchable, of kind <paramref name="_index"/>.</summary>
+    public void NewStats(int _index)
+    {
+        pokemon = true;
+        pokemonIndex = _index;
+    }
+
+    /// <summary>Fights <paramref name="_target"/>.</summary>
+    public void Target(Transform _target)
+    {
+        target = _target;
+        fight = true;
+        radius = Config.Instance.fightRadius;
+        Target();
+    }
+
+    /// <summary>Goes home to <paramref name="home"/>.</summary>
+    public void Target(Vector3 home)
+    {
+        spawnPos = home;
+        fight = false;
+        radius = HomeRadius;
+        Target();
+    }
+
+    /// <summary>
+    /// The step every targeting shares. An attack routine on the earlier opponent is stopped first, so a
+    /// re-pairing (even to the same member) never leaves two routines hitting.
+    /// </summary>
+    public void Target()
+    {
+        StopRoutine(attackRoutine);
+        attackRoutine = null;
+        startAttack = false;
+        if (infoOverMonster == null) CreateInfoOver();
+        if (infoOverMonster != null)
+        {
+            if (fight) infoOverMonster!.Show();
+            else infoOverMonster!.Hide();
+        }
+        if (!fight && animator != null) animator!.SetTrigger(IdleTrigger);
+        spawnRot = Vector3.UnitX * Rng.Range(-1f, 1f) + Vector3.UnitZ * Rng.Range(-1f, 1f);
+    }
+
+    private void CreateInfoOver()
+    {
+        var templates = UIManager.Instance.worldCanvases;
+        int which = pokemon ? 2 : 0;
+        if (which >= templates.Length || templates[which] == null) return;
+        var bar = World.Instantiate(templates[which], Transform.Position + Vector3.UnitY * height, Quaternion.Identity, GameManager.Instance.Transform);
+        if (pokemon) bar.Transform.LocalScale *= 2f;
+        infoOverMonster = bar.GetComponent<InfoOverMonster>();
+        if (infoOverMonster == null) return;
+        if (!pokemon) infoOverMonster!.Recolor();
+        infoOverMonster.SetInfo(hp, hp, level);
+    }
+
+    protected override void Update()
+    {
+        if (target != null) Follow();
+        if (infoOverMonster != null)
+        {
+            var bar = infoOverMonster!.Transform;
+            bar.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Pokemon.InfoBarTilt * MathUtil.Deg2Rad);
+            bar.Position = Transform.Position + Vector3.UnitY * height;
+        }
+    }
+
+    private void Follow()
+    {
+        var here = Transform.Position;
+        targetPos = fight ? target!.Position : spawnPos;
+        distance = Vector3.Distance(here, targetPos);
+        if (distance <= radius)
+        {
+            SendTo(here);
+            if (fight && !startAttack)
+            {
+                startAttack = true;
+                attackRoutine = StartRoutine(Attack());
+            }
+        }
+        else if (!startAttack)
+        {
+            SendTo(targetPos);
+        }
+        if (animator != null) animator!.SetBool(Pokemon.RunningBool, distance > radius);
+
+        var wanted = distance < radius && !fight ? spawnRot : targetPos - here;
+        wanted.Y = 0f;
+        // A zero facing (both draws 0, or standing on the target) keeps the current one.
+        if (wanted.LengthSquared() < 1e-6f) return;
+        var look = MathUtil.LookRotation(Vector3.Normalize(wanted), Vector3.UnitY);
+        var turned = MathUtil.RotateTowards(Transform.Rotation, look, Config.Instance.characterRotationSpeed * Time.DeltaTime);
+        var forward = MathUtil.Flat(Vector3.Transform(Vector3.UnitZ, turned));
+        if (forward.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
+    }
+
+    /// <summary>Steers the agent; a monster without one (a companion model turned wild) stands where it is.</summary>
+    private void SendTo(Vector3 point)
+    {
+        if (navMesh == null) return;
+        if (Vector3.DistanceSquared(point, lastDestination) < 0.04f && navMesh!.HasPath) return;
+        if (navMesh!.SetDestination(point)) lastDestination = point;
+    }
+
+    private IEnumerator Attack()
+    {
+        var record = target != null ? target!.GetComponent<Pokemon>() : null;
+        while (record != null && !record!.IsDown && distance <= radius && fight)
+        {
+            if (animator != null) animator!.SetTrigger(Pokemon.AttackTrigger);
+            yield return Wait.Seconds(AttackWindUp);
+            ParticleManager.Instance.PlayHitFX(Transform.Position + Transform.Forward);
+            // The record may have been swapped, evolved or respawned away during the wind-up.
+            if (record != null && !record!.IsDown) record.GetDamage(damage);
+            yield return Wait.Seconds(AttackRecover);
+        }
+        attackRoutine = null;
+    }
+}

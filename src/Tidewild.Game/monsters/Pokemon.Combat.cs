@@ -1,0 +1,212 @@
+using System.Collections;
+using System.Numerics;
+using Tidewild.Engine;
+
+namespace Tidewild.Game;
+
+// The attack sequences, taking damage, dying and healing.
+public sealed partial class Pokemon
+{
+    /// <summary>A companion's blow: wind-up, then the hit, then recovery (0.75 s a blow).</summary>
+    public const float AttackWindUp = 0.25f, AttackRecover = 0.5f;
+    /// <summary>The player's fourth, splash blow winds up longer.</summary>
+    public const float ComboWindUp = 0.5f;
+    /// <summary>Seconds from the killing hit until the fall (the bar goes then).</summary>
+    public const float DeathDelay = 0.1f;
+    public const int DamageTextHeight = 2;
+
+    private static readonly string[] ComboTriggers = { "Attack0", "Attack1", "Attack2", "Attack3", "Attack4" };
+
+    /// <summary>Starts the attack routine when a fight is on and none runs yet.</summary>
+    private void PrepareAttack()
+    {
+        if (!fight || startAttack) return;
+        startAttack = true;
+        StartRoutine(isPlayer ? PlayerAttack() : Attack());
+    }
+
+    /// <summary>
+    /// The routine keeps hitting the opponent it started on; a new target (a re-pairing, the end of the
+    /// fight) ends it, and the next frame's following starts one for the new target.
+    /// </summary>
+    private bool StillAttacking(Transform against, Enemy? enemy, Boss? boss) =>
+        !dead && fight && target == against && (enemy != null || boss != null);
+
+    private IEnumerator Attack()
+    {
+        var against = target!;
+        var enemy = against.GetComponent<Enemy>();
+        var boss = enemy == null ? against.GetComponent<Boss>() : null;
+        while (StillAttacking(against, enemy, boss))
+        {
+            if (animator != null) animator!.SetTrigger(AttackTrigger);
+            yield return Wait.Seconds(AttackWindUp);
+            if (StillAttacking(against, enemy, boss))
+            {
+                ParticleManager.Instance.PlayHitFX(Transform.Position);
+                Strike(enemy, boss, damage);
+            }
+            yield return Wait.Seconds(AttackRecover);
+        }
+        startAttack = false;
+    }
+
+    private IEnumerator PlayerAttack()
+    {
+        var against = target!;
+        var enemy = against.GetComponent<Enemy>();
+        var boss = enemy == null ? against.GetComponent<Boss>() : null;
+        while (StillAttacking(against, enemy, boss) && isPlayer && !GameManager.Instance.PlayerIsMoving())
+        {
+            float wait;
+            if (comboCounter > 3)
+            {
+                wait = ComboWindUp;
+                comboCounter = 1;
+            }
+            else
+            {
+                wait = AttackWindUp;
+                comboCounter++;
+            }
+            Face(against.Position);
+            if (animator != null) animator!.SetTrigger(ComboTriggers[comboCounter]);
+            yield return Wait.Seconds(wait);
+            if (StillAttacking(against, enemy, boss))
+            {
+                if (wait > AttackWindUp)
+                {
+                    Replay(character != null ? character!.comboHitPrefab : null);
+                    FightManager.Instance.SplashAttack(damage);
+                }
+                else
+                {
+                    Replay(character != null ? character!.hitPrefab : null);
+                    Strike(enemy, boss, damage);
+                }
+            }
+            yield return Wait.Seconds(AttackRecover);
+        }
+        startAttack = false;
+    }
+
+    /// <summary>A blow lands only on an opponent that is still there and still alive.</summary>
+    private static void Strike(Enemy? enemy, Boss? boss, int amount)
+    {
+        if (enemy != null)
+        {
+            if (!enemy!.IsDying) enemy.GetDamage(amount);
+        }
+        else if (boss != null && !boss!.IsDying)
+        {
+            boss.TakeDamage(amount);
+        }
+    }
+
+    private void Face(Vector3 point)
+    {
+        var to = MathUtil.Flat(point - Transform.Position);
+        if (to.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+    }
+
+    /// <summary>Switches an effect object off and on, which plays it from the start.</summary>
+    private static void Replay(GameObject? effect)
+    {
+        if (effect == null) return;
+        effect!.SetActive(false);
+        effect.SetActive(true);
+    }
+
+    /// <summary>
+    /// Takes a hit: ignored while a full-screen menu is open; otherwise the hit points drop (past 0 too),
+    /// the damage floats up, bars follow, the heal offer shows at a low share, and the first hit to 0 or
+    /// below starts the death once.
+    /// </summary>
+    public void GetDamage(int damage)
+    {
+        var ui = UIManager.Instance;
+        if (ui.NoDamage()) return;
+        hp -= damage;
+        GameManager.Instance.SpawnText(FloatingNumbers.Minus(damage), GameManager.TextDamageTaken, Transform.Position + Vector3.UnitY * DamageTextHeight);
+        ui.ChangePokemonHP(hp, infoIndex);
+        if (infoOverMonster != null) infoOverMonster!.BarOver(hp);
+        if ((int)(AdsConfig.Instance.healPerToShow * fullHp) >= hp) ui.HealIconActive(true);
+        if (hp <= 0 && !dead)
+        {
+            dead = true;
+            FightManager.Instance.RestartFight(this);
+            StartRoutine(Dead());
+        }
+    }
+
+    private IEnumerator Dead()
+    {
+        if (isPlayer)
+        {
+            GameManager.Instance.FailLevel();
+            // The player cannot walk off (onto a healing spot) while the revive screen is up.
+            if (character != null) character!.StopPlayer();
+            UIManager.Instance.ReviveScreenActive(true);
+        }
+        yield return Wait.Seconds(DeathDelay);
+        if (animator != null) animator!.SetTrigger(DieTrigger);
+        if (navMesh != null)
+        {
+            EngineObject.Destroy(navMesh);
+            navMesh = null;
+        }
+        DestroyInfoBar();
+    }
+
+    /// <summary>Heals by <paramref name="healHP"/>, up to the full hit points; a dead member gains nothing.</summary>
+    public void GetHeal(int healHP)
+    {
+        if (dead) return;
+        hp = Math.Min(fullHp, hp + healHP);
+        UIManager.Instance.ChangePokemonHP(hp, infoIndex);
+        if (infoOverMonster != null) infoOverMonster!.BarOver(hp);
+    }
+
+    /// <summary>A respawned monster comes back with a share of its full hit points.</summary>
+    public void RespawnHp() => hp = (int)(Config.Instance.respawnHpPercents * fullHp);
+
+    /// <summary>Takes over the hit points handed on by a swap, as they are (not capped at the full hit points).</summary>
+    public void SwapHp(int _hp)
+    {
+        hp = _hp;
+        if (infoOverMonster != null) infoOverMonster!.SetInfo(fullHp, hp, level);
+        UIManager.Instance.ChangePokemonInfo(hp, fullHp, infoIndex);
+    }
+
+    public void RespawnFullHp() => hp = fullHp;
+    public void ResetHp() => hp = fullHp;
+
+    /// <summary>Clears the dead mark and stands the model up again.</summary>
+    public void PlayerRevive()
+    {
+        dead = false;
+        if (animator != null) animator!.SetTrigger(Animator.ReviveTrigger);
+    }
+
+    public void UpdateInfoOver()
+    {
+        if (infoOverMonster != null) infoOverMonster!.BarOver(hp);
+    }
+
+    /// <summary>
+    /// A member handed over with no hit points left (a swap from a fainted companion) lies down at once:
+    /// it neither fights nor is fought, and the usual revival brings it back.
+    /// </summary>
+    public void ComeInDown()
+    {
+        Links();
+        dead = true;
+        if (animator != null) animator!.SetTrigger(DieTrigger);
+        if (navMesh != null)
+        {
+            EngineObject.Destroy(navMesh);
+            navMesh = null;
+        }
+        DestroyInfoBar();
+    }
+}

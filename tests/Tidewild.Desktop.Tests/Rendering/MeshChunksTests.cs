@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tidewild.Desktop.Rendering;
+using Tidewild.Engine;
+
+namespace Tidewild.Desktop.Tests.Rendering;
+
+public class MeshChunksTests
+{
+    [Theory]
+    [InlineData(10, 1)]      // 200 triangles: one piece
+    [InlineData(32, 1)]      // 2048: still one
+    [InlineData(80, 16)]     // the sea's 12 800 triangles: a 4 x 4 grid
+    public void A_mesh_is_cut_into_a_grid_only_when_it_is_large(int cells, int pieces)
+    {
+        var grid = Grid(cells);
+        var split = MeshChunks.Split(grid);
+        Assert.Equal(pieces, split.Count);
+        // Every triangle lands in exactly one piece.
+        Assert.Equal(Enumerable.Range(0, grid.TriangleCount), split.SelectMany(p => p).Order());
+    }
+
+    [Fact]
+    public void Each_piece_of_a_split_mesh_covers_only_its_part_of_the_ground_plan()
+    {
+        var grid = Grid(80);
+        foreach (var piece in MeshChunks.Split(grid))
+        {
+            var size = MeshChunks.BoundsOf(grid, piece).Size;
+            Assert.True(size.X <= 80f / 4 + 1 && size.Z <= 80f / 4 + 1, $"a piece spans {size}");
+        }
+    }
+
+    /// <summary>A flat square of cells x cells unit squares, two triangles each.</summary>
+    private static MeshData Grid(int cells)
+    {
+        var builder = new MeshBuilder();
+        for (int x = 0; x < cells; x++)
+            for (int z = 0; z < cells; z++)
+            {
+                builder.AddTriangle(new(x, 0, z), new(x, 0, z + 1), new(x + 1, 0, z + 1), Color.White);
+                builder.AddTriangle(new(x, 0, z), new(x + 1, 0, z + 1), new(x + 1, 0, z), Color.White);
+            }
+        return builder.Build();
+    }
+}

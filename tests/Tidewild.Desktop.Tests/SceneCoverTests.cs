@@ -1,0 +1,54 @@
+namespace Tidewild.Desktop.Tests;
+
+public class SceneCoverTests
+{
+    private const float Frame = 1f / 60;
+
+    [Fact]
+    public void Nothing_is_covered_before_a_scene_loads() => Assert.Equal(0f, new SceneCover().Opacity);
+
+    [Fact]
+    public void A_new_scene_stays_hidden_until_it_has_settled_then_fades_out()
+    {
+        var cover = new SceneCover();
+        cover.SceneLoaded();
+        // Frames that do not step the game (a minimised window) do not count toward settling, however long.
+        for (int i = 0; i < 10; i++) cover.FrameDone(stepped: false, 1f);
+        Assert.True(cover.Opaque);
+        for (int i = 0; i < SceneCover.SettleFrames; i++)
+        {
+            Assert.True(cover.Opaque, $"the scene shows after {i} steps");
+            cover.FrameDone(stepped: true, Frame);
+        }
+        float last = cover.Opacity;
+        int frames = 0;
+        while (cover.Opacity > 0f && frames++ < 1000)
+        {
+            cover.FrameDone(stepped: true, Frame);
+            Assert.True(cover.Opacity < last, "the fade only goes one way");
+            last = cover.Opacity;
+        }
+        Assert.InRange(frames * Frame, SceneCover.FadeSeconds - 2 * Frame, SceneCover.FadeSeconds + 2 * Frame);
+    }
+
+    [Fact]
+    public void One_slow_frame_does_not_skip_the_fade()
+    {
+        var cover = new SceneCover();
+        cover.SceneLoaded();
+        for (int i = 0; i < SceneCover.SettleFrames; i++) cover.FrameDone(true, Frame);
+        cover.FrameDone(true, 2f);
+        Assert.InRange(cover.Opacity, 0.5f, 0.99f);
+    }
+
+    [Fact]
+    public void A_scene_loaded_during_a_fade_is_covered_again_at_once()
+    {
+        var cover = new SceneCover();
+        cover.SceneLoaded();
+        for (int i = 0; i < SceneCover.SettleFrames + 5; i++) cover.FrameDone(true, Frame);
+        Assert.False(cover.Opaque);
+        cover.SceneLoaded();
+        Assert.True(cover.Opaque);
+    }
+}
