@@ -9,8 +9,17 @@ namespace Tidewild.Benchmarks;
 /// </summary>
 public static class FightProbe
 {
-    public static void Run()
+    public static void Run(string[] args)
     {
+        // "fightprobe hold N": N wild monsters fighting for a long stretch, for a profiler to watch.
+        if (args.Length == 2 && args[0] == "hold")
+        {
+            using var held = FightArena.Create(groups: 0, loose: int.Parse(args[1]), boss: false, pickups: 0);
+            held.WarmUp(600);
+            var (m, _) = Measure(held, 1200);
+            Console.WriteLine($"{args[1]} wild monsters: median {m:F3} ms");
+            return;
+        }
         using (var busy = FightArena.Create(groups: 4, loose: 0, boss: true, pickups: 300))
         {
             busy.WarmUp(3000);

@@ -22,8 +22,20 @@ internal sealed class ComponentCopier
     /// <summary>Points the copy's references into the copied tree; references outside it are shared.</summary>
     public Action<Component, Dictionary<EngineObject, EngineObject>> Relink { get; }
 
+    /// <summary>
+    /// Sets every field of a pooled copy back to the template's: <c>copy.f = template.f</c>, re-linked
+    /// into the copy's own tree through the map (template object to copy). Arrays and lists the copy
+    /// owns are refilled in place when they can be, so a reset allocates nothing once the copy has
+    /// been used at the template's sizes.
+    /// </summary>
+    public Action<Component, Component, Dictionary<EngineObject, EngineObject>> Reset => reset ??= BuildReset(type);
+
+    private readonly Type type;
+    private Action<Component, Component, Dictionary<EngineObject, EngineObject>>? reset;
+
     private ComponentCopier(Type type)
     {
+        this.type = type;
         Clone = BuildClone(type);
         Relink = BuildRelink(type);
     }
@@ -75,6 +87,97 @@ internal sealed class ComponentCopier
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<Component, Dictionary<EngineObject, EngineObject>>>();
     }
+
+    /// <summary>One assignment per field of the component's own types (not the engine's bases): <c>copy.f = Reset(copy.f, template.f, map)</c>.</summary>
+    private static Action<Component, Component, Dictionary<EngineObject, EngineObject>> BuildReset(Type type)
+    {
+        var method = new DynamicMethod("Reset" + type.Name, typeof(void), [typeof(Component), typeof(Component), typeof(Dictionary<EngineObject, EngineObject>)],
+            typeof(ComponentCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        foreach (var field in OwnFields(type))
+        {
+            var helper = field.FieldType.IsValueType && !field.FieldType.IsArray ? null : ResetHelperFor(field.FieldType);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            if (helper is not null)
+            {
+                il.Emit(OpCodes.Dup);
+                il.Emit(OpCodes.Ldfld, field);
+            }
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, field);
+            if (helper is not null)
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, helper);
+            }
+            il.Emit(OpCodes.Stfld, field);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component, Dictionary<EngineObject, EngineObject>>>();
+    }
+
+    /// <summary>Every instance field from the component's type down to (not including) the engine's bases.</summary>
+    private static IEnumerable<FieldInfo> OwnFields(Type type)
+    {
+        for (var k = type; k is not null && k != typeof(Behaviour) && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                yield return f;
+    }
+
+    /// <summary>The helper that resets a reference field, or null when the template's value is simply shared.</summary>
+    private static MethodInfo? ResetHelperFor(Type declared)
+    {
+        if (typeof(EngineObject).IsAssignableFrom(declared)) return Generic(nameof(ResetObject), declared);
+        if (declared.IsArray && declared.GetArrayRank() == 1)
+        {
+            var element = declared.GetElementType()!;
+            if (element.IsValueType || element == typeof(string)) return Generic(nameof(ResetValues), element);
+            return Generic(nameof(ResetArray), element);
+        }
+        if (declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>))
+            return Generic(nameof(ResetList), declared.GetGenericArguments()[0]);
+        if (declared == typeof(object) || declared.IsInterface || declared == typeof(Array) || declared == typeof(IList))
+            return Generic(nameof(ResetAny), declared);
+        return null;
+    }
+
+    private static T? ResetObject<T>(T? mine, T? template, Dictionary<EngineObject, EngineObject> map) where T : EngineObject =>
+        RelinkObject(template, map);
+
+    // The copy's own array is refilled when it has the template's length (and is not the template's own).
+    private static T[]? ResetValues<T>(T[]? mine, T[]? template, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (template is null) return null;
+        if (mine is null || ReferenceEquals(mine, template) || mine.Length != template.Length) return (T[])template.Clone();
+        Array.Copy(template, mine, template.Length);
+        return mine;
+    }
+
+    private static T[]? ResetArray<T>(T[]? mine, T[]? template, Dictionary<EngineObject, EngineObject> map) where T : class
+    {
+        if (template is null) return null;
+        var copy = mine is null || ReferenceEquals(mine, template) || mine.Length != template.Length ? new T[template.Length] : mine;
+        for (int i = 0; i < template.Length; i++)
+            copy[i] = template[i] is EngineObject e && map.TryGetValue(e, out var m) ? (T)(object)m : template[i];
+        return copy;
+    }
+
+    private static List<T>? ResetList<T>(List<T>? mine, List<T>? template, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (template is null) return null;
+        var copy = mine is null || ReferenceEquals(mine, template) ? new List<T>(template.Count) : mine;
+        copy.Clear();
+        for (int i = 0; i < template.Count; i++)
+        {
+            var item = template[i];
+            copy.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? (T)(object)m : item);
+        }
+        return copy;
+    }
+
+    private static T? ResetAny<T>(T? mine, T? template, Dictionary<EngineObject, EngineObject> map) where T : class => RelinkAny(template, map);
 
     private static IEnumerable<FieldInfo> CopiedFields(Type type)
     {

@@ -49,4 +49,11 @@ public abstract class EngineObject
         if (!IsAlive(obj)) return;
         World.Current.Destroy(obj!, delaySeconds);
     }
+
+    /// <summary>Gives a spawned object back to its pool (see <see cref="World.Release"/>); other objects are destroyed.</summary>
+    public static void Release(GameObject? obj, float delaySeconds = 0f)
+    {
+        if (!IsAlive(obj)) return;
+        obj!.World.Release(obj, delaySeconds);
+    }
 }

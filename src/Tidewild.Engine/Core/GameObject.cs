@@ -28,6 +28,18 @@ public sealed class GameObject : EngineObject
     /// <summary>Survives scene loads (set through <see cref="World.DontDestroyOnLoad"/>).</summary>
     public bool SurvivesSceneLoads { get; internal set; }
     internal bool DestroyPending;
+    /// <summary>Set for copies made by <see cref="World.Spawn"/>: what the pool knows about this copy.</summary>
+    internal PooledCopy? Pooled;
+
+    /// <summary>
+    /// How many times this object has been handed out by its pool (0 for objects not from a pool). Code
+    /// that holds on to a spawned object across frames keeps the number it had and compares: a different
+    /// number means the object was released and spawned again for something else.
+    /// </summary>
+    public int SpawnSerial { get; internal set; }
+
+    /// <summary>True while this is still the spawn numbered <paramref name="serial"/>: not destroyed, not released.</summary>
+    public bool IsSpawn(int serial) => !IsDestroyed && SpawnSerial == serial && Pooled is not { Released: true };
 
     public IReadOnlyList<Component> Components => components;
 
@@ -166,7 +178,21 @@ public sealed class GameObject : EngineObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         if (Scene is not null) World.OnActiveChanged(this);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshHierarchy();
+        // A copy of the list: OnEnable and OnDisable may re-parent children. Rented, so switching allocates nothing.
+        var children = Transform.ChildrenRaw;
+        int count = children.Count;
+        if (count == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(snapshot, 0);
+        try
+        {
+            for (int i = 0; i < count; i++) snapshot[i].GameObject.RefreshHierarchy();
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
+        }
     }
 
     internal void SetActiveRaw(bool self, bool inHierarchy) { activeSelf = self; activeInHierarchy = inHierarchy; }

@@ -13,6 +13,7 @@ public sealed class Transform : Component
 
     public Transform? Parent => parent;
     public IReadOnlyList<Transform> Children => children;
+    internal List<Transform> ChildrenRaw => children;
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
 
@@ -110,6 +111,14 @@ public sealed class Transform : Component
     {
         for (var p = this; p is not null; p = p.parent) if (ReferenceEquals(p, other)) return true;
         return false;
+    }
+
+    /// <summary>Place, turn and size as another transform's, without telling anyone (the object is inactive).</summary>
+    internal void CopyLocalRaw(Transform from)
+    {
+        localPosition = from.localPosition;
+        localRotation = from.localRotation;
+        localScale = from.localScale;
     }
 
     internal void AddChildRaw(Transform c) { children.Add(c); c.parent = this; }

@@ -62,6 +62,7 @@ public sealed partial class World
         pendingDestroy.RemoveAll(t => t.IsDestroyed);
         delayedDestroy.RemoveAll(d => d.Target.IsDestroyed || (d.Target is GameObject g && g.Scene == ActiveSceneInstance));
         Objects.CompactDestroyed();
+        ClearPools();
         ActiveSceneInstance = null;
     }
 

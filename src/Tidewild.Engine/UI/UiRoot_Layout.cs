@@ -51,7 +51,11 @@ public sealed partial class UiRoot
         }
     }
 
-    /// <summary>Computes each canvas's frame and orders the canvases for painting (a stable insertion sort; no allocation).</summary>
+    /// <summary>
+    /// Computes each canvas's frame and orders the canvases for painting. The order is total (the
+    /// enabling order breaks every tie), so a plain sort gives the same result as a stable one, in
+    /// n log n for the thousands of bars a big fight shows, and without allocating.
+    /// </summary>
     private void SortCanvases()
     {
         drawOrder.Clear();
@@ -59,18 +63,20 @@ public sealed partial class UiRoot
         {
             var c = canvases[i];
             c.Frame = c.ComputeFrame();
-            int at = drawOrder.Count;
-            while (at > 0 && DrawsBefore(c, drawOrder[at - 1])) at--;
-            drawOrder.Insert(at, c);
+            drawOrder.Add(c);
         }
+        if (drawOrder.Count > 1) drawOrder.Sort(PaintOrder);
     }
+
+    private static readonly Comparison<Canvas> PaintOrder = static (a, b) =>
+        ReferenceEquals(a, b) ? 0 : DrawsBefore(a, b) ? -1 : 1;
 
     private static bool DrawsBefore(Canvas a, Canvas b)
     {
         if (a.SortOrder != b.SortOrder) return a.SortOrder < b.SortOrder;
         bool aWorld = a.Mode == CanvasMode.WorldSpace, bWorld = b.Mode == CanvasMode.WorldSpace;
         if (aWorld != bWorld) return aWorld; // bars in the scene under the screen interface
-        if (aWorld && a.Frame.Depth != b.Frame.Depth) return a.Frame.Depth > b.Frame.Depth; // farther first
+        if (aWorld && a.Frame.Depth != b.Frame.Depth && !float.IsNaN(a.Frame.Depth) && !float.IsNaN(b.Frame.Depth)) return a.Frame.Depth > b.Frame.Depth; // farther first
         return a.RegistrationIndex < b.RegistrationIndex;
     }
 }

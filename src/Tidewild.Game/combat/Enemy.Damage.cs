@@ -48,7 +48,7 @@ public sealed partial class Enemy
             if (Rng.Range(1, 101) > Config.Instance.dropChance) game.CreateCoinsSpawner(at, level - 1, 0);
             else game.CreateCoinsAndSkinsSpawner(at, level - 1);
             ParticleManager.Instance.PlayDeathFX(at);
-            EngineObject.Destroy(GameObject);
+            World.Release(GameObject);
         }
         if (group != null) group!.Forget(this);
         FightManager.Instance.RestartFight(this);
@@ -66,7 +66,7 @@ public sealed partial class Enemy
 
     public void DestroyInfoOver()
     {
-        if (infoOverMonster != null) EngineObject.Destroy(infoOverMonster!.GameObject);
+        if (infoOverMonster != null) World.Release(infoOverMonster!.GameObject);
         infoOverMonster = null;
     }
 

@@ -114,7 +114,7 @@ public sealed partial class Enemy : Behaviour
         var templates = UIManager.Instance.worldCanvases;
         int which = pokemon ? 2 : 0;
         if (which >= templates.Length || templates[which] == null) return;
-        var bar = World.Instantiate(templates[which], Transform.Position + Vector3.UnitY * height, Quaternion.Identity, GameManager.Instance.Transform);
+        var bar = World.Spawn(templates[which]!, Transform.Position + Vector3.UnitY * height, Quaternion.Identity, GameManager.Instance.Transform);
         if (pokemon) bar.Transform.LocalScale *= 2f;
         infoOverMonster = bar.GetComponent<InfoOverMonster>();
         if (infoOverMonster == null) return;

@@ -37,7 +37,8 @@ public sealed partial class CoinsSpawner : Behaviour
     {
         GameObject? coin = null;
         var template = coinPrefab;
-        if (template != null) coin = World.Instantiate(template!, startPos, Quaternion.Identity);
+        if (template != null) coin = World.Spawn(template!, startPos, Quaternion.Identity);
+        int serial = coin != null ? coin!.SpawnSerial : 0;
         paymentFlightsInAir++;
         try
         {
@@ -45,7 +46,7 @@ public sealed partial class CoinsSpawner : Behaviour
             while (true)
             {
                 t += duration > 0f ? Time.DeltaTime / duration : 1f;
-                if (coin != null) coin!.Transform.Position = Vector3.Lerp(startPos, endPos, Math.Clamp(t, 0f, 1f));
+                if (coin != null && coin!.IsSpawn(serial)) coin!.Transform.Position = Vector3.Lerp(startPos, endPos, Math.Clamp(t, 0f, 1f));
                 yield return null;
                 if (t >= 1f) break;
             }
@@ -53,7 +54,7 @@ public sealed partial class CoinsSpawner : Behaviour
         finally
         {
             paymentFlightsInAir--;
-            if (coin != null) EngineObject.Destroy(coin);
+            if (coin != null && coin!.IsSpawn(serial)) World.Release(coin!);
         }
     }
 

@@ -8,7 +8,8 @@ namespace Tidewild.Game;
 /// Turns a reward into pickups the player can see: coins, gems and skins burst out of this point in small
 /// batches, spin, fall back, then home in on the player and are counted one by one into the HUD counters.
 /// A reward spawner removes its own object once every pickup it launched has been collected. The same
-/// component sprays the coins lost after a defeat; the player's own spawner flies paid coins.
+/// component sprays the coins lost after a defeat; the player's own spawner flies paid coins. Pickups
+/// and coins come from their templates' pools and go back to them.
 /// </summary>
 public sealed partial class CoinsSpawner : Behaviour
 {
@@ -33,6 +34,8 @@ public sealed partial class CoinsSpawner : Behaviour
     /// <summary>Homing speed of reward pickups, in units per second.</summary>
     public float speed;
     public Transform? target;
+    // One delegate for every pickup's homing (it reads the field anew each frame).
+    private Func<Transform?>? currentTarget;
     /// <summary>Reward pickups not yet collected; the spawner completes when this is 0 or less.</summary>
     public int countEndToDestroy;
 
@@ -124,7 +127,7 @@ public sealed partial class CoinsSpawner : Behaviour
     {
         if (template == null) return null;
         var rotation = coinPrefab != null ? coinPrefab.Transform.Rotation : template.Transform.Rotation;
-        var pickup = World.Instantiate(template, Transform.Position, rotation);
+        var pickup = World.Spawn(template, Transform.Position, rotation);
         float x = Rng.Range(-2f, 2f), y = Rng.Range(9f, 10f), z = Rng.Range(-2f, 2f);
         var body = pickup.GetComponent<Rigidbody>();
         if (body != null) body.AddForce(new Vector3(x, y, z), ForceMode.VelocityChange);
@@ -135,7 +138,8 @@ public sealed partial class CoinsSpawner : Behaviour
     /// <summary>Spins the pickup one full turn per second about the world's vertical axis for as long as it exists.</summary>
     private static IEnumerator Rotate(GameObject coin)
     {
-        while (coin != null)
+        int serial = coin.SpawnSerial;
+        while (coin.IsSpawn(serial))
         {
             var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SpinRate * Time.DeltaTime * MathUtil.Deg2Rad);
             // Turning about a world axis: the pickup's own rotation first, then the spin.
@@ -147,9 +151,12 @@ public sealed partial class CoinsSpawner : Behaviour
     /// <summary>Homes the pickup in on the point above the player; on arrival it is removed and counted.</summary>
     private IEnumerator FollowPlayer(GameObject coin, int itemIndex)
     {
-        yield return Homing.Toward(coin, () => target, 1f, speed, CollectDistance);
-        if (coin == null) yield break;
-        EngineObject.Destroy(coin);
+        int serial = coin.SpawnSerial;
+        // A copied spawner must not read its original's target: the delegate is made by the one it serves.
+        if (currentTarget is null || !ReferenceEquals(currentTarget.Target, this)) currentTarget = () => target;
+        yield return Homing.Toward(coin, currentTarget, 1f, speed, CollectDistance);
+        if (!coin.IsSpawn(serial)) yield break;
+        World.Release(coin);
         countEndToDestroy--;
         Grant(itemIndex, 1);
     }

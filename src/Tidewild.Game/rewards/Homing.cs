@@ -11,11 +11,12 @@ internal static class Homing
     /// A frame routine that moves <paramref name="item"/> each frame toward the point <paramref name="height"/>
     /// above <paramref name="target"/> (asked anew every frame) until it is within <paramref name="reach"/>.
     /// With no target there is nowhere to fly: the item has arrived where it is. The routine also ends
-    /// when the item is destroyed; callers check that before they count it.
+    /// when the item is destroyed or given back to its pool; callers check that before they count it.
     /// </summary>
     public static IEnumerator Toward(GameObject item, Func<Transform?> target, float height, float speed, float reach)
     {
-        while (item != null)
+        int serial = item.SpawnSerial;
+        while (item.IsSpawn(serial))
         {
             var to = target();
             var pos = item.Transform.Position;
