@@ -11,6 +11,19 @@ public static class FightProbe
 {
     public static void Run(string[] args)
     {
+        // "fightprobe allocs": what the busy fight still allocates, sampled by type.
+        if (args.Length == 1 && args[0] == "allocs")
+        {
+            using var busyFight = FightArena.Create(groups: 4, loose: 0, boss: true, pickups: 300);
+            busyFight.WarmUp(3000);
+            using var sampler = new AllocationSampler();
+            sampler.Recording = true;
+            var (m, b) = Measure(busyFight, 12000);
+            sampler.Recording = false;
+            Console.WriteLine($"busy fight: median {m:F3} ms, {b} B over 12000 frames; allocation samples by type:");
+            sampler.Print();
+            return;
+        }
         // "fightprobe hold N": N wild monsters fighting for a long stretch, for a profiler to watch.
         if (args.Length == 2 && args[0] == "hold")
         {
