@@ -86,6 +86,8 @@ public class OverlapQuerySweepBenchmark
 /// <summary>
 /// Spawn and destroy churn: N pickups alive (a body, a sphere collider and a spinning behaviour each,
 /// copied from a template); every frame a tenth of them are destroyed and as many new ones copied in.
+/// The second figure is the same churn through the template's pool (released and spawned again), as
+/// the game's pickups, coins, texts, effects and wild monsters go.
 /// </summary>
 [Config(typeof(SweepConfig))]
 public class ChurnSweepBenchmark
@@ -97,15 +99,34 @@ public class ChurnSweepBenchmark
     private GameObject template = null!;
     private readonly Queue<GameObject> alive = new();
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(Frame))]
+    public void Setup() => Build(pooled: false);
+
+    [GlobalSetup(Target = nameof(PooledFrame))]
+    public void SetupPooled() => Build(pooled: true);
+
+    private void Build(bool pooled)
     {
         world = new World(seed: 5);
         world.Scenes.Add("Island", w => SweepScenes.Ground(w, N));
         world.LoadSceneNow(0);
         template = SweepScenes.PickupTemplate();
-        for (int i = 0; i < N; i++) alive.Enqueue(world.Instantiate(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity));
-        for (int i = 0; i < 60; i++) Frame();
+        for (int i = 0; i < N; i++)
+            alive.Enqueue(pooled ? world.Spawn(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity)
+                : world.Instantiate(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity));
+        for (int i = 0; i < 60; i++) { if (pooled) PooledFrame(); else Frame(); }
+    }
+
+    [Benchmark(Description = "pooled frame with a tenth of N replaced")]
+    public void PooledFrame()
+    {
+        world.MakeCurrent();
+        for (int i = 0; i < N / 10; i++)
+        {
+            world.Release(alive.Dequeue());
+            alive.Enqueue(world.Spawn(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity));
+        }
+        world.Step(1f / 60f);
     }
 
     [Benchmark(Description = "frame with a tenth of N replaced")]

@@ -2,11 +2,15 @@ namespace Tidewild.Engine;
 
 public sealed partial class UiRoot
 {
-    /// <summary>Lays out every visible canvas into <see cref="placed"/>: the widgets that draw, in painting order.</summary>
-    private void Layout()
+    /// <summary>
+    /// Lays out every visible canvas into <see cref="placed"/>: the widgets that draw, in painting order.
+    /// Without <paramref name="sceneCanvases"/> the canvases placed in the 3D scene (a bar over every
+    /// monster) are left out: the frame's input needs them only when the pointer is pressed.
+    /// </summary>
+    private void Layout(bool sceneCanvases = true)
     {
         placed.Clear();
-        SortCanvases();
+        SortCanvases(sceneCanvases);
         for (int i = 0; i < drawOrder.Count; i++)
         {
             var canvas = drawOrder[i];
@@ -56,12 +60,13 @@ public sealed partial class UiRoot
     /// enabling order breaks every tie), so a plain sort gives the same result as a stable one, in
     /// n log n for the thousands of bars a big fight shows, and without allocating.
     /// </summary>
-    private void SortCanvases()
+    private void SortCanvases(bool sceneCanvases)
     {
         drawOrder.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
+            if (!sceneCanvases && c.Mode == CanvasMode.WorldSpace) continue;
             c.Frame = c.ComputeFrame();
             drawOrder.Add(c);
         }

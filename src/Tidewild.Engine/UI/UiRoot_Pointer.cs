@@ -19,7 +19,9 @@ public sealed partial class UiRoot
     {
         var input = world.Input;
         var pointer = input.MousePosition;
-        Layout();
+        // Presses are tested against everything drawn; otherwise only the screen's controls need placing
+        // (the joysticks read their rectangles), not the bars over every monster in the scene.
+        Layout(sceneCanvases: input.GetMouseButtonDown(MouseButton.Left) || pressOnWidget);
 
         if (input.GetMouseButtonDown(MouseButton.Left))
         {
