@@ -77,7 +77,8 @@ public sealed partial class GameManager
     private CoinsSpawner? NewSpawner(Vector3 pos)
     {
         if (coinsSpawnerPrefab == null) return null;
-        return World.Instantiate(coinsSpawnerPrefab, pos, Quaternion.Identity).GetComponent<CoinsSpawner>();
+        // Spawners come from their template's pool and go back to it once their reward is collected.
+        return World.Spawn(coinsSpawnerPrefab, pos, Quaternion.Identity).GetComponent<CoinsSpawner>();
     }
 
     private void GrantRewardExp(int amount, Vector3 pos) => GrantExpWithText(amount, pos + Vector3.UnitY * RewardTextHeight);

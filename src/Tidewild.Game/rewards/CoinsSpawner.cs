@@ -34,8 +34,6 @@ public sealed partial class CoinsSpawner : Behaviour
     /// <summary>Homing speed of reward pickups, in units per second.</summary>
     public float speed;
     public Transform? target;
-    // One delegate for every pickup's homing (it reads the field anew each frame).
-    private Func<Transform?>? currentTarget;
     /// <summary>Reward pickups not yet collected; the spawner completes when this is 0 or less.</summary>
     public int countEndToDestroy;
 
@@ -71,32 +69,26 @@ public sealed partial class CoinsSpawner : Behaviour
         var game = GameManager.Instance;
         target = game.character != null ? game.character.Transform : null;
         int launched = Math.Clamp(count, 0, MaxPickups);
-        var slots = new GameObject?[launched];
         int batch = BatchSize(count);
+        int group = ++nextGroup;
         if (template == null)
         {
             countEndToDestroy = launched;
             template = coinPrefab;
         }
 
-        for (int i = 0; i < slots.Length; i += batch)
+        for (int i = 0; i < launched; i += batch)
         {
-            for (int j = 0; j < batch && i + j < slots.Length; j++) slots[i + j] = Launch(template);
+            for (int j = 0; j < batch && i + j < launched; j++) Launch(template, group, itemIndex);
             yield return Wait.Seconds(BatchInterval);
         }
 
         yield return Wait.Seconds(SettleSeconds);
-        foreach (var pickup in slots)
-        {
-            if (pickup == null) continue;
-            var body = pickup.GetComponent<Rigidbody>();
-            if (body != null) body.IsKinematic = true;
-            StartRoutine(FollowPlayer(pickup, itemIndex));
-        }
+        HomeGroup(group);
 
         while (countEndToDestroy > 0) yield return null;
         if (count > MaxPickups) Grant(itemIndex, count - MaxPickups);
-        EngineObject.Destroy(GameObject);
+        World.Release(GameObject);
     }
 
     /// <summary>After a defeat: the player loses a share of the coins, and some of them spray out of this point.</summary>
@@ -113,52 +105,26 @@ public sealed partial class CoinsSpawner : Behaviour
     /// <summary>Sprays <paramref name="count"/> coins in batches; they are never collected.</summary>
     private IEnumerator SpawnCoinsForLose(int count)
     {
-        var slots = new GameObject?[count];
         int batch = count / 10 + 1;
-        for (int i = 0; i < slots.Length; i += batch)
+        // A group of its own that never homes in.
+        int group = ++nextGroup;
+        for (int i = 0; i < count; i += batch)
         {
-            for (int j = 0; j < batch && i + j < slots.Length; j++) slots[i + j] = Launch(coinPrefab);
+            for (int j = 0; j < batch && i + j < count; j++) Launch(coinPrefab, group, CoinKind);
             yield return Wait.Seconds(BatchInterval);
         }
     }
 
-    /// <summary>One pickup out of this point: thrown up and outwards, spinning.</summary>
-    private GameObject? Launch(GameObject? template)
+    /// <summary>One pickup out of this point: thrown up and outwards, spinning one full turn per second about the world's vertical axis for as long as it flies.</summary>
+    private void Launch(GameObject? template, int group, int itemIndex)
     {
-        if (template == null) return null;
+        if (template == null) return;
         var rotation = coinPrefab != null ? coinPrefab.Transform.Rotation : template.Transform.Rotation;
         var pickup = World.Spawn(template, Transform.Position, rotation);
         float x = Rng.Range(-2f, 2f), y = Rng.Range(9f, 10f), z = Rng.Range(-2f, 2f);
         var body = pickup.GetComponent<Rigidbody>();
         if (body != null) body.AddForce(new Vector3(x, y, z), ForceMode.VelocityChange);
-        StartRoutine(Rotate(pickup));
-        return pickup;
-    }
-
-    /// <summary>Spins the pickup one full turn per second about the world's vertical axis for as long as it exists.</summary>
-    private static IEnumerator Rotate(GameObject coin)
-    {
-        int serial = coin.SpawnSerial;
-        while (coin.IsSpawn(serial))
-        {
-            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SpinRate * Time.DeltaTime * MathUtil.Deg2Rad);
-            // Turning about a world axis: the pickup's own rotation first, then the spin.
-            coin.Transform.Rotation = Quaternion.Concatenate(coin.Transform.Rotation, spin);
-            yield return null;
-        }
-    }
-
-    /// <summary>Homes the pickup in on the point above the player; on arrival it is removed and counted.</summary>
-    private IEnumerator FollowPlayer(GameObject coin, int itemIndex)
-    {
-        int serial = coin.SpawnSerial;
-        // A copied spawner must not read its original's target: the delegate is made by the one it serves.
-        if (currentTarget is null || !ReferenceEquals(currentTarget.Target, this)) currentTarget = () => target;
-        yield return Homing.Toward(coin, currentTarget, 1f, speed, CollectDistance);
-        if (!coin.IsSpawn(serial)) yield break;
-        World.Release(coin);
-        countEndToDestroy--;
-        Grant(itemIndex, 1);
+        BeginPickup(pickup, group, itemIndex);
     }
 
     /// <summary>Adds <paramref name="amount"/> of an item kind to its counter; unknown kinds grant nothing.</summary>

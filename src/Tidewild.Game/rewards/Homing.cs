@@ -18,12 +18,21 @@ internal static class Homing
         int serial = item.SpawnSerial;
         while (item.IsSpawn(serial))
         {
-            var to = target();
-            var pos = item.Transform.Position;
-            var goal = to != null ? to!.Position + Vector3.UnitY * height : pos;
-            if (Vector3.Distance(pos, goal) <= reach) yield break;
-            item.Transform.Position = MathUtil.MoveTowards(pos, goal, speed * Time.DeltaTime);
+            if (Step(item.Transform, target(), height, speed, reach)) yield break;
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// One frame of the flight: true when the item is already within <paramref name="reach"/> of its goal
+    /// (it is not moved then), otherwise it moves on toward it and false.
+    /// </summary>
+    public static bool Step(Transform item, Transform? to, float height, float speed, float reach)
+    {
+        var pos = item.Position;
+        var goal = to != null ? to!.Position + Vector3.UnitY * height : pos;
+        if (Vector3.Distance(pos, goal) <= reach) return true;
+        item.Position = MathUtil.MoveTowards(pos, goal, speed * Time.DeltaTime);
+        return false;
     }
 }

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Tidewild.Engine;
+
+namespace Tidewild.Game;
+
+// Everything a spawner has in the air, stepped once a frame from one list: reward pickups spinning and
+// then homing in, coins lost after a defeat spinning where they fall, and payment coins flying into a
+// target. One list instead of a routine or two per item keeps a frame's cost at one step per item and
+// lets an item fly without allocating anything.
+public sealed partial class CoinsSpawner
+{
+    private enum FlightKind : byte { Pickup, Payment }
+
+    private struct Flight
+    {
+        public FlightKind Kind;
+        public GameObject? Item;
+        public int Serial;
+        /// <summary>The frame the flight was last stepped, so an item is never stepped twice in one frame.</summary>
+        public long SteppedFrame;
+        // Pickups: which reward burst it (see SpawnCor), what it grants, and whether it homes in yet.
+        public int Group;
+        public int ItemIndex;
+        public bool Homing;
+        // Payment coins: the straight flight and what it pays into.
+        public Vector3 From, To;
+        public float Duration, T;
+        public Behaviour? Target;
+    }
+
+    private readonly List<Flight> flights = new();
+    private int nextGroup;
+
+    protected override void Update() => StepFlights();
+
+    /// <summary>
+    /// The spawner stopped (deactivated or removed): as with routines, its flights end where they are.
+    /// Payment coins still in the air are taken away and charge nothing; pickups stay where they are.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < flights.Count; i++)
+        {
+            var f = flights[i];
+            if (f.Kind != FlightKind.Payment) continue;
+            paymentFlightsInAir--;
+            if (f.Item != null && f.Item!.IsSpawn(f.Serial)) World.Release(f.Item!);
+        }
+        flights.Clear();
+    }
+
+    private void StepFlights()
+    {
+        long frame = Time.FrameCount;
+        // Landings may add flights (a landing pickup can start a payment): those wait for their own first step.
+        int count = flights.Count;
+        int w = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var f = flights[i];
+            bool keep = f.SteppedFrame == frame || Advance(ref f);
+            f.SteppedFrame = frame;
+            if (keep) flights[w++] = f;
+        }
+        // Flights added during the pass go after the survivors, in the order they were added.
+        for (int i = count; i < flights.Count; i++) flights[w++] = flights[i];
+        if (w < flights.Count) flights.RemoveRange(w, flights.Count - w);
+    }
+
+    /// <summary>Adds a flight and takes its first step at once, as the flight's own share of this frame.</summary>
+    private void Begin(Flight f)
+    {
+        f.SteppedFrame = Time.FrameCount;
+        if (Advance(ref f)) flights.Add(f);
+    }
+
+    /// <summary>One frame of a flight; false once it is over.</summary>
+    private bool Advance(ref Flight f)
+    {
+        if (f.Kind == FlightKind.Payment) return AdvancePayment(ref f);
+        var coin = f.Item!;
+        if (!coin.IsSpawn(f.Serial)) return false;
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SpinRate * Time.DeltaTime * MathUtil.Deg2Rad);
+        // Turning about a world axis: the pickup's own rotation first, then the spin.
+        coin.Transform.Rotation = Quaternion.Concatenate(coin.Transform.Rotation, spin);
+        if (!f.Homing) return true;
+        if (!Homing.Step(coin.Transform, target, 1f, speed, CollectDistance)) return true;
+        // Arrived: removed and counted.
+        World.Release(coin);
+        countEndToDestroy--;
+        Grant(f.ItemIndex, 1);
+        return false;
+    }
+
+    /// <summary>
+    /// The payment flight: the coin moves in a straight line and arrives after its duration; the frame after
+    /// the one that brings it there, it is taken away and charged.
+    /// </summary>
+    private bool AdvancePayment(ref Flight f)
+    {
+        if (f.T >= 1f)
+        {
+            paymentFlightsInAir--;
+            if (f.Item != null && f.Item!.IsSpawn(f.Serial)) World.Release(f.Item!);
+            if (f.Target != null && f.Target is ICoinTarget entry && entry.RemainingCost > 0 && ChargeOneCoin())
+            {
+                entry.ChangeCost(entry.RemainingCost - 1);
+                SaveManager.CostsPaid();
+            }
+            return false;
+        }
+        f.T += f.Duration > 0f ? Time.DeltaTime / f.Duration : 1f;
+        if (f.Item != null && f.Item!.IsSpawn(f.Serial)) f.Item!.Transform.Position = Vector3.Lerp(f.From, f.To, Math.Clamp(f.T, 0f, 1f));
+        return true;
+    }
+
+    /// <summary>Starts the pickups of reward group <paramref name="group"/> homing in (bodies made kinematic), in the order they were launched.</summary>
+    private void HomeGroup(int group)
+    {
+        long frame = Time.FrameCount;
+        int count = flights.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var f = flights[i];
+            if (f.Kind != FlightKind.Pickup || f.Group != group || f.Homing) continue;
+            if (!f.Item!.IsSpawn(f.Serial)) continue;
+            var body = f.Item.GetComponent<Rigidbody>();
+            if (body != null) body.IsKinematic = true;
+            f.Homing = true;
+            // Its first homing step is taken now; the spin already had this frame's turn if it was stepped.
+            if (f.SteppedFrame != frame)
+            {
+                f.SteppedFrame = frame;
+                if (!Advance(ref f)) { f.Item = null; }
+            }
+            else if (Homing.Step(f.Item.Transform, target, 1f, speed, CollectDistance))
+            {
+                World.Release(f.Item);
+                countEndToDestroy--;
+                Grant(f.ItemIndex, 1);
+                f.Item = null;
+            }
+            flights[i] = f;
+        }
+        // Collected at once: they leave the list.
+        flights.RemoveAll(static f => f.Kind == FlightKind.Pickup && f.Item is null);
+    }
+
+    private void BeginPickup(GameObject pickup, int group, int itemIndex) =>
+        Begin(new Flight { Kind = FlightKind.Pickup, Item = pickup, Serial = pickup.SpawnSerial, Group = group, ItemIndex = itemIndex });
+}
