@@ -13,8 +13,20 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "probe") FrameProbe.Run(args[1..]);
         else if (args.Length > 0 && args[0] == "storage") StorageProbe.Run(args[1..]);
+        else if (args.Length > 1 && args[0] == "churn") ChurnHold(int.Parse(args[1]));
         else if (args.Length > 0 && args[0] == "landing") LandingProbe.Run(args[1..]);
         else if (args.Length > 0 && args[0] == "fightprobe") FightProbe.Run(args[1..]);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    /// <summary>"churn N": the pooled churn of <see cref="ChurnSweepBenchmark"/> held for a while, for a profiler to watch.</summary>
+    private static void ChurnHold(int n)
+    {
+        var bench = new ChurnSweepBenchmark { N = n };
+        bench.SetupPooled();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 1500; i++) bench.PooledFrame();
+        System.Console.WriteLine($"pooled churn, N = {n}: {watch.Elapsed.TotalMilliseconds / 1500:F3} ms a frame");
+        bench.Cleanup();
     }
 }

@@ -89,7 +89,7 @@ public sealed class GameObject : EngineObject
         if (Scene is not null) World.OnComponentAdded(c);
     }
 
-    internal void RemoveComponentRaw(Component c) => components.Remove(c);
+    internal void RemoveComponentRaw(Component c) => Transform.RemoveByReference(components, c);
 
     public T? GetComponent<T>() where T : class
     {
@@ -181,20 +181,21 @@ public sealed class GameObject : EngineObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         if (Scene is not null) World.OnActiveChanged(this);
-        // A copy of the list: OnEnable and OnDisable may re-parent children. Rented, so switching allocates nothing.
+        // A copy of the list: OnEnable and OnDisable may re-parent children. The copies share one list of
+        // the world's, each call using the stretch past the end of its caller's, so switching allocates nothing.
         var children = Transform.ChildrenRaw;
         int count = children.Count;
         if (count == 0) return;
-        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
-        children.CopyTo(snapshot, 0);
+        var scratch = World.HierarchyScratch;
+        int start = scratch.Count;
+        scratch.AddRange(children);
         try
         {
-            for (int i = 0; i < count; i++) snapshot[i].GameObject.RefreshHierarchy();
+            for (int i = start; i < start + count; i++) scratch[i].GameObject.RefreshHierarchy();
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
+            scratch.RemoveRange(start, scratch.Count - start);
         }
     }
 

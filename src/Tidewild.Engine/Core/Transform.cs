@@ -84,7 +84,7 @@ public sealed class Transform : Component
         var pos = Position; var rot = Rotation; var scale = LossyScale;
         int colliders = GameObject.CollidersInTree;
         parent?.GameObject.AddToTreeCounts(-colliders);
-        parent?.children.Remove(this);
+        parent?.RemoveChildRaw(this);
         parent = newParent;
         parent?.children.Add(this);
         parent?.GameObject.AddToTreeCounts(colliders);
@@ -122,6 +122,21 @@ public sealed class Transform : Component
     }
 
     internal void AddChildRaw(Transform c) { children.Add(c); c.parent = this; }
-    internal void RemoveChildRaw(Transform c) => children.Remove(c);
+    /// <summary>
+    /// Takes a child off the list, keeping the others in order. Searched from the end by reference: the
+    /// children that come and go (effects, bars, pickups) are the recent ones, and comparing engine objects
+    /// with Equals would cost a virtual call per child.
+    /// </summary>
+    internal void RemoveChildRaw(Transform c) => RemoveByReference(children, c);
+
+    internal static void RemoveByReference<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
     internal void ClearParentRaw() => parent = null;
 }

@@ -11,6 +11,9 @@ public sealed partial class World
     private readonly List<(GameObject Target, int Serial)> pendingRelease = new();
     private readonly List<(GameObject Target, int Serial, float Due)> delayedRelease = new();
 
+    /// <summary>Working list of <see cref="GameObject"/>'s activation walk (see RefreshHierarchy).</summary>
+    internal readonly List<Transform> HierarchyScratch = new();
+
     /// <summary>
     /// Like <see cref="Instantiate(GameObject, Vector3?, Quaternion?, Transform?)"/>, but the copy comes
     /// from the template's pool when one was released earlier: every object, flag, place and component
