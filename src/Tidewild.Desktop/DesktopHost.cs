@@ -34,6 +34,9 @@ public sealed class DesktopHost
     private int appliedFrameRate = -1;
     private string? reportedSaveProblem;
     private bool screenshotFailed;
+
+    /// <summary>A script that plays instead of the person at the window (for looking at journeys), or null.</summary>
+    public IPlayScript? PlayScript { get; init; }
     private bool firstFrameShown;
     private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
 
@@ -178,7 +181,7 @@ public sealed class DesktopHost
         {
             bool closing = Raylib.WindowShouldClose();
             if (closing && options.Screenshot is null) break;
-            bool last = closing || (options.Frames is int limit && framesRun >= limit);
+            bool last = closing || (options.Frames is int limit && framesRun >= limit) || PlayScript is { Finished: true };
 
             ApplyFrameRate();
             HandleWindowEvents();
@@ -189,7 +192,8 @@ public sealed class DesktopHost
             if (stepping && !Raylib.IsWindowMinimized())
             {
                 stepped = true;
-                if (!pause.Paused) InputMapper.Read(world.Input);
+                if (PlayScript is not null) PlayScript.BeforeStep(world);
+                else if (!pause.Paused) InputMapper.Read(world.Input);
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
                 ReportSaveProblem();
@@ -224,6 +228,7 @@ public sealed class DesktopHost
                 uiEnd = Stopwatch.GetTimestamp();
             }
             if (last && options.Screenshot is not null) screenshotFailed = !SaveScreenshot(options.Screenshot);
+            if (PlayScript?.ScreenshotWanted() is string wanted) SaveScreenshot(wanted);
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long swapped = Stopwatch.GetTimestamp();

@@ -118,6 +118,7 @@ public sealed partial class World
             if (rotation is { } r) copy.Transform.Rotation = r;
         }
         pooled.Released = false;
+        pooled.MarkReleased(false);
         copy.SpawnSerial++;
         // As for a fresh copy: flags settle parents first, then everything wakes in tree order.
         var nodes = pooled.Copies;
@@ -155,6 +156,7 @@ public sealed partial class World
         copy.SetActive(false);
         if (copy.IsDestroyed) return;
         if (copy.Transform.Parent is not null) copy.Transform.SetParent(null, keepWorld: false);
+        copy.Pooled!.MarkReleased(true);
         copy.Pooled!.Pool.Free.Push(copy);
     }
 
@@ -266,6 +268,17 @@ internal sealed class PooledCopy
             }
         }
         return parts == CopyParts.Length;
+    }
+
+    /// <summary>Every object, transform and component of the copy compares equal to null (waiting in the pool) or no longer.</summary>
+    public void MarkReleased(bool released)
+    {
+        for (int i = 0; i < Copies.Length; i++)
+        {
+            Copies[i].Released = released;
+            Copies[i].Transform.Released = released;
+        }
+        for (int i = 0; i < CopyParts.Length; i++) CopyParts[i].Released = released;
     }
 
     /// <summary>Every object and component of the (inactive) copy set back to the template's.</summary>

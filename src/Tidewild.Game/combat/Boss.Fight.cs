@@ -121,7 +121,7 @@ public sealed partial class Boss
     {
         if (dying) return;
         int d = ElementDamage(Prefs.GetInt(ProgressKeys.ActiveWeapon), element, playerDamage);
-        GameManager.Instance.SpawnText(FloatingNumbers.Minus(d), GameManager.TextDamageDealt, Transform.Position + Vector3.UnitY * DamageTextHeight);
+        GameManager.Instance.SpawnText(FloatingNumbers.Minus(d), GameManager.TextDamageDealt, DamageTextPoint());
         float limit = DamageCap;
         if (limit < d) d = (int)limit;
         hp -= d;
@@ -150,4 +150,10 @@ public sealed partial class Boss
         if (obstacle != null) EngineObject.Destroy(obstacle);
         EngineObject.Destroy(this);
     }
+
+    /// <summary>
+    /// Where the boss's damage numbers start: in front of it at half its height, so a tall boss's numbers
+    /// rise in view instead of climbing behind the HUD at the top of the screen.
+    /// </summary>
+    private Vector3 DamageTextPoint() => Transform.Position + Vector3.UnitY * (infoHeight * 0.5f) - Vector3.UnitZ * DamageTextForward;
 }

@@ -15,7 +15,7 @@ public sealed partial class Boss : Behaviour
     public const float AppearDelay = 0.5f, FirstAttackDelay = 1f, StrikeDelay = 0.5f;
     public const float EngageDistance = 4f, ReleaseDistance = 4.25f, ResetDistance = 9f;
     public const float TurnRate = 4f;
-    public const int DamageTextHeight = 5;
+    public const float DamageTextForward = 1.5f;
     public const float GroundRayLift = 0.25f;
 
     public BossStyle bossStyle;
@@ -127,6 +127,8 @@ public sealed partial class Boss : Behaviour
 
     protected override void Update()
     {
+        // Beaten, the component goes at the end of the frame; until then it must not engage the team again.
+        if (dying) return;
         if (player != null) CheckPlayer();
         if (infoOverMonster != null)
         {

@@ -106,9 +106,20 @@ public sealed partial class EnemySpawn : Behaviour
                 _ => -p, // sizes above four are not supported: the world origin
             };
             var home = p + offset;
-            if (World.Navigation.SamplePosition(home, HomeSearchRadius, out var ground)) home = ground;
+            // Where the monster's agent fits: a point right on the shore line is walkable, but an agent
+            // keeps its radius from the edge, so it would never arrive there and run on the spot for good.
+            var nav = World.Navigation;
+            float fit = AgentRadius(i < enemyPrefabs.Length ? enemyPrefabs[i] : null);
+            if (fit > 0f && nav.SamplePosition(home, HomeSearchRadius, fit, out var roomy)) home = roomy;
+            else if (nav.SamplePosition(home, HomeSearchRadius, out var ground)) home = ground;
             enemyPoses[i] = home;
         }
+    }
+
+    private static float AgentRadius(GameObject? template)
+    {
+        var agent = template != null ? template.GetComponent<NavAgent>() : null;
+        return agent != null ? agent!.Radius : 0f;
     }
 
     /// <summary>Puts the group's monsters at their homes, idle, with a spawn flash.</summary>

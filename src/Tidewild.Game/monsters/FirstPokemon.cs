@@ -36,6 +36,7 @@ public sealed class FirstPokemon : Behaviour
         var agent = model.GetComponent<NavAgent>();
         if (agent != null) agent!.Enabled = false;
         pokemon = model.GetComponent<Pokemon>();
+        if (pokemon != null) pokemon!.withoutBar = true;
     }
 
     protected override void Update()

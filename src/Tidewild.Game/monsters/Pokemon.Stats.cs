@@ -61,7 +61,7 @@ public sealed partial class Pokemon
     private void CreateInfoBar()
     {
         var templates = UIManager.Instance.worldCanvases;
-        if (templates.Length == 0 || templates[0] == null) return;
+        if (withoutBar || templates.Length == 0 || templates[0] == null) return;
         var at = Transform.Position + Vector3.UnitY * InfoBarHeight;
         var bar = World.Instantiate(templates[0], at, Quaternion.Identity, GameManager.Instance.Transform);
         infoOverMonster = bar.GetComponent<InfoOverMonster>();

@@ -30,6 +30,8 @@ public sealed partial class Pokemon : Behaviour
     public bool startAttack;
     public bool dead;
     public bool isPlayer;
+    /// <summary>Shown without an over-head bar: a model on display, such as the tutorial's monster waiting to be caught.</summary>
+    public bool withoutBar;
     /// <summary>0 for the player record, 1 for the active companion (the HUD panel it reports to).</summary>
     public int infoIndex;
     public int hp;
@@ -80,7 +82,16 @@ public sealed partial class Pokemon : Behaviour
         radius = _fight ? config.fightRadius : config.pokemonRadius;
         if (isPlayer && !_fight) target = null;
         randDirection = Rng.InsideUnitSphere * radius;
+        var obstacle = target != null ? target!.GetComponent<NavObstacle>() : null;
+        targetBulk = obstacle != null ? obstacle!.Radius : 0f;
     }
+
+    /// <summary>
+    /// How far the target's body keeps others off (its navigation obstacle, as on a boss). Distances to the
+    /// target are taken from that edge: a companion cannot come closer than it, and would otherwise stand
+    /// beside a boss forever without striking.
+    /// </summary>
+    private float targetBulk;
 
     private void Follow()
     {
@@ -95,7 +106,7 @@ public sealed partial class Pokemon : Behaviour
         var config = Config.Instance;
         var here = Transform.Position;
         var there = target!.Position;
-        float d = Vector3.Distance(here, there);
+        float d = MathF.Max(0f, Vector3.Distance(here, there) - targetBulk);
         if (d > radius)
         {
             navMesh!.Speed = d + config.pokemonSpeed - radius;

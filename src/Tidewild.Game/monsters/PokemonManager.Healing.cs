@@ -108,8 +108,9 @@ public sealed partial class PokemonManager
             yield return Wait.Seconds(config.timeForHeal);
         }
         UIManager.Instance.HealIconActive(false);
-        particles.StopHealing();
         healingRoutine = null;
+        // The glows are shared with a potion's: they stay while its effect still runs.
+        if (fullHpEffectRoutine is not { IsRunning: true }) particles.StopHealing();
     }
 
     private void StartFullHpEffect()
@@ -123,7 +124,8 @@ public sealed partial class PokemonManager
         var particles = ParticleManager.Instance;
         particles.StartHealing();
         yield return Wait.Seconds(FullHpEffectSeconds);
-        particles.StopHealing();
         fullHpEffectRoutine = null;
+        // The glows are shared with the healing spot's: they stay while the spot still heals.
+        if (!IsHealing) particles.StopHealing();
     }
 }

@@ -84,12 +84,16 @@ public class PoolTests
         Assert.True(first.ActiveInHierarchy);            // but it works on until the frame ends
         tw.Step();
         Assert.False(first.ActiveInHierarchy);
+        // Waiting in the pool, it is gone to game code, as a destroyed object would be.
+        Assert.True(first == null);
+        Assert.True(part == null);
         Assert.Equal(["OnDisable Root", "OnDisable Child"], Part.Calls);
         Assert.Equal(1, tw.World.PooledCount(template));
 
         Part.Calls.Clear();
         var again = tw.World.Spawn(template, new Vector3(-4, 0, 2));
         Assert.Same(first, again);
+        Assert.True(again != null && part != null);
         Assert.Equal(0, tw.World.PooledCount(template));
         Assert.Equal(["Awake Root", "OnEnable Root", "Awake Child", "OnEnable Child"], Part.Calls);
         var fresh = tw.World.Instantiate(template, new Vector3(50, 0, 50));

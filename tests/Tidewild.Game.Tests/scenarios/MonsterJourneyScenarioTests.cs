@@ -33,6 +33,7 @@ public class MonsterJourneyScenarioTests
         var first = world.FindObjectsOfType<FirstPokemon>().Single();
         var gate = first.portal!;
         Assert.False(gate.ActiveSelf);
+        Assert.Null(first.pokemon!.infoOverMonster); // a monster on display carries no bar to hide it
         play.WalkTo(first.Transform.Position, () => HudFightButtonShown(play), maxFrames: 60 * 30);
         Assert.Equal(FirstPokemon.CatchText, UIManager.Instance.fightButtonText!.Value);
         UIManager.Instance.StartFight();
