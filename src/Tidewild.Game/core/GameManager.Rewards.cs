@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tidewild.Engine;
 
@@ -87,7 +86,7 @@ public sealed partial class GameManager
     internal void GrantExpWithText(int amount, Vector3 textAt)
     {
         GetExp(amount);
-        SpawnText("+" + amount.ToString(CultureInfo.InvariantCulture), TextExperience, textAt);
+        SpawnText(FloatingNumbers.Plus(amount), TextExperience, textAt);
     }
 
     private IEnumerator BossDown(Transform boss, GameObject portal)

@@ -31,7 +31,113 @@ public sealed partial class CoinsSpawner
     private readonly List<Flight> flights = new();
     private int nextGroup;
 
-    protected override void Update() => StepFlights();
+    protected override void Update()
+    {
+        StepRewards();
+        StepFlights();
+    }
+
+    // ---- rewards ----------------------------------------------------------------------------------
+
+    private enum RewardPhase : byte { Bursting, Settling, Collecting, Done }
+
+    /// <summary>One reward under way: what it bursts, how far it has got, and when it goes on.</summary>
+    private struct Reward
+    {
+        public GameObject? Template;
+        public int Count, Launched, Batch, Next, Group, ItemIndex;
+        public RewardPhase Phase;
+        public float ResumeAt;
+        public long ResumeAfterFrame;
+    }
+
+    private readonly List<Reward> rewards = new();
+
+    /// <summary>
+    /// A reward: bursts min(count, 100) pickups of <paramref name="template"/> (the coin when none is given,
+    /// which also sets the count to collect) in batches 0.05 s apart, lets them settle 1.2 s, homes them in,
+    /// and once the shared count reaches 0 pays the excess over 100 in one lump and removes the spawner's
+    /// object. The first batch leaves at once; the rest is stepped once a frame from here, so a reward
+    /// allocates nothing.
+    /// </summary>
+    private void StartReward(int count, GameObject? template, int itemIndex)
+    {
+        var game = GameManager.Instance;
+        target = game.character != null ? game.character.Transform : null;
+        var r = new Reward
+        {
+            Template = template,
+            Count = count,
+            Launched = Math.Clamp(count, 0, MaxPickups),
+            Batch = BatchSize(count),
+            Group = ++nextGroup,
+            ItemIndex = itemIndex,
+        };
+        if (template == null)
+        {
+            countEndToDestroy = r.Launched;
+            r.Template = coinPrefab;
+        }
+        Resume(ref r);
+        if (r.Phase != RewardPhase.Done) rewards.Add(r);
+    }
+
+    private void StepRewards()
+    {
+        long frame = Time.FrameCount;
+        float now = Time.Now;
+        int count = rewards.Count;
+        int w = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var r = rewards[i];
+            if (frame > r.ResumeAfterFrame && now + 1e-5f >= r.ResumeAt) Resume(ref r);
+            if (r.Phase != RewardPhase.Done) rewards[w++] = r;
+        }
+        for (int i = count; i < rewards.Count; i++) rewards[w++] = rewards[i];
+        if (w < rewards.Count) rewards.RemoveRange(w, rewards.Count - w);
+    }
+
+    /// <summary>Takes the reward on to its next wait (or its end).</summary>
+    private void Resume(ref Reward r)
+    {
+        switch (r.Phase)
+        {
+            case RewardPhase.Bursting:
+                if (r.Next < r.Launched)
+                {
+                    for (int j = 0; j < r.Batch && r.Next < r.Launched; j++, r.Next++) Launch(r.Template, r.Group, r.ItemIndex);
+                    WaitFor(ref r, BatchInterval);
+                    return;
+                }
+                r.Phase = RewardPhase.Settling;
+                WaitFor(ref r, SettleSeconds);
+                return;
+            case RewardPhase.Settling:
+                HomeGroup(r.Group);
+                r.Phase = RewardPhase.Collecting;
+                goto case RewardPhase.Collecting;
+            case RewardPhase.Collecting:
+                if (countEndToDestroy > 0)
+                {
+                    WaitFor(ref r, 0f);
+                    return;
+                }
+                if (r.Count > MaxPickups) Grant(r.ItemIndex, r.Count - MaxPickups);
+                r.Phase = RewardPhase.Done;
+                World.Release(GameObject);
+                return;
+        }
+    }
+
+    /// <summary>Goes on in a later frame, once <paramref name="seconds"/> of frame time have passed.</summary>
+    private void WaitFor(ref Reward r, float seconds)
+    {
+        r.ResumeAfterFrame = Time.FrameCount;
+        r.ResumeAt = seconds > 0f ? Time.Now + seconds : 0f;
+    }
+
+    // ---- flights ----------------------------------------------------------------------------------
 
     /// <summary>
     /// The spawner stopped (deactivated or removed): as with routines, its flights end where they are.
@@ -47,6 +153,7 @@ public sealed partial class CoinsSpawner
             if (f.Item != null && f.Item!.IsSpawn(f.Serial)) World.Release(f.Item!);
         }
         flights.Clear();
+        rewards.Clear();
     }
 
     private void StepFlights()

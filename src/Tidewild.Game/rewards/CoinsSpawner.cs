@@ -38,58 +38,26 @@ public sealed partial class CoinsSpawner : Behaviour
     public int countEndToDestroy;
 
     /// <summary>A coin reward.</summary>
-    public void SpawnCoins(int count) => StartRoutine(SpawnCor(count, null, CoinKind));
+    public void SpawnCoins(int count) => StartReward(count, null, CoinKind);
 
     /// <summary>Coins and skins side by side, sharing one count of pickups still to collect.</summary>
     public void SpawnCoinsAndSkins(int coinsCount, int skinsCount)
     {
         countEndToDestroy = Math.Min(coinsCount, MaxPickups) + Math.Min(skinsCount, MaxPickups);
-        StartRoutine(SpawnCor(coinsCount, coinPrefab, CoinKind));
-        StartRoutine(SpawnCor(skinsCount, skinPrefab, SkinKind));
+        StartReward(coinsCount, coinPrefab, CoinKind);
+        StartReward(skinsCount, skinPrefab, SkinKind);
     }
 
     /// <summary>Coins and gems side by side, sharing one count of pickups still to collect.</summary>
     public void SpawnCoinsAndGems(int coinsCount, int gemsCount)
     {
         countEndToDestroy = Math.Min(coinsCount, MaxPickups) + Math.Min(gemsCount, MaxPickups);
-        StartRoutine(SpawnCor(coinsCount, coinPrefab, CoinKind));
-        StartRoutine(SpawnCor(gemsCount, gemPrefab, GemKind));
+        StartReward(coinsCount, coinPrefab, CoinKind);
+        StartReward(gemsCount, gemPrefab, GemKind);
     }
 
     /// <summary>Batch size for an amount: about a tenth of it, at most 11.</summary>
     public static int BatchSize(int count) => count <= MaxPickups ? count / 10 + 1 : LargeBatch;
-
-    /// <summary>
-    /// The reward routine (not started): bursts min(count, 100) pickups of <paramref name="template"/> (the coin
-    /// when none is given, which also sets the count to collect), lets them settle, homes them in, and when the
-    /// shared count reaches 0 pays the excess over 100 in one lump and removes the spawner's object.
-    /// </summary>
-    public IEnumerator SpawnCor(int count, GameObject? template, int itemIndex)
-    {
-        var game = GameManager.Instance;
-        target = game.character != null ? game.character.Transform : null;
-        int launched = Math.Clamp(count, 0, MaxPickups);
-        int batch = BatchSize(count);
-        int group = ++nextGroup;
-        if (template == null)
-        {
-            countEndToDestroy = launched;
-            template = coinPrefab;
-        }
-
-        for (int i = 0; i < launched; i += batch)
-        {
-            for (int j = 0; j < batch && i + j < launched; j++) Launch(template, group, itemIndex);
-            yield return Wait.Seconds(BatchInterval);
-        }
-
-        yield return Wait.Seconds(SettleSeconds);
-        HomeGroup(group);
-
-        while (countEndToDestroy > 0) yield return null;
-        if (count > MaxPickups) Grant(itemIndex, count - MaxPickups);
-        World.Release(GameObject);
-    }
 
     /// <summary>After a defeat: the player loses a share of the coins, and some of them spray out of this point.</summary>
     public void LoseRes()
