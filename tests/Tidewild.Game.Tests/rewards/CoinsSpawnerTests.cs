@@ -199,3 +199,46 @@ public class CoinsSpawnerAllocationTests
         Assert.Equal(0, bytes);
     }
 }
+
+public class PooledRewardTests
+{
+    /// <summary>
+    /// A whole reward, from its spawner taken out of the pool (as the game manager's drops take it) to the
+    /// last pickup counted. The drop's experience is left out: the HUD's bar animation is not the spawner's.
+    /// </summary>
+    private static int RunReward(EconomyScene scene, Vector3 at)
+    {
+        // From the same count each time, so the counter shows texts it has shown before.
+        scene.SetCounter(7, 0);
+        int before = scene.Counter(7);
+        var spawner = scene.World.Spawn(GameManager.Instance.coinsSpawnerPrefab!, at, Quaternion.Identity).GetComponent<CoinsSpawner>()!;
+        spawner.SpawnCoins(30);
+        scene.StepSeconds(6f);
+        return scene.Counter(7) - before;
+    }
+
+    [Fact]
+    public void Later_rewards_reuse_the_first_ones_spawner_and_pickups_and_allocate_nothing()
+    {
+        using var scene = new EconomyScene(avatarAt: new Vector3(0f, 0f, -4f));
+        var at = new Vector3(0f, 0.5f, 4f);
+        var template = GameManager.Instance.coinsSpawnerPrefab!;
+        var coin = template.GetComponent<CoinsSpawner>()!.coinPrefab!;
+        int first = RunReward(scene, at);
+        Assert.Equal(1, scene.World.PooledCount(template));
+        int pooledCoins = scene.World.PooledCount(coin);
+        Assert.True(pooledCoins >= 30, $"{pooledCoins} coins back in the pool");
+
+        // The first reuse of each kind of object prepares its reset once; what follows is what play repeats.
+        Assert.Equal(first, RunReward(scene, at));
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int second = RunReward(scene, at);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        // Every coin landed and was counted, both times, and the second reward was made of reused objects only.
+        Assert.Equal(first, second);
+        Assert.True(second >= 30);
+        Assert.Equal(1, scene.World.PooledCount(template));
+        Assert.Equal(pooledCoins, scene.World.PooledCount(coin));
+        Assert.Equal(0, bytes);
+    }
+}
