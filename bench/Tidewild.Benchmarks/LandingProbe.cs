@@ -30,7 +30,8 @@ public static class LandingProbe
         for (int round = 0; round < WarmUpRounds + rounds; round++)
         {
             world.MakeCurrent();
-            var spawner = world.Instantiate(GameManager.Instance.coinsSpawnerPrefab!, island.Player.Transform.Position + new System.Numerics.Vector3(3f, 0f, 3f))
+            // Taken from the pool, as the game manager's drops take their spawners.
+            var spawner = world.Spawn(GameManager.Instance.coinsSpawnerPrefab!, island.Player.Transform.Position + new System.Numerics.Vector3(3f, 0f, 3f))
                 .GetComponent<CoinsSpawner>()!;
             spawner.SpawnCoins(Pickups);
             // Bursts (ten batches 0.05 s apart), then the settle: every pickup is homing after that.
