@@ -33,7 +33,8 @@ if (options.Progress)
     }
 }
 
-// The tuning data is checked first: a broken file stops the game before any progress is touched.
+// The tuning data and the content records are checked first: a broken file stops the game before
+// any progress is touched.
 TuningData tuning;
 try
 {
@@ -42,6 +43,15 @@ try
 catch (TuningException e)
 {
     return Program.Fail($"the game's tuning data is broken and the game cannot start.\n{e.Message}");
+}
+try
+{
+    ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows);
+}
+catch (TuningException e)
+{
+    Console.Error.WriteLine($"Tidewild: the game's cost sign records are broken and the game cannot start.\n{e.Message}");
+    return 1;
 }
 
 if (StartChecks.DataFolderProblem(folder) is string folderProblem) return Program.Fail(folderProblem);

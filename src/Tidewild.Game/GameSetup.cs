@@ -14,13 +14,21 @@ public sealed record GameSetupOptions
     public int SystemMemoryMB { get; init; } = 8192;
     /// <summary>The tuning data; the shipped file when not given.</summary>
     public TuningData? Tuning { get; init; }
+    /// <summary>The folder of the content records (cost sign records); the shipped one when not given.</summary>
+    public string? ContentRoot { get; init; }
 }
 
 /// <summary>Creates a world with the game's scenes registered in build order.</summary>
 public static class GameSetup
 {
+    /// <summary>
+    /// Makes the world. The content records are checked first: a damaged one throws
+    /// <see cref="TuningException"/> (file, field, line and column) before anything else is made.
+    /// </summary>
     public static World CreateWorld(GameSetupOptions options)
     {
+        string contentRoot = options.ContentRoot ?? ContentFolder.DefaultRoot;
+        ResourceRecords.LoadChecked(contentRoot);
         var platform = new PlatformServices
         {
             DataFolder = options.DataFolder,
@@ -28,6 +36,7 @@ public static class GameSetup
             SystemMemoryMB = options.SystemMemoryMB,
         };
         var world = new World(options.Seed, options.Store, platform);
+        world.Services.Set(new ContentLocation(contentRoot));
         world.Services.Set<ILevelTracking>(new LocalAnalyticsLog(options.DataFolder, platform.UtcNow));
         GameScenes.Register(world, options.Tuning ?? TuningData.LoadDefault());
         return world;

@@ -47,6 +47,8 @@ public sealed class SpriteAtlas
         };
     }
 
+    /// <summary>True when the atlas has its own picture for the name (content records are checked against it at start).</summary>
+    public bool Knows(string name) => icons.ContainsKey(name);
 
     public void Draw(string? name, Vector2 position, Vector2 size, RlColor tint)
     {

@@ -48,6 +48,9 @@ public sealed partial class NavAgent : Behaviour
     private Vector3 velocity;
     private bool movedThisFrame;
     private int surfaceVersion = -1;
+    private bool pathPending;
+    /// <summary>Whether the agent sits in the navigation world's queue of waiting requests.</summary>
+    internal bool InPathQueue;
     /// <summary>Position in the navigation world's agent list, or -1 when not registered.</summary>
     internal int RegistryIndex = -1;
 
@@ -64,6 +67,10 @@ public sealed partial class NavAgent : Behaviour
 
     /// <summary>Where the current or last path ends: the requested point, or the nearest point the agent could reach.</summary>
     public Vector3 Destination => destination;
+
+    /// <summary>True while a requested path waits for a frame with path budget left; meanwhile the agent
+    /// keeps its last path and <see cref="Destination"/>.</summary>
+    public bool PathPending => pathPending;
 
     /// <summary>True while the agent has a path it has not finished.</summary>
     public bool HasPath => hasPath;
@@ -95,18 +102,39 @@ public sealed partial class NavAgent : Behaviour
 
     /// <summary>
     /// Plans a path to <paramref name="target"/>, or to the reachable point nearest it. False when the agent
-    /// is not on the surface (or not enabled).
+    /// is not on the surface (or not enabled). When this frame's path budget is spent the request waits
+    /// for the next frame (<see cref="PathPending"/>), and true is returned.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
         if (!IsOnNavMesh) return false;
         requestedDestination = target;
-        return Replan();
+        return RequestPlan();
+    }
+
+    /// <summary>Plans toward the requested destination now if the budget allows, else queues the request.</summary>
+    private bool RequestPlan()
+    {
+        var nav = Nav;
+        if (nav.MayPlanNow()) return Replan();
+        pathPending = true;
+        nav.QueuePath(this);
+        return true;
+    }
+
+    /// <summary>Called by the navigation world when a waiting request's turn comes.</summary>
+    internal void PlanPending()
+    {
+        if (!pathPending) return;
+        if (IsActiveAndEnabled && onNavMesh) Replan();
+        else pathPending = false;
     }
 
     /// <summary>Drops the current path; the agent stands still.</summary>
     public void ResetPath()
     {
+        if (pathPending) Nav.DropSearch(this);
+        pathPending = false;
         hasPath = false;
         corners.Clear();
         nextCorner = 0;
@@ -163,6 +191,8 @@ public sealed partial class NavAgent : Behaviour
         movedThisFrame = false;
         surfaceVersion = -1;
         RegistryIndex = -1;
+        pathPending = false;
+        InPathQueue = false;
     }
 
     private void EnsurePlaced()
@@ -184,10 +214,22 @@ public sealed partial class NavAgent : Behaviour
         return true;
     }
 
-    /// <summary>Plans toward the requested destination again (after SetDestination, or when the surface changed).</summary>
+    /// <summary>
+    /// Plans toward the requested destination (after SetDestination, or when the surface changed) within
+    /// the frame's budget. A search that needs more goes on in the next frames: the agent is then
+    /// pending and keeps its last path.
+    /// </summary>
     private bool Replan()
     {
-        pathStatus = Nav.PlanPath(Transform.Position, requestedDestination, Radius, corners);
+        var nav = Nav;
+        if (!nav.PlanForAgent(this, Transform.Position, requestedDestination, Radius, corners, out var status, out bool stale))
+        {
+            pathPending = true;
+            nav.QueuePath(this);
+            return true;
+        }
+        pathPending = false;
+        pathStatus = status;
         nextCorner = 1;
         if (pathStatus == NavPathStatus.Invalid || corners.Count == 0)
         {
@@ -198,6 +240,12 @@ public sealed partial class NavAgent : Behaviour
         hasPath = corners.Count > 1;
         remainingDistance = PathLength(Transform.Position);
         if (!hasPath) corners.Clear();
+        // The destination moved while the search ran: follow this path and plan the new one after it.
+        if (stale)
+        {
+            pathPending = true;
+            nav.QueuePath(this);
+        }
         return true;
     }
 

@@ -52,7 +52,7 @@ public sealed partial class NavAgent
         var grid = Nav.Grid;
         var pos = Transform.Position;
         if (!grid.IsWalkable(grid.CellOf(pos.X), grid.CellOf(pos.Z)) && !Refoot()) return;
-        if (hasPath) Replan();
+        if (hasPath && !pathPending) RequestPlan();
     }
 
     /// <summary>Steps back onto the surface when it went from under the agent; otherwise the agent is off it.</summary>

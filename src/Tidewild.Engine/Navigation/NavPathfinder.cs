@@ -12,12 +12,22 @@ internal sealed class NavPathfinder
     private const float Sqrt2 = 1.41421356f;
     /// <summary>Slightly inflated heuristic: breaks ties toward the goal so straight runs expand few cells.</summary>
     private const float HeuristicWeight = 1.001f;
+    /// <summary>Paths longer than this many cells are pulled straight from their turning cells only.</summary>
+    private const int LongPathCells = 64;
 
     private readonly NavSurfaceGrid grid;
-    private float[] cost = Array.Empty<float>();
-    private int[] parent = Array.Empty<int>();
-    private int[] seen = Array.Empty<int>();
-    private int[] closed = Array.Empty<int>();
+    /// <summary>A cell's search state, kept together so a visit touches one place in memory.</summary>
+    private struct NodeState
+    {
+        public float Cost;
+        public int Parent;
+        /// <summary>Search stamp when the cell was first reached (its cost is valid for that search only).</summary>
+        public int Seen;
+        /// <summary>Search stamp when the cell was expanded.</summary>
+        public int Closed;
+    }
+
+    private NodeState[] nodes = Array.Empty<NodeState>();
     private int stamp;
     private int[] heapNode = new int[256];
     private float[] heapKey = new float[256];
@@ -25,7 +35,12 @@ internal sealed class NavPathfinder
     private readonly List<int> cells = new();
     private readonly List<Vector3> raw = new();
 
-    public NavPathfinder(NavSurfaceGrid grid) => this.grid = grid;
+    /// <param name="regions">Region labels to share with another pathfinder on the same grid (each set is built once).</param>
+    public NavPathfinder(NavSurfaceGrid grid, List<NavRegions>? regions = null)
+    {
+        this.grid = grid;
+        regionSets = regions ?? new List<NavRegions>();
+    }
 
     /// <summary>
     /// Plans from <paramref name="from"/> (already on the surface) toward <paramref name="to"/> for an agent
@@ -35,9 +50,26 @@ internal sealed class NavPathfinder
     /// </summary>
     public NavPathStatus Plan(Vector3 from, Vector3 to, float clearance, float goalSnap, int maxNodes, List<Vector3> path)
     {
-        path.Clear();
+        var status = Begin(from, to, clearance, goalSnap, maxNodes, path, out bool done);
+        if (done) return status;
+        Advance(int.MaxValue);
+        return Finish(path);
+    }
+
+    /// <summary>
+    /// Starts a request as <see cref="Plan"/> does. When it is answered without a search (a bad start, an
+    /// open straight line, the start cell itself) <paramref name="done"/> is true and the path is written;
+    /// otherwise the search is set up, <paramref name="path"/> is left as it is, and <see cref="Advance"/>
+    /// then <see cref="Finish"/> complete it, in one go or spread over several frames.
+    /// </summary>
+    public NavPathStatus Begin(Vector3 from, Vector3 to, float clearance, float goalSnap, int maxNodes, List<Vector3> path, out bool done)
+    {
+        done = true;
+        jobActive = false;
+        LastExpanded = 0;
+        LastRelabelled = 0;
         int sx = grid.CellOf(from.X), sz = grid.CellOf(from.Z);
-        if (!grid.TryGetCellHeight(sx, sz, out float startHeight)) return NavPathStatus.Invalid;
+        if (!grid.TryGetCellHeight(sx, sz, out float startHeight)) { path.Clear(); return NavPathStatus.Invalid; }
         int start = grid.NodeOf(sx, sz);
         from.Y = startHeight;
 
@@ -57,26 +89,158 @@ internal sealed class NavPathfinder
             goal = grid.NodeOf(gx, gz);
         }
 
-        if (goal == start)
+        // A target outside the start's region is answered from the region labels: the path leads to the
+        // reachable cell nearest the target, and the search never has to exhaust the region to learn that.
+        bool reachable = true;
+        var regions = RegionsFor(clearance);
+        int startRegions = StartRegions(regions, start, sx, sz, clearance);
+        if (startRegions > 0 && (goal < 0 || !InStartRegions(regions.RegionOf(goal), startRegions)))
         {
-            path.Add(from);
-            path.Add(goalPoint);
-            return NavPathStatus.Complete;
+            int nearest = -1;
+            float nearestSq = float.MaxValue;
+            for (int i = 0; i < startRegions; i++)
+            {
+                int cell = regions.NearestCell(startRegion[i], to.X, to.Z, out float dSq);
+                if (cell >= 0 && dSq < nearestSq) { nearestSq = dSq; nearest = cell; }
+            }
+            if (nearest >= 0)
+            {
+                reachable = false;
+                goal = nearest;
+                grid.CoordsOf(goal, out gx, out gz);
+                goalPoint = PointInCell(gx, gz, goal, to, clearance);
+            }
         }
 
-        int end = Search(start, goal, gx, gz, clearance, maxNodes);
+        // A long request across open ground is one straight leg, found without a search. (Short ones are
+        // searched and smoothed cell by cell, which costs little at that length.)
+        if (goal == start || (goal >= 0 && Heuristic(start, gx, gz) > LongPathCells && HasLineOfSight(from, goalPoint, clearance)))
+        {
+            path.Clear();
+            path.Add(from);
+            path.Add(goalPoint);
+            return reachable ? NavPathStatus.Complete : NavPathStatus.Partial;
+        }
+
+        done = false;
+        jobActive = true;
+        jobChanges = grid.Changes;
+        jobFrom = from; jobGoalPoint = goalPoint; jobReachable = reachable;
+        jobStart = start; jobGoal = goal; jobGoalX = gx; jobGoalZ = gz; jobClearance = clearance; jobMaxNodes = maxNodes;
+        StartSearch();
+        return NavPathStatus.Partial;
+    }
+
+    /// <summary>True while a search begun by <see cref="Begin"/> waits to be advanced or finished, on the surface it began on.</summary>
+    public bool HasJob => jobActive && jobChanges == grid.Changes;
+
+    /// <summary>Drops the search in progress.</summary>
+    public void Abort() => jobActive = false;
+
+    /// <summary>Cells the last <see cref="Advance"/> expanded.</summary>
+    public int StepExpanded { get; private set; }
+
+    /// <summary>Writes the path of the finished search (see <see cref="Begin"/>) into <paramref name="path"/>.</summary>
+    public NavPathStatus Finish(List<Vector3> path)
+    {
+        jobActive = false;
+        path.Clear();
+        var from = jobFrom;
+        var goalPoint = jobGoalPoint;
+        bool reachable = jobReachable;
+        int start = jobStart, goal = jobGoal, end = searchEnd;
+        float clearance = jobClearance;
         bool complete = end == goal;
         cells.Clear();
-        for (int n = end; n != start; n = parent[n]) cells.Add(n);
+        for (int n = end; n != start; n = nodes[n].Parent) cells.Add(n);
         cells.Add(start);
         cells.Reverse();
 
+        // On a long walk only the cells where it turns can become corners (plus the first and last, which
+        // join the exact start and end points), so the string-pulling below, whose cost grows with the
+        // square of its points, looks at a handful of points instead of every cell.
         raw.Clear();
         raw.Add(from);
-        for (int i = 1; i < cells.Count - 1; i++) raw.Add(NodeCentre(cells[i]));
+        for (int i = 1; i < cells.Count - 1; i++)
+        {
+            if (cells.Count <= LongPathCells || i == 1 || i == cells.Count - 2 || Turns(cells[i - 1], cells[i], cells[i + 1]))
+                raw.Add(NodeCentre(cells[i]));
+        }
         if (cells.Count > 1) raw.Add(complete ? goalPoint : NodeCentre(end));
         Smooth(clearance, path);
-        return complete ? NavPathStatus.Complete : NavPathStatus.Partial;
+        return complete && reachable ? NavPathStatus.Complete : NavPathStatus.Partial;
+    }
+
+    /// <summary>The region label sets, to hand to another pathfinder on the same grid.</summary>
+    public List<NavRegions> Regions => regionSets;
+
+    /// <summary>Cells whose region labels the last <see cref="Begin"/> had to rebuild (after the surface changed).</summary>
+    public int LastRelabelled { get; private set; }
+
+    /// <summary>Cells the last search expanded (what a path request cost).</summary>
+    public int LastExpanded { get; set; }
+
+    private readonly List<NavRegions> regionSets;
+    private readonly int[] startRegion = new int[4];
+
+    /// <summary>The region labels for agents needing this clearance, brought up to date.</summary>
+    private NavRegions RegionsFor(float clearance)
+    {
+        NavRegions? found = null;
+        for (int i = 0; i < regionSets.Count; i++)
+            if (regionSets[i].Clearance == clearance) { found = regionSets[i]; break; }
+        if (found is null)
+        {
+            // A game has a few agent sizes; past a handful the oldest set makes way.
+            if (regionSets.Count == 8) regionSets.RemoveAt(0);
+            found = new NavRegions(grid, clearance);
+            regionSets.Add(found);
+        }
+        LastRelabelled += found.Refresh();
+        return found;
+    }
+
+    /// <summary>The regions a search from the start can enter: the start's own, or, for an agent squeezed
+    /// into a cell it does not fit, those of the side neighbours it does fit in.</summary>
+    private int StartRegions(NavRegions regions, int start, int sx, int sz, float clearance)
+    {
+        int count = 0;
+        int own = regions.RegionOf(start);
+        if (own != 0) { startRegion[count++] = own; return count; }
+        Add(sx + 1, sz); Add(sx - 1, sz); Add(sx, sz + 1); Add(sx, sz - 1);
+        return count;
+
+        void Add(int x, int z)
+        {
+            if (!grid.IsCellFit(x, z, clearance)) return;
+            int r = regions.RegionOf(grid.NodeOf(x, z));
+            if (r != 0 && !InStartRegions(r, count)) startRegion[count++] = r;
+        }
+    }
+
+    private bool InStartRegions(int region, int count)
+    {
+        for (int i = 0; i < count; i++) if (startRegion[i] == region) return true;
+        return false;
+    }
+
+    /// <summary>The point of a cell nearest the target (a hair inside the cell), or its centre where that point is too tight for the agent.</summary>
+    private Vector3 PointInCell(int gx, int gz, int node, Vector3 target, float clearance)
+    {
+        float cs = grid.CellSize, inset = cs * 1e-3f;
+        float x0 = gx * cs, z0 = gz * cs;
+        float x = Math.Clamp(target.X, x0 + inset, x0 + cs - inset);
+        float z = Math.Clamp(target.Z, z0 + inset, z0 + cs - inset);
+        if (clearance > 0f && grid.ClearanceAt(x, z) < clearance) { x = x0 + cs * 0.5f; z = z0 + cs * 0.5f; }
+        return new Vector3(x, grid.NodeHeight(node), z);
+    }
+
+    private bool Turns(int a, int b, int c)
+    {
+        grid.CoordsOf(a, out int ax, out int az);
+        grid.CoordsOf(b, out int bx, out int bz);
+        grid.CoordsOf(c, out int cx, out int cz);
+        return bx - ax != cx - bx || bz - az != cz - bz;
     }
 
     private Vector3 NodeCentre(int node)
@@ -85,29 +249,58 @@ internal sealed class NavPathfinder
         return new Vector3(grid.CentreOf(x), grid.NodeHeight(node), grid.CentreOf(z));
     }
 
-    /// <summary>A* from start; returns the goal node, or when it is not reached, the explored node nearest the goal cell.</summary>
-    private int Search(int start, int goal, int goalX, int goalZ, float clearance, int maxNodes)
+    // The search in progress: what Begin set up, and the A* state that Advance carries on from.
+    private bool jobActive;
+    private long jobChanges;
+    private Vector3 jobFrom, jobGoalPoint;
+    private bool jobReachable;
+    private int jobStart, jobGoal, jobGoalX, jobGoalZ, jobMaxNodes;
+    private float jobClearance;
+    private int searchBest, searchEnd = -1, searchExpanded;
+    private float searchBestH;
+    private bool searchDone;
+
+    private void StartSearch()
     {
         PrepareArrays();
         heapCount = 0;
-        cost[start] = 0f;
-        seen[start] = stamp;
-        Push(start, Heuristic(start, goalX, goalZ));
-        int best = start;
-        float bestH = float.MaxValue;
-        int expanded = 0;
+        nodes[jobStart].Cost = 0f;
+        nodes[jobStart].Seen = stamp;
+        Push(jobStart, Heuristic(jobStart, jobGoalX, jobGoalZ));
+        searchBest = jobStart;
+        searchBestH = float.MaxValue;
+        searchExpanded = 0;
+        searchEnd = -1;
+        searchDone = false;
+    }
+
+    /// <summary>
+    /// A* from the start toward the goal, expanding at most <paramref name="cells"/> cells this call. True when
+    /// the search has ended: at the goal, or, when it is not reached, at the explored cell nearest the goal cell.
+    /// </summary>
+    public bool Advance(int cells)
+    {
+        StepExpanded = 0;
+        if (searchDone) return true;
+        int goal = jobGoal, goalX = jobGoalX, goalZ = jobGoalZ, maxNodes = jobMaxNodes;
+        float clearance = jobClearance;
         while (heapCount > 0)
         {
+            if (StepExpanded >= cells) return false;
             int n = Pop();
-            if (closed[n] == stamp) continue;
-            closed[n] = stamp;
-            if (n == goal) return n;
-            float h = Heuristic(n, goalX, goalZ);
-            if (h < bestH || (h == bestH && cost[n] < cost[best])) { best = n; bestH = h; }
-            if (++expanded > maxNodes) break;
-
-            grid.CoordsOf(n, out int x, out int z);
+            ref var state = ref nodes[n];
+            if (state.Closed == stamp) continue;
+            state.Closed = stamp;
+            if (n == goal) return End(n);
             var chunk = grid.ChunkAt(n / NavChunk.CellCount);
+            int local = n % NavChunk.CellCount;
+            int x = (chunk.Cx << NavChunk.Shift) | (local & NavChunk.Mask), z = (chunk.Cz << NavChunk.Shift) | (local >> NavChunk.Shift);
+            float h = Heuristic(x, z, goalX, goalZ);
+            if (h < searchBestH || (h == searchBestH && state.Cost < nodes[searchBest].Cost)) { searchBest = n; searchBestH = h; }
+            LastExpanded = ++searchExpanded;
+            StepExpanded++;
+            if (searchExpanded > maxNodes) break;
+
             int e = FitNeighbour(n, chunk, x, z, 1, 0, clearance), w = FitNeighbour(n, chunk, x, z, -1, 0, clearance);
             int nN = FitNeighbour(n, chunk, x, z, 0, 1, clearance), s = FitNeighbour(n, chunk, x, z, 0, -1, clearance);
             if (e >= 0) Relax(n, e, x + 1, z, 1f, goalX, goalZ);
@@ -121,7 +314,14 @@ internal sealed class NavPathfinder
             if (w >= 0 && nN >= 0 && (d = FitNeighbour(n, chunk, x, z, -1, 1, clearance)) >= 0) Relax(n, d, x - 1, z + 1, Sqrt2, goalX, goalZ);
             if (w >= 0 && s >= 0 && (d = FitNeighbour(n, chunk, x, z, -1, -1, clearance)) >= 0) Relax(n, d, x - 1, z - 1, Sqrt2, goalX, goalZ);
         }
-        return best;
+        return End(searchBest);
+    }
+
+    private bool End(int node)
+    {
+        searchEnd = node;
+        searchDone = true;
+        return true;
     }
 
     private bool Fit(int x, int z, float clearance) => grid.IsCellFit(x, z, clearance);
@@ -135,17 +335,22 @@ internal sealed class NavPathfinder
             int local = (lz << NavChunk.Shift) | lx;
             return chunk.Walkable[local] && chunk.Clearance[local] >= clearance ? node + dx + (dz << NavChunk.Shift) : -1;
         }
-        return grid.IsCellFit(x + dx, z + dz, clearance) ? grid.NodeOf(x + dx, z + dz) : -1;
+        int gx = x + dx, gz = z + dz;
+        var other = grid.GetChunk(gx >> NavChunk.Shift, gz >> NavChunk.Shift);
+        if (other is null) return -1;
+        int l = NavChunk.Local(gx, gz);
+        return other.Walkable[l] && other.Clearance[l] >= clearance ? other.Index * NavChunk.CellCount + l : -1;
     }
 
     private void Relax(int from, int nb, int x, int z, float step, int goalX, int goalZ)
     {
-        if (closed[nb] == stamp) return;
-        float g = cost[from] + step;
-        if (seen[nb] == stamp && g >= cost[nb]) return;
-        seen[nb] = stamp;
-        cost[nb] = g;
-        parent[nb] = from;
+        ref var state = ref nodes[nb];
+        if (state.Closed == stamp) return;
+        float g = nodes[from].Cost + step;
+        if (state.Seen == stamp && g >= state.Cost) return;
+        state.Seen = stamp;
+        state.Cost = g;
+        state.Parent = from;
         Push(nb, g + Heuristic(x, z, goalX, goalZ) * HeuristicWeight);
     }
 
@@ -166,13 +371,9 @@ internal sealed class NavPathfinder
     private void PrepareArrays()
     {
         int needed = grid.ChunkCount * NavChunk.CellCount;
-        if (cost.Length < needed || stamp == int.MaxValue)
+        if (nodes.Length < needed || stamp == int.MaxValue)
         {
-            int size = Math.Max(needed, cost.Length);
-            cost = new float[size];
-            parent = new int[size];
-            seen = new int[size];
-            closed = new int[size];
+            nodes = new NodeState[Math.Max(needed, nodes.Length)];
             stamp = 0;
         }
         stamp++;

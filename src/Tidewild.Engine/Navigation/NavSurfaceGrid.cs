@@ -15,10 +15,8 @@ namespace Tidewild.Engine;
 /// </remarks>
 internal sealed class NavSurfaceGrid
 {
-    private readonly Dictionary<long, NavChunk> chunkByKey = new();
     private readonly List<NavChunk> chunks = new();
     private readonly NavDistanceTransform distanceTransform = new();
-    private NavChunk? lastChunk;
 
     public float CellSize { get; }
     public float MaxClearance { get; }
@@ -29,6 +27,8 @@ internal sealed class NavSurfaceGrid
     public long RasterisedCells { get; private set; }
     public int WalkableCells { get; private set; }
     public int ChunkCount => chunks.Count;
+    /// <summary>Bumped by every rasterise and clearance update, so data derived from the cells (region labels) knows when it is stale.</summary>
+    public long Changes { get; private set; }
 
     public NavSurfaceGrid(float cellSize, float maxAgentRadius)
     {
@@ -37,19 +37,51 @@ internal sealed class NavSurfaceGrid
         ClearanceReach = (int)MathF.Ceiling(MaxClearance / cellSize) + 1;
     }
 
-    private static long Key(int cx, int cz) => ((long)cx << 32) | (uint)cz;
-
     public int CellOf(float worldCoord) => (int)MathF.Floor(worldCoord / CellSize);
 
     public float CentreOf(int cell) => (cell + 0.5f) * CellSize;
 
     public NavChunk? GetChunk(int cx, int cz)
     {
-        var last = lastChunk;
-        if (last is not null && last.Cx == cx && last.Cz == cz) return last;
-        if (!chunkByKey.TryGetValue(Key(cx, cz), out var c)) return null;
-        lastChunk = c;
-        return c;
+        uint x = (uint)(cx - denseX0), z = (uint)(cz - denseZ0);
+        if (x < (uint)denseWidth && z < (uint)denseHeight) return dense[(int)z * denseWidth + (int)x];
+        return sparse is not null && sparse.TryGetValue(Key(cx, cz), out var c) ? c : null;
+    }
+
+    /// <summary>Most entries of the dense table; blocks beyond it (islands placed absurdly far apart) go to a hash table.</summary>
+    private const int MaxDenseEntries = 1 << 20;
+    private Dictionary<long, NavChunk>? sparse;
+
+    private static long Key(int cx, int cz) => ((long)cx << 32) | (uint)cz;
+
+    // Blocks are also kept in a dense table over the rectangle of block coordinates in use, so the
+    // lookups a path search makes for every neighbour cost an index, not a hash lookup.
+    private NavChunk?[] dense = Array.Empty<NavChunk?>();
+    private int denseX0, denseZ0, denseWidth, denseHeight;
+
+    private void FileDense(NavChunk c)
+    {
+        if (c.Cx < denseX0 || c.Cz < denseZ0 || c.Cx >= denseX0 + denseWidth || c.Cz >= denseZ0 + denseHeight)
+        {
+            // Grow the table with a margin, so a scene that adds islands one by one re-files rarely.
+            int x0 = Math.Min(c.Cx, denseWidth == 0 ? c.Cx : denseX0) - 2;
+            int z0 = Math.Min(c.Cz, denseHeight == 0 ? c.Cz : denseZ0) - 2;
+            int x1 = Math.Max(c.Cx, denseWidth == 0 ? c.Cx : denseX0 + denseWidth - 1) + 2;
+            int z1 = Math.Max(c.Cz, denseHeight == 0 ? c.Cz : denseZ0 + denseHeight - 1) + 2;
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxDenseEntries)
+            {
+                (sparse ??= new()).Add(Key(c.Cx, c.Cz), c);
+                return;
+            }
+            denseX0 = x0; denseZ0 = z0; denseWidth = x1 - x0 + 1; denseHeight = z1 - z0 + 1;
+            dense = new NavChunk?[denseWidth * denseHeight];
+            foreach (var existing in chunks)
+            {
+                uint ex = (uint)(existing.Cx - denseX0), ez = (uint)(existing.Cz - denseZ0);
+                if (ex < (uint)denseWidth && ez < (uint)denseHeight) dense[(int)ez * denseWidth + (int)ex] = existing;
+            }
+        }
+        dense[(c.Cz - denseZ0) * denseWidth + (c.Cx - denseX0)] = c;
     }
 
     public NavChunk ChunkAt(int index) => chunks[index];
@@ -60,8 +92,7 @@ internal sealed class NavSurfaceGrid
         if (c is not null) return c;
         c = new NavChunk(cx, cz, chunks.Count);
         chunks.Add(c);
-        chunkByKey.Add(Key(cx, cz), c);
-        lastChunk = c;
+        FileDense(c);
         return c;
     }
 
@@ -141,6 +172,7 @@ internal sealed class NavSurfaceGrid
     public void Rasterise(in CellRect rect, List<NavFootprint> areas, List<NavFootprint> obstacles)
     {
         if (rect.IsEmpty) return;
+        Changes++;
         for (int gz = rect.Z0; gz <= rect.Z1; gz++)
         {
             float z = CentreOf(gz);
@@ -176,6 +208,7 @@ internal sealed class NavSurfaceGrid
     public void UpdateClearance(in CellRect changed)
     {
         if (changed.IsEmpty) return;
+        Changes++;
         var target = changed.Expand(ClearanceReach);
         // Non-walkable cells farther than the reach only matter beyond the cap, so this window is enough.
         var window = target.Expand(ClearanceReach);

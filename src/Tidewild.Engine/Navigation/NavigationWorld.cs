@@ -21,11 +21,19 @@ public sealed partial class NavigationWorld
     private readonly List<NavObstacle> obstacles = new();
     private readonly List<NavAgent> agents = new();
     private readonly List<NavSurfaceShape> pendingBake = new();
+    private readonly Queue<NavAgent> pendingPaths = new();
+    private int budgetSpent;
     private readonly List<CellRect> dirty = new();
     private readonly List<NavFootprint> areaScratch = new();
     private readonly List<NavFootprint> obstacleScratch = new();
     private NavSurfaceGrid grid;
     private NavPathfinder pathfinder;
+    // Agents' requests are searched here, so a search longer than a frame's budget can carry on in the
+    // next frame while other queries use the main pathfinder. It holds one search at a time: the one of
+    // the agent at the head of the queue.
+    private NavPathfinder slicer;
+    private NavAgent? slicing;
+    private Vector3 slicingTarget;
     private float cellSize = 0.25f;
     private float maxAgentRadius = 1.5f;
 
@@ -34,6 +42,7 @@ public sealed partial class NavigationWorld
         this.world = world;
         grid = new NavSurfaceGrid(cellSize, maxAgentRadius);
         pathfinder = new NavPathfinder(grid);
+        slicer = new NavPathfinder(grid, pathfinder.Regions);
     }
 
     /// <summary>Side of a surface cell in world units. Changing it rebuilds the whole surface.</summary>
@@ -64,6 +73,22 @@ public sealed partial class NavigationWorld
 
     /// <summary>Most cells one path search may expand before it settles for the nearest point found.</summary>
     public int MaxSearchNodes { get; set; } = 100_000;
+
+    /// <summary>
+    /// Cells agents' path requests may expand in one frame (about 3 ms of searching on a desktop). A request
+    /// made once the frame's budget is spent waits for the next frame, and a search that needs more than
+    /// what is left carries on in the next frames; the agent keeps following its last path meanwhile
+    /// (<see cref="NavAgent.PathPending"/>). So a burst of requests, or one long search, spreads over frames
+    /// instead of stalling one. Queries made through <see cref="PlanPath"/> are not budgeted.
+    /// </summary>
+    public int PathBudgetPerFrame { get; set; } = 8_000;
+
+    /// <summary>Cells the last path search (a query's, or an agent's when it ended) expanded: what one request cost.</summary>
+    public int LastSearchCells => lastSearchCells;
+    private int lastSearchCells;
+
+    /// <summary>Agents' path requests waiting for a frame with budget left.</summary>
+    public int PendingPathCount => pendingPaths.Count;
 
     /// <summary>Bumped whenever the surface changes; agents use it to re-check their footing and paths.</summary>
     public int SurfaceVersion { get; private set; }
@@ -111,12 +136,60 @@ public sealed partial class NavigationWorld
     {
         EnsureBuilt();
         path.Clear();
-        if (!grid.TryGetCellHeight(grid.CellOf(from.X), grid.CellOf(from.Z), out _))
-        {
-            if (!grid.FindNearest(from, 1f, 0f, out from)) return NavPathStatus.Invalid;
-        }
+        lastSearchCells = 0;
+        if (!OntoSurface(ref from)) return NavPathStatus.Invalid;
         float clearance = ClearanceFor(agentRadius);
-        return pathfinder.Plan(from, to, clearance, clearance + 2f * cellSize, MaxSearchNodes, path);
+        var status = pathfinder.Plan(from, to, clearance, clearance + 2f * cellSize, MaxSearchNodes, path);
+        lastSearchCells = pathfinder.LastExpanded;
+        return status;
+    }
+
+    /// <summary>A start point off the surface is moved onto it when the surface is within a unit.</summary>
+    private bool OntoSurface(ref Vector3 from) =>
+        grid.TryGetCellHeight(grid.CellOf(from.X), grid.CellOf(from.Z), out _) || grid.FindNearest(from, 1f, 0f, out from);
+
+    /// <summary>
+    /// Plans an agent's request within what is left of this frame's budget. True when it is answered (the
+    /// path is in <paramref name="path"/>); false when the search goes on in later frames, in which case
+    /// <paramref name="path"/> is untouched and the agent waits at the head of the queue.
+    /// </summary>
+    /// <remarks><paramref name="stale"/> is true when the answer is that of a search begun for an earlier target of the agent.</remarks>
+    internal bool PlanForAgent(NavAgent agent, Vector3 from, Vector3 to, float agentRadius, List<Vector3> path, out NavPathStatus status, out bool stale)
+    {
+        EnsureBuilt();
+        int left = Math.Max(1, PathBudgetPerFrame - budgetSpent);
+        bool finished;
+        stale = false;
+        if (slicing == agent && slicer.HasJob)
+        {
+            // A search is finished for the target it began with; a newer target is planned after it.
+            stale = slicingTarget != to;
+            finished = slicer.Advance(left);
+        }
+        else
+        {
+            slicer.Abort();
+            slicing = null;
+            if (!OntoSurface(ref from)) { path.Clear(); status = NavPathStatus.Invalid; budgetSpent++; return true; }
+            float clearance = ClearanceFor(agentRadius);
+            status = slicer.Begin(from, to, clearance, clearance + 2f * cellSize, MaxSearchNodes, path, out bool answered);
+            // Relabelling the regions after a change costs about an eighth of searching as many cells.
+            budgetSpent += slicer.LastRelabelled / 8;
+            if (answered) { budgetSpent++; lastSearchCells = 0; return true; }
+            finished = slicer.Advance(left);
+        }
+        budgetSpent += Math.Max(1, slicer.StepExpanded);
+        if (!finished)
+        {
+            if (slicing != agent) slicingTarget = to;
+            slicing = agent;
+            status = NavPathStatus.Partial;
+            return false;
+        }
+        slicing = null;
+        lastSearchCells = slicer.LastExpanded;
+        status = slicer.Finish(path);
+        return true;
     }
 
     /// <summary>The clearance a point needs for an agent of this radius to stand there: the radius plus half a cell, because
@@ -129,7 +202,48 @@ public sealed partial class NavigationWorld
     internal void Step(float dt)
     {
         EnsureBuilt();
+        ServePendingPaths();
         for (int i = 0; i < agents.Count; i++) agents[i].StepAgent(dt);
+        // The navigation step closes the frame's planning: requests from here to the next step count
+        // against the next frame's budget.
+        budgetSpent = 0;
+    }
+
+    // ---- path budget ------------------------------------------------------------------------------
+
+    /// <summary>True when an agent's request may be planned now: budget is left this frame and no earlier request waits.</summary>
+    internal bool MayPlanNow()
+    {
+        return pendingPaths.Count == 0 && budgetSpent < PathBudgetPerFrame;
+    }
+
+    /// <summary>Forgets the agent's search in progress (its path was dropped, or it was warped elsewhere).</summary>
+    internal void DropSearch(NavAgent agent)
+    {
+        if (slicing != agent) return;
+        slicer.Abort();
+        slicing = null;
+    }
+
+    internal void QueuePath(NavAgent agent)
+    {
+        if (agent.InPathQueue) return;
+        agent.InPathQueue = true;
+        pendingPaths.Enqueue(agent);
+    }
+
+    /// <summary>Plans waiting requests, oldest first, while this frame's budget lasts.</summary>
+    private void ServePendingPaths()
+    {
+        while (pendingPaths.Count > 0 && budgetSpent < PathBudgetPerFrame)
+        {
+            var agent = pendingPaths.Peek();
+            agent.PlanPending();
+            if (agent.PathPending) break; // its search goes on next frame
+            pendingPaths.Dequeue();
+            agent.InPathQueue = false;
+            if (slicing == agent) { slicer.Abort(); slicing = null; }
+        }
     }
 
     // ---- registration ----------------------------------------------------------------------------
@@ -222,6 +336,8 @@ public sealed partial class NavigationWorld
     {
         grid = new NavSurfaceGrid(cellSize, maxAgentRadius);
         pathfinder = new NavPathfinder(grid);
+        slicer = new NavPathfinder(grid, pathfinder.Regions);
+        slicing = null;
         dirty.Clear();
         foreach (var a in areas) { a.Baked = null; MarkShapeChanged(a); }
         foreach (var o in obstacles) { o.Baked = null; MarkShapeChanged(o); }

@@ -28,6 +28,7 @@ public sealed class PlayerResourcesManager : Singleton<PlayerResourcesManager>
         var types = Enum.GetValues<ResourcesTypes.ResourceType>();
         var created = new List<PlayerResource>(types.Length);
         // The folder is read once for all the counters (a lookup by type reads it anew each time).
+        if (contentRoot is null && World.Services.TryGet<ContentLocation>(out var location)) contentRoot = location.Root;
         var records = ContentFolder.LoadAll<Resource>(ResourcesTypes.FolderName, contentRoot);
         foreach (var type in types)
         {

@@ -18,7 +18,11 @@ public sealed class UnlockingResource : Behaviour, ICoinTarget
 
     int ICoinTarget.RemainingCost => cost;
 
-    protected override void Start() => ShowCost();
+    protected override void Start()
+    {
+        ShowCost();
+        ShowIcon();
+    }
 
     /// <summary>Sets the remaining cost (at least 0) and shows it; reaching 0 opens the zone's island.</summary>
     public void ChangeCost(int newCost)
@@ -32,7 +36,13 @@ public sealed class UnlockingResource : Behaviour, ICoinTarget
     public void ChangeResourceType(ResourcesTypes.ResourceType newResourceType)
     {
         resourceType = newResourceType;
-        var record = ResourcesTypes.GetResourceData(newResourceType);
+        ShowIcon();
+    }
+
+    /// <summary>The icon of the sign's type, from that type's record.</summary>
+    private void ShowIcon()
+    {
+        var record = ResourcesTypes.Lookup(resourceType);
         if (record != null && _resourceImage != null) _resourceImage!.Sprite = record.resourceImage;
     }
 

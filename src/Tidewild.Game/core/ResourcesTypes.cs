@@ -1,3 +1,5 @@
+using Tidewild.Engine;
+
 namespace Tidewild.Game;
 
 /// <summary>The types of cost signs and counters, and the lookup of their <see cref="Resource"/> records.</summary>
@@ -25,5 +27,28 @@ public static class ResourcesTypes
         foreach (var record in ContentFolder.LoadAll<Resource>(FolderName, contentRoot))
             if (record.resourceType == resourceType) return record;
         return null;
+    }
+
+    /// <summary>
+    /// The lookup the running game makes (cost signs, lobby signs): <see cref="GetResourceData"/> in the
+    /// running world's content folder. The records were checked at start; should one be damaged while
+    /// the game runs, the fault is logged once, as at start (file, field, line and column), and the
+    /// caller keeps what it shows (null is returned) instead of the frame failing.
+    /// </summary>
+    public static Resource? Lookup(ResourceType resourceType)
+    {
+        var world = World.HasCurrent ? World.Current : null;
+        ContentLocation? location = null;
+        world?.Services.TryGet(out location);
+        try
+        {
+            return GetResourceData(resourceType, location?.Root);
+        }
+        catch (TuningException e)
+        {
+            if (world is not null && (location is null || location.FirstReport(e.Message)))
+                world.Log($"The cost sign records are damaged; signs keep their icons. {e.Message}");
+            return null;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 
 namespace Tidewild.Game;
 
@@ -9,7 +10,7 @@ namespace Tidewild.Game;
 /// version              u16, now 1
 /// island array         u8 flag (0 none, 1 present); when present: u32 count, then count x i32
 /// lobby array          the same
-/// checksum             u32 CRC-32 of every byte before it
+/// checksum             u32 CRC-32 (the common one of zip and PNG) of every byte before it
 /// </code>
 /// A reader accepts a file only if every part is there, every count fits in the bytes that remain,
 /// the checksum matches and nothing follows it.
@@ -32,7 +33,7 @@ public static class SaveFileFormat
         at += sizeof(ushort);
         at = WriteArray(span, at, data.islandsResourcesCosts);
         at = WriteArray(span, at, data.lobbyObjectsCosts);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Crc32.Compute(span[..at]));
+        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Crc32.HashToUInt32(span[..at]));
         return bytes;
     }
 
@@ -43,7 +44,7 @@ public static class SaveFileFormat
         if (bytes.Length < smallest) return Fail(out problem, $"only {bytes.Length} bytes long");
         if (!bytes[..Magic.Length].SequenceEqual(Magic)) return Fail(out problem, "not a Tidewild save file");
         var body = bytes[..^sizeof(uint)];
-        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[^sizeof(uint)..]) != Crc32.Compute(body))
+        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[^sizeof(uint)..]) != Crc32.HashToUInt32(body))
             return Fail(out problem, "checksum mismatch");
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[Magic.Length..]);
         if (version != Version) return Fail(out problem, $"version {version}, this game reads version {Version}");

@@ -84,6 +84,30 @@ public class PaymentTests
     }
 
     [Fact]
+    public void A_paid_coin_is_charged_in_the_frame_it_lands_not_a_frame_before()
+    {
+        using var scene = ZoneScene(cost: 1, coins: 100, out var zone);
+        var z = zone();
+        scene.Warp(PadAt);
+        var frames = new List<(int InAir, int Cost, int Coins)>();
+        for (int i = 0; i < 120 && z.FirstResource.cost > 0; i++)
+        {
+            scene.Step();
+            frames.Add((scene.Spawner.paymentFlightsInAir, z.FirstResource.cost, scene.Coins));
+        }
+        int launched = frames.FindIndex(f => f.InAir == 1);
+        int charged = frames.FindIndex(f => f.Cost == 0);
+        Assert.True(launched >= 0 && charged > launched);
+        // Until the frame it lands the coin is in the air and nothing is charged; in that frame it is gone
+        // and both the cost and the player's coins drop by one.
+        Assert.All(frames.Take(charged), f => Assert.Equal((1, 100), (f.Cost, f.Coins)));
+        Assert.Equal(1, frames[charged - 1].InAir);
+        Assert.Equal((0, 0, 99), frames[charged]);
+        Assert.True((charged - launched) * (1f / 60f) >= Config.Instance.coinIslandTime - 1e-4f,
+            $"charged {charged - launched} frames after the throw, before a flight of {Config.Instance.coinIslandTime} s");
+    }
+
+    [Fact]
     public void A_big_cost_flies_its_first_portions_of_21_20_and_20()
     {
         using var scene = ZoneScene(cost: 1000, coins: 5000, out _);

@@ -161,6 +161,32 @@ public class ResourceNodeTests
         Assert.Equal(3, scene.Counter(0));
     }
 
+    [Fact]
+    public void Pickups_still_on_their_way_when_the_node_goes_are_counted_and_none_is_left_in_the_air()
+    {
+        SpawnRes node = null!;
+        using var scene = new EconomyScene(build: s => node = s.AddNode(Wood, 2, new Vector3(11f, 0f, 0f)));
+        EconomyScene.SetResConfig(Wood, partHP: 5, itemCount: 3);
+        node.InitRes(0);
+        node.TakeRes(5);
+        scene.StepSeconds(0.7f);
+        node.TakeRes(5); // used up: the second three are thrown now
+        scene.StepUntil(() => scene.Counter(0) >= 3, maxFrames: 120);
+        Assert.Equal(3, scene.Counter(0));
+        // The player is now across the island: the second three are still flying when the node goes, a
+        // second after the first arrival.
+        scene.World.MakeCurrent();
+        Assert.True(scene.Character.navMesh!.Warp(new Vector3(-11f, 0f, 0f)));
+        scene.StepSeconds(0.9f);
+        Assert.True(node != null);
+        Assert.Equal(3, scene.Counter(0));
+        scene.StepSeconds(0.15f);
+
+        Assert.True(node == null);
+        Assert.Equal(6, scene.Counter(0));
+        Assert.Equal(0, CountPickups(scene, "WoodPickup"));
+    }
+
     private static int CountPickups(EconomyScene scene, string name) =>
         scene.World.FindObjectsOfType<Rigidbody>().Count(b => b.GameObject.Name == name);
 }

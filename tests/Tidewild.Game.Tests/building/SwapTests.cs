@@ -94,18 +94,23 @@ public class SwapTests
         Assert.Equal(51, t.Held(Wood));
     }
 
-    [Fact]
-    public void With_too_many_objects_in_the_air_the_counters_change_but_nothing_is_thrown()
+    // One trade throws the goods in and a coin back. The limit is "more than maxObjCount in the air":
+    // at exactly the limit one more is still thrown.
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    [InlineData(3, 0)]
+    public void With_too_many_objects_in_the_air_the_counters_change_but_nothing_is_thrown(int inAir, int thrown)
     {
         using var t = new TradingScene(SwapItem.Stone, giveCount: 1, maxObjCount: 2);
         t.World.MakeCurrent();
-        for (int i = 0; i < 3; i++) t.Swap.itemsCount.Add(new GameObject("Already flying " + i));
+        for (int i = 0; i < inAir; i++) t.Swap.itemsCount.Add(new GameObject("Already flying " + i));
         t.Give(Stone, 4);
         t.Enter();
         Assert.Equal(3, t.Held(Stone));
         Assert.Equal(1, t.Held(Coins));
-        Assert.Empty(t.Flying());
-        Assert.Equal(3, t.Swap.itemsCount.Count);
+        Assert.Equal(thrown, t.Flying().Count);
+        Assert.Equal(inAir + thrown, t.Swap.itemsCount.Count);
     }
 
     [Fact]

@@ -115,6 +115,36 @@ public class ZoneAndLobbyTests
     }
 
     [Fact]
+    public void The_pop_hides_the_sign_first_then_grows_then_settles_and_only_then_removes_the_pad()
+    {
+        var made = new List<UnlockObject>();
+        using var scene = LobbyScene(cost: 1, coins: 10, made);
+        scene.Step();
+        var target = made[^1];
+        var building = target.obj!;
+        scene.Warp(PadAt);
+        scene.StepUntil(() => target.unlock, 120);
+        Assert.False(target.sprite!.ActiveSelf);
+        Assert.True(building.ActiveSelf);
+
+        // (seconds after the last coin, the least and most scale then, whether the pad is still there)
+        var stages = new (float At, float Min, float Max, bool Pad)[]
+        {
+            (0.2f, 0.55f, 0.70f, true),   // growing from nothing toward 1.25 over 0.4 s
+            (0.45f, 1.10f, 1.25f, true),  // settling back over 0.2 s
+            (0.7f, 1f, 1f, false),        // at its own size; the pad has gone
+        };
+        float elapsed = 0f;
+        foreach (var (at, min, max, pad) in stages)
+        {
+            scene.StepSeconds(at - elapsed);
+            elapsed = at;
+            Assert.InRange(building.Transform.LocalScale.X, min, max);
+            Assert.Equal(pad, target != null);
+        }
+    }
+
+    [Fact]
     public void With_every_build_open_the_lobby_objects_are_shown_from_the_start()
     {
         var made = new List<UnlockObject>();

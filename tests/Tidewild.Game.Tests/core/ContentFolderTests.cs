@@ -11,7 +11,7 @@ public sealed class ContentFolderTests : IDisposable
 
     [Theory]
     [InlineData(ResourcesTypes.ResourceType.Coins, "icon_coin")]
-    [InlineData(ResourcesTypes.ResourceType.Rocks, "icon_rock")]
+    [InlineData(ResourcesTypes.ResourceType.Rocks, "icon_stone")]
     [InlineData(ResourcesTypes.ResourceType.Wood, "icon_wood")]
     [InlineData(ResourcesTypes.ResourceType.Iron, "icon_iron")]
     public void ShippedRecordsDescribeEveryResourceType(ResourcesTypes.ResourceType type, string sprite)

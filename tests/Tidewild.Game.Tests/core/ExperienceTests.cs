@@ -75,6 +75,31 @@ public class ExperienceTests
     }
 
     [Fact]
+    public void A_scene_starts_with_the_bar_and_level_the_player_left_with()
+    {
+        using var scene = new HudScene(store: HudScene.StoreWith((PlayerLevel, 3), ("Exp", 100)));
+        Assert.Equal("Level 3", scene.Ui.playerLevelText!.Value);
+        Assert.All(scene.Ui.expFills, f => Assert.Equal(0.5f, f.FillAmount, 4));
+    }
+
+    [Fact]
+    public void After_a_level_up_the_main_layer_empties_first_and_the_lead_layer_after_the_pause()
+    {
+        using var scene = new HudScene(store: HudScene.StoreWith((PlayerLevel, 1), ("Exp", 90)));
+        var fills = scene.Ui.expFills;
+        var c = Config.Instance;
+        GameManager.Instance.GetExp(10);
+        scene.StepUntil(() => scene.Store.GetInt(PlayerLevel) == 2, maxFrames: 600);
+        Assert.Equal(1f, fills[0].FillAmount);
+        Assert.True(fills[1].FillAmount < 1f);
+
+        scene.StepSeconds(c.expFillTime + 0.05f);
+        Assert.Equal((1f, 0f), (fills[0].FillAmount, fills[1].FillAmount));
+        scene.StepSeconds(c.expDelay + c.expFillTime + 0.05f);
+        Assert.Equal((0f, 0f), (fills[0].FillAmount, fills[1].FillAmount));
+    }
+
+    [Fact]
     public void A_floating_text_drifts_sideways_for_about_a_second_and_is_removed()
     {
         using var scene = new HudScene();

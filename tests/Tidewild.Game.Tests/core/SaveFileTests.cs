@@ -1,9 +1,11 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Numerics;
 using Tidewild.Engine;
 using Tidewild.Game;
 using Tidewild.Game.Content;
 using Tidewild.Game.Tests.Building;
+using Tidewild.Testing;
 
 namespace Tidewild.Game.Tests.Core;
 
@@ -49,13 +51,28 @@ public class SaveFileTests
     {
         var bytes = SaveFileFormat.Encode(new SaveData(new[] { 1, 2 }, true));
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(7), 0x7FFFFFFF); // the island count
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4), Crc32.Compute(bytes.AsSpan(0, bytes.Length - 4)));
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4), Crc32.HashToUInt32(bytes.AsSpan(0, bytes.Length - 4)));
         Assert.Null(SaveFileFormat.TryDecode(bytes, out var problem));
         Assert.Contains("does not fit", problem);
     }
 
     [Fact]
-    public void The_checksum_is_the_common_crc32() => Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
+    public void The_checksum_is_the_common_crc32() => Assert.Equal(0xCBF43926u, Crc32.HashToUInt32("123456789"u8));
+
+    /// <summary>Save files written by earlier builds of the game (kept as fixtures) still read, with their costs.</summary>
+    [Theory]
+    [InlineData("islandsaves.sv", new[] { 0, 0, 70, 125 }, null)]
+    [InlineData("lobbysaves.sv", null, new[] { 0, 40, 150, 300, 300 })]
+    public void Save_files_written_by_earlier_builds_still_read(string file, int[]? islands, int[]? lobby)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "core", "fixtures", file));
+        var read = SaveFileFormat.TryDecode(bytes, out var problem);
+        Assert.True(read is not null, problem);
+        Assert.Equal(islands, read!.islandsResourcesCosts);
+        Assert.Equal(lobby, read.lobbyObjectsCosts);
+        // Written again, they come out byte for byte the same.
+        Assert.Equal(bytes, SaveFileFormat.Encode(read));
+    }
 
     private static readonly Vector3 PadAt = new(8f, 0f, 0f);
 
@@ -84,6 +101,54 @@ public class SaveFileTests
         var written = SaveSystem.Read(Path.Combine(scene.DataFolder, SaveSystem.IslandsFileName));
         Assert.NotNull(written);
         Assert.Null(written!.islandsResourcesCosts);
+    }
+
+    /// <summary>A saved list shorter or longer than the scene's zones (a build that added or removed one) is applied as far as both reach.</summary>
+    [Theory]
+    [InlineData(new[] { 5 }, new[] { 5, 100 })]
+    [InlineData(new[] { 5, 6, 7 }, new[] { 5, 6 })]
+    [InlineData(new int[0], new[] { 20, 100 })]
+    public void Saved_costs_apply_as_far_as_both_the_list_and_the_zones_reach(int[] saved, int[] expected)
+    {
+        using var scene = IslandScenes((store, folder) =>
+        {
+            store.SetInt("Difficult", 1);
+            File.WriteAllBytes(Path.Combine(folder, SaveSystem.IslandsFileName), SaveFileFormat.Encode(new SaveData(saved, true)));
+        });
+        Assert.Equal(expected, Costs(scene));
+        // Saved again, the list is the scene's own length.
+        scene.World.MakeCurrent();
+        SaveManager.Instance.Save();
+        Assert.Equal(expected, SaveSystem.Read(SaveSystem.IslandsPath)!.islandsResourcesCosts);
+    }
+
+    [Fact]
+    public void The_boot_scene_leaves_both_save_files_as_they_are()
+    {
+        using var folder = new TempFolder();
+        var islands = SaveFileFormat.Encode(new SaveData(new[] { 3, 4 }, true));
+        var lobby = SaveFileFormat.Encode(new SaveData(new[] { 0, 40 }, false));
+        File.WriteAllBytes(Path.Combine(folder.Root, SaveSystem.IslandsFileName), islands);
+        File.WriteAllBytes(Path.Combine(folder.Root, SaveSystem.LobbyFileName), lobby);
+        var store = new MemoryKeyValueStore();
+        store.SetInt("Tutor", 2);
+        var world = GameSetup.CreateWorld(new GameSetupOptions { DataFolder = folder.Root, Store = store, Seed = 2 });
+        using var run = new TestWorld(world, SceneNumbers.Boot);
+
+        // Paused and closed while still in the boot scene, before it forwards.
+        world.ApplicationPause(true);
+        world.ApplicationPause(false);
+        world.ApplicationQuit();
+        Assert.Equal(islands, File.ReadAllBytes(Path.Combine(folder.Root, SaveSystem.IslandsFileName)));
+        Assert.Equal(lobby, File.ReadAllBytes(Path.Combine(folder.Root, SaveSystem.LobbyFileName)));
+
+        // Leaving the boot scene for an island (as the development key does) saves nothing over the island's costs.
+        world.MakeCurrent();
+        store.SetInt("LevelNumber", SceneNumbers.FirstIsland);
+        LevelLoader.Instance.StartLevel();
+        Assert.Equal(islands, File.ReadAllBytes(Path.Combine(folder.Root, SaveSystem.IslandsFileName)));
+        run.Step(2);
+        Assert.Equal(new[] { 3, 4 }, SaveSystem.Read(Path.Combine(folder.Root, SaveSystem.IslandsFileName))!.islandsResourcesCosts);
     }
 
     [Fact]

@@ -12,8 +12,8 @@ public class SceneChainTests
     private static UnlockingScene PortalsUnderfoot(int firstScene, Action<IKeyValueStore, string>? prepare = null) =>
         new(n => SceneKit.AddPortal(Vector3.Zero, lobby: n != SceneNumbers.Lobby), firstScene, prepare);
 
-    private static (int, int, int, int, int) Keys(IKeyValueStore s) =>
-        (s.GetInt("Tutor"), s.GetInt("Level"), s.GetInt("Difficult"), s.GetInt("LevelNumber"), s.GetInt("SpawnBoss"));
+    private static (int, int, int, int, int, int) Keys(IKeyValueStore s) =>
+        (s.GetInt("Tutor"), s.GetInt("Level"), s.GetInt("Difficult"), s.GetInt("LevelNumber"), s.GetInt("SpawnBoss"), s.GetInt("SpawnPokemon"));
 
     [Fact]
     public void A_new_player_goes_from_boot_through_the_tutorial_and_the_lobby_to_island_3()
@@ -22,13 +22,13 @@ public class SceneChainTests
         {
             if (n == SceneNumbers.Tutorial) SceneKit.AddPortal(new Vector3(0f, 0f, 30f), lobby: true);
             if (n == SceneNumbers.Lobby) SceneKit.AddPortal(new Vector3(0f, 0f, 30f), lobby: false);
-        }, firstScene: SceneNumbers.Boot, prepare: (s, _) => s.SetInt("SpawnBoss", 1));
+        }, firstScene: SceneNumbers.Boot, prepare: (s, _) => { s.SetInt("SpawnBoss", 1); s.SetInt("SpawnPokemon", 1); });
         scene.Step(2);
         Assert.Equal(SceneNumbers.Tutorial, scene.World.ActiveSceneIndex);
 
         scene.Warp(new Vector3(0f, 0f, 30f));
         scene.StepUntil(() => scene.World.ActiveSceneIndex == SceneNumbers.Lobby, 10);
-        Assert.Equal((1, 2, 2, 3, 0), Keys(scene.Store));
+        Assert.Equal((1, 2, 2, 3, 0, 0), Keys(scene.Store)); // the next island offers a catch again
         Assert.Equal(new[] { "complete 1" }, scene.Tracking.Events);
 
         scene.Step();
@@ -72,17 +72,20 @@ public class SceneChainTests
     public void After_the_last_island_the_next_start_wraps_to_island_3()
     {
         int last = UnlockingScene.SceneCount - 1;
-        using var scene = PortalsUnderfoot(last, (s, _) => { s.SetInt("Tutor", 2); s.SetInt("Level", 6); s.SetInt("Difficult", 6); });
+        using var scene = PortalsUnderfoot(last, (s, _) => { s.SetInt("Tutor", 2); s.SetInt("Level", 6); s.SetInt("Difficult", 6); s.SetInt("SpawnPokemon", 1); });
         scene.StepUntil(() => scene.World.ActiveSceneIndex == SceneNumbers.Lobby, 10);
-        Assert.Equal((2, 7, 7, UnlockingScene.SceneCount, 0), Keys(scene.Store));
+        Assert.Equal((2, 7, 7, UnlockingScene.SceneCount, 0, 0), Keys(scene.Store));
         scene.StepUntil(() => scene.World.ActiveSceneIndex == SceneNumbers.FirstIsland, 10);
         Assert.Equal(SceneNumbers.FirstIsland, scene.Store.GetInt("LevelNumber"));
     }
 
     [Theory]
     [InlineData(1, 3)]   // the lobby's own number goes to the first island
-    [InlineData(4, 4)]
+    [InlineData(4, 4)]   // the last island of the build
     [InlineData(0, 0)]   // the boot scene, which forwards by "Tutor"
+    [InlineData(UnlockingScene.SceneCount, 3)]  // one past the last island wraps to the first
+    [InlineData(99, 3)]
+    [InlineData(-2, 3)]  // a damaged negative number goes to the first island too
     public void Starting_an_island_loads_the_stored_level_number(int stored, int loaded)
     {
         using var scene = new UnlockingScene(_ => { }, SceneNumbers.Lobby, (s, _) => s.SetInt("LevelNumber", stored));
@@ -92,7 +95,7 @@ public class SceneChainTests
         LevelLoader.Instance.StartLevel();
         scene.Step(2);
         Assert.Equal(loaded, loads[0]);
-        Assert.Equal(stored == 1 ? 3 : stored, scene.Store.GetInt("LevelNumber"));
+        Assert.Equal(loaded == 3 ? 3 : stored, scene.Store.GetInt("LevelNumber"));
     }
 
     [Fact]
@@ -114,10 +117,55 @@ public class SceneChainTests
         Assert.Equal(SceneNumbers.Lobby, scene.World.ActiveSceneIndex);
     }
 
+    [Fact]
+    public void Giving_up_after_a_defeat_leaves_for_the_lobby_two_seconds_after_the_coin_loss()
+    {
+        using var scene = new UnlockingScene(_ => { });
+        scene.Step();
+        scene.World.MakeCurrent();
+        GameManager.Instance.coinsSpawnerPrefab = RewardTemplates.CoinsSpawner(PickupTemplates.For(scene.World));
+        UIManager.Instance.GetCoins(100);
+        int held = scene.Coins, kept = held - (int)(held * AdsConfig.Instance.resLostPercent);
+        GameManager.Instance.LoseRes();
+        Assert.Equal(kept, scene.Coins);
+
+        scene.StepSeconds(GameManager.LoseResDelay - 0.1f);
+        Assert.Equal(3, scene.World.ActiveSceneIndex);
+        scene.StepSeconds(0.2f);
+        Assert.Equal(SceneNumbers.Lobby, scene.World.ActiveSceneIndex);
+        Assert.Equal(kept, scene.Store.GetInt("Resource7"));
+        Assert.Equal(kept, scene.Coins);
+        // Giving up is not finishing: the island's keys do not advance.
+        Assert.Equal(0, scene.Store.GetInt("LevelNumber"));
+        Assert.DoesNotContain(scene.Tracking.Events, e => e.StartsWith("complete"));
+    }
+
+    [Fact]
+    public void Stepping_out_of_a_gate_and_back_in_finishes_the_island_once()
+    {
+        using var scene = new UnlockingScene(n => { if (n == 3) SceneKit.AddPortal(new Vector3(0f, 0f, 4f), lobby: true); });
+        var gate = scene.World.FindObjectOfType<Portal>()!;
+        var avatar = scene.Character.Transform;
+        int frames = 0;
+        while (!gate.inside && frames++ < 600) scene.Push(0f, 1f, 1);
+        while (gate.inside && frames++ < 600) scene.Push(0f, 1f, 1);   // through and out the far side, still moving
+        while (!gate.inside && frames++ < 600) scene.Push(0f, -1f, 1); // and back in
+        Assert.True(gate.inside);
+        scene.Push(0f, 0f, 2);
+        scene.Step(2);
+
+        Assert.Equal(SceneNumbers.Lobby, scene.World.ActiveSceneIndex);
+        Assert.Equal(new[] { "complete 1" }, scene.Tracking.Events.Where(e => e.StartsWith("complete")).ToArray());
+        Assert.Equal(2, scene.Store.GetInt("Level"));
+        Assert.Equal(4, scene.Store.GetInt("LevelNumber"));
+    }
+
     [Theory]
     [InlineData(1, 0, 3)]
     [InlineData(1, 4, 4)]
     [InlineData(0, 4, 2)]   // no monster yet: the tutorial stays
+    [InlineData(1, UnlockingScene.SceneCount, 3)] // past the build: the first island
+    [InlineData(1, -1, 3)]
     public void The_tutorial_skips_ahead_for_a_player_who_owns_the_first_monster(int owned, int levelNumber, int expected)
     {
         using var scene = new UnlockingScene(n => { if (n == 2) new GameObject("Skip").AddComponent<LoadLevel>(); },

@@ -55,6 +55,28 @@ public class HarvestTests
     }
 
     [Fact]
+    public void Stepping_out_of_a_node_and_back_in_mid_swing_keeps_one_rhythm_not_two()
+    {
+        using var scene = Scene(s => new[] { s.AddNode(SpawnRes.ResType.Wood, 3, new Vector3(1f, 0f, 0f)) }, out var nodes);
+        var node = nodes[0];
+        var ch = scene.Character;
+        int full = node.startHP, hit = Damage(0);
+        scene.Step();
+        scene.StepSeconds(0.2f);
+        // Out and in again while the first swing is in the air, as the trigger reports it.
+        ch.ResTaken(node);
+        ch.GetRes(node);
+        Assert.Equal(1, ch.resCount);
+
+        // One routine: hits at 0.4 s, 1.1 s and 1.8 s. A second one would add hits at 0.6 s, 1.3 s and 2.0 s.
+        scene.StepSeconds(0.3f);
+        int afterFirst = node.hp;
+        Assert.True(afterFirst < full);
+        scene.StepSeconds(1.7f);
+        Assert.Equal(afterFirst - 2 * hit, node.hp);
+    }
+
+    [Fact]
     public void Leaving_the_last_node_puts_the_tool_away()
     {
         using var scene = Scene(s => new[] { s.AddNode(SpawnRes.ResType.Wood, 3, new Vector3(1f, 0f, 0f)) }, out _);

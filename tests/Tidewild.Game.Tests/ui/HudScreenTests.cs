@@ -65,6 +65,25 @@ public class HudScreenTests
         Assert.Equal("DEFEATED", ui.backLobbyMenu.GetComponentInChildren<Text>()!.Value);
     }
 
+    [Theory]
+    [InlineData(false, SceneNumbers.FirstIsland)] // retry: the island the progress keys name starts anew
+    [InlineData(true, SceneNumbers.Lobby)]
+    public void The_defeat_menu_retries_the_island_or_goes_to_the_lobby(bool lobby, int expectedScene)
+    {
+        using var scene = new HudScene(store: HudScene.StoreWith(("LevelNumber", SceneNumbers.FirstIsland)));
+        var loads = new List<int>();
+        scene.World.SceneLoaded += loads.Add;
+        var ui = scene.Ui;
+        ui.ShowBackLobbyMenu(1.5f);
+        scene.StepSeconds(1.6f);
+        Assert.Equal("DEFEATED", ui.backLobbyMenu!.GetComponentInChildren<Text>()!.Value);
+
+        ui.LoadLevel(lobby);
+        scene.Step(2);
+
+        Assert.Equal(new[] { expectedScene }, loads);
+    }
+
     [Fact]
     public void Escape_opens_the_pause_menu_on_an_island_and_closes_it_again()
     {

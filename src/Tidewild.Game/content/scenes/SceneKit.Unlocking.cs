@@ -109,7 +109,9 @@ public static partial class SceneKit
 
         var sprite = new GameObject("Sprite", go.Transform);
         AddPadMeshes(sprite.Transform);
-        target.text = CostSignTemplate.AddBoard(sprite.Transform, SignOffset, cost.ToString(System.Globalization.CultureInfo.InvariantCulture)).Text;
+        // Lobby objects are paid in coins: the sign shows the coin record's icon.
+        var icon = ResourcesTypes.Lookup(ResourcesTypes.ResourceType.Coins)?.resourceImage ?? "icon_coin";
+        target.text = CostSignTemplate.AddBoard(sprite.Transform, SignOffset, cost.ToString(System.Globalization.CultureInfo.InvariantCulture), icon).Text;
         target.sprite = sprite;
         return target;
     }

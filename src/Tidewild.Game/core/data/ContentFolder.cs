@@ -14,14 +14,18 @@ public static class ContentFolder
     /// strictly as the tuning file. A folder that does not exist holds no records. A broken record file
     /// throws <see cref="TuningException"/>.
     /// </summary>
-    public static T[] LoadAll<T>(string folder, string? contentRoot = null) where T : class
+    public static T[] LoadAll<T>(string folder, string? contentRoot = null) where T : class =>
+        Array.ConvertAll(LoadAllWithDocuments<T>(folder, contentRoot), r => r.Value);
+
+    /// <summary>As <see cref="LoadAll"/>, with each record's positioned document for further checks.</summary>
+    internal static (T Value, DataDocument Document)[] LoadAllWithDocuments<T>(string folder, string? contentRoot = null) where T : class
     {
         var directory = Path.Combine(contentRoot ?? DefaultRoot, folder);
         if (!Directory.Exists(directory)) return [];
         var files = Directory.GetFiles(directory, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        var records = new T[files.Length];
-        for (int i = 0; i < files.Length; i++) records[i] = StrictJson.Read<T>(files[i]).Value;
+        var records = new (T, DataDocument)[files.Length];
+        for (int i = 0; i < files.Length; i++) records[i] = StrictJson.Read<T>(files[i]);
         return records;
     }
 }
