@@ -18,6 +18,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "probe") FrameProbe.Run(args[1..]);
         else if (args.Length > 0 && args[0] == "storage") StorageProbe.Run(args[1..]);
         else if (args.Length > 1 && args[0] == "churn") ChurnHold(int.Parse(args[1]));
+        else if (args.Length > 0 && args[0] == "pickups") PickupProbe.Run(args[1..]);
         else if (args.Length > 0 && args[0] == "landing") LandingProbe.Run(args[1..]);
         else if (args.Length > 0 && args[0] == "fightprobe") FightProbe.Run(args[1..]);
         else if (args.Length > 0 && args[0] == "navprobe") NavigationProbe.Run();
