@@ -22,6 +22,8 @@ public sealed record DesktopOptions
     public int? Fps { get; init; }
     /// <summary>How much drawing effort to spend; null picks it from the graphics hardware.</summary>
     public Rendering.QualityLevel? Quality { get; init; }
+    /// <summary>Write every sound and the music loop as WAV files into this folder and exit; null runs the game.</summary>
+    public string? ExportSounds { get; init; }
 }
 
 /// <summary>The outcome of reading the arguments: options to run with, or an error to report with the usage.</summary>
@@ -49,6 +51,7 @@ public static class CommandLine
           --quality LEVEL      drawing quality: low, medium or high (default: chosen from the graphics hardware)
           --progress           print every stored key and both save files as JSON, then exit
           --gallery            show every monster (three stages each) and boss model in one grid
+          --export-sounds DIR  write every sound effect and the music loop as WAV files into DIR, then exit
           --help               show this text
         """;
 
@@ -94,6 +97,10 @@ public static class CommandLine
                 case "--fps":
                     if (!TryCount(args, ref i, out int fps, out var fpsError)) return Fail(fpsError);
                     options = options with { Fps = fps };
+                    break;
+                case "--export-sounds":
+                    if (!TryText(args, ref i, out var sounds, out var soundsError)) return Fail(soundsError);
+                    options = options with { ExportSounds = sounds };
                     break;
                 case "--quality":
                     if (!TryText(args, ref i, out var quality, out var qualityError)) return Fail(qualityError);

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tidewild.Desktop.Audio;
 using Tidewild.Desktop.Platform;
 using Tidewild.Desktop.Rendering;
+using Tidewild.Desktop.Settings;
 using Tidewild.Desktop.Ui;
 using Tidewild.Engine;
 using Tidewild.Game.Content;
@@ -39,6 +41,9 @@ public sealed class DesktopHost
     public IPlayScript? PlayScript { get; init; }
     private bool firstFrameShown;
     private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
+    private AudioPlayer? audio;
+    private SettingsApplier? settings;
+    private SceneRenderer? sceneRenderer;
 
     /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
     public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
@@ -52,6 +57,8 @@ public sealed class DesktopHost
     public int Run()
     {
         bool resizing = OpenWindow();
+        settings = new SettingsApplier(world.Settings, world.Platform.DataFolder, Console.Error.WriteLine);
+        settings.WindowOpened();
         double windowOpened = SinceProcessStart();
         SceneRenderer? renderer = null;
         UiPainter? painter = null;
@@ -62,16 +69,18 @@ public sealed class DesktopHost
             icons = new ModelIcons(creatureIcons);
             painter = new UiPainter(icons);
             ShowLoadingCard(painter, resizing);
+            audio = AudioPlayer.Open(Console.Error.WriteLine, dev is not null ? Console.WriteLine : null);
             if (dev is not null)
             {
                 double shown = SinceProcessStart();
                 Console.WriteLine($"[dev] loading card shown {shown:0} ms after the process started ({shown - windowOpened:0} ms after the window opened)");
             }
-            renderer = new SceneRenderer(RenderSettings.For(quality));
+            renderer = sceneRenderer = new SceneRenderer(RenderSettings.For(quality));
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.LoadSceneNow(options.Scene);
             PrepareFirstScene(renderer, painter, icons);
-            Loop(renderer, painter, icons);
+            Loop(painter, icons);
+            renderer = sceneRenderer;
             world.ApplicationQuit();
             if (dev is not null) dev.PrintSummary(renderer.Stats);
             if (world.SaveProblem is string problem)
@@ -84,9 +93,10 @@ public sealed class DesktopHost
         finally
         {
             world.SceneLoaded -= CoverNewScene;
+            audio?.Dispose();
             painter?.Dispose();
             icons?.Dispose();
-            renderer?.Dispose();
+            sceneRenderer?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -101,10 +111,13 @@ public sealed class DesktopHost
         // anti-aliasing is opened again with it when the level turns out to want it (on a graphics card,
         // where that costs a moment); a software renderer keeps its first window.
         int width = options.Gallery ? GalleryWidth : DefaultWidth, height = options.Gallery ? GalleryHeight : DefaultHeight;
-        quality = RenderQuality.Of(options.Quality ?? QualityLevel.Low);
+        // The command line wins over the settings; "auto" in the settings leaves it to the hardware.
+        QualityLevel? wanted = options.Quality ?? (QualityLevels.TryParse(world.Settings.Quality, out var set) ? set : null);
+        quality = RenderQuality.Of(wanted ?? QualityLevel.Low);
         OpenWindow(width, height, quality.Msaa);
         string? renderer = OpenGl.Renderer();
-        if (options.Quality is null)
+        glRenderer = renderer;
+        if (wanted is null)
         {
             quality = RenderQuality.Of(QualityLevels.ForRenderer(renderer));
             if (quality.Msaa)
@@ -174,11 +187,12 @@ public sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
-    private void Loop(SceneRenderer renderer, UiPainter painter, ModelIcons icons)
+    private void Loop(UiPainter painter, ModelIcons icons)
     {
         int framesRun = 0;
         while (true)
         {
+            var renderer = sceneRenderer!;
             bool closing = Raylib.WindowShouldClose();
             if (closing && options.Screenshot is null) break;
             bool last = closing || (options.Frames is int limit && framesRun >= limit) || PlayScript is { Finished: true };
@@ -197,9 +211,12 @@ public sealed class DesktopHost
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
                 ReportSaveProblem();
+                ReadInputBetween();
                 framesRun++;
                 last |= options.Frames is int stop && framesRun >= stop;
             }
+            // Every frame, stepped or not: the sound holds while the game is paused or minimised.
+            audio?.Update(world.Sound, world.Time.FrameCount, world.Settings, pause.Paused || Raylib.IsWindowMinimized(), Raylib.GetFrameTime());
             long stepEnd = Stopwatch.GetTimestamp();
 
             icons.RenderPending();
@@ -216,6 +233,7 @@ public sealed class DesktopHost
                 long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 renderer.Draw(world);
                 if (measure) drawAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                ReadInputBetween();
                 uiStart = Stopwatch.GetTimestamp();
                 drawList.Clear();
                 world.Ui.CollectDrawList(drawList);
@@ -231,6 +249,7 @@ public sealed class DesktopHost
             if (PlayScript?.ScreenshotWanted() is string wanted) SaveScreenshot(wanted);
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            WaitForNextFrame();
             long swapped = Stopwatch.GetTimestamp();
             bool sceneSeen = !cover.Opaque;
             cover.FrameDone(stepped, Raylib.GetFrameTime());
@@ -262,16 +281,58 @@ public sealed class DesktopHost
         int rate = options.Fps ?? world.Platform.TargetFrameRate;
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
-        Raylib.SetTargetFPS(Math.Max(rate, 0));
+        // The host paces the frames itself (see WaitForNextFrame); raylib only swaps and reads input.
+        Raylib.SetTargetFPS(0);
     }
+
+    private double frameDue;
+
+    /// <summary>A read of the input in the middle of a long frame, so a short tap during it is not lost.</summary>
+    private static void ReadInputBetween()
+    {
+        Raylib.PollInputEvents();
+        InputMapper.Sample();
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, reading the input every couple of milliseconds meanwhile: raylib
+    /// keeps only the state at each read, so a click or key stroke that went down and up between two reads
+    /// would be lost (a touchpad's tap often is that short). Reading often, the press is seen and kept
+    /// for the next frame as a tap.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        double now = Raylib.GetTime();
+        if (appliedFrameRate <= 0)
+        {
+            frameDue = now;
+            return;
+        }
+        double period = 1.0 / appliedFrameRate;
+        frameDue = Math.Max(frameDue + period, now - period); // a late frame does not make the next ones rush
+        while (true)
+        {
+            InputMapper.Sample();
+            double left = frameDue - Raylib.GetTime();
+            if (left <= 0.0002) break;
+            Raylib.WaitTime(Math.Min(left, 0.002));
+            Raylib.PollInputEvents();
+        }
+    }
+
+    private string? glRenderer;
 
     private void HandleWindowEvents()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // Full screen is borderless at the monitor's size; turned off, raylib puts back the old size and place.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings!.ToggleFullScreen();
+        if (settings!.Frame() is string newQuality)
         {
-            // Borderless at the monitor's size; pressed again, raylib puts back the old size and place.
-            Raylib.ToggleBorderlessWindowed();
-            if (dev is not null) Console.WriteLine($"[dev] full screen {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+            // A new level takes effect at once, except anti-aliasing, which needs the window opened again (next start).
+            quality = RenderQuality.Of(SettingsApplier.LevelOf(newQuality, glRenderer)) with { Msaa = quality.Msaa };
+            sceneRenderer?.Dispose();
+            sceneRenderer = new SceneRenderer(RenderSettings.For(quality));
+            if (dev is not null) Console.WriteLine($"[dev] quality {QualityLevels.Name(quality.Level)}");
         }
         if (dev is not null && Raylib.IsWindowResized())
             Console.WriteLine($"[dev] window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");

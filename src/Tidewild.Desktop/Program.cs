@@ -19,6 +19,9 @@ if (options.Scene >= GameScenes.Count)
 if (options.Screenshot is not null && StartChecks.ScreenshotProblem(options.Screenshot) is string shotProblem)
     return Program.Fail(shotProblem);
 
+if (options.ExportSounds is not null)
+    return Tidewild.Desktop.Audio.SoundExport.Run(options.ExportSounds, Console.Out, Console.Error);
+
 string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
 if (options.Progress)
 {
@@ -74,6 +77,10 @@ var world = GameSetup.CreateWorld(new GameSetupOptions
     Tuning = tuning,
     SystemMemoryMB = StartChecks.SystemMemoryMB(),
 });
+// The player's settings: a damaged file is kept aside and reported in one line; the game goes on.
+var settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
+if (settingsLoad.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
+world.Settings = settingsLoad.Settings;
 using (world)
 {
     // The gallery is added only here, after the levels, so the level chain never reaches it.

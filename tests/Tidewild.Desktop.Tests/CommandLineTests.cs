@@ -19,6 +19,7 @@ public class CommandLineTests
         { ["--fps", "144", "--quality", "low"], new DesktopOptions { Fps = 144, Quality = QualityLevel.Low } },
         { ["--quality", "High"], new DesktopOptions { Quality = QualityLevel.High } },
         { ["--quality", "medium"], new DesktopOptions { Quality = QualityLevel.Medium } },
+        { ["--export-sounds", "sounds"], new DesktopOptions { ExportSounds = "sounds" } },
         // The last of a repeated flag wins, as with most tools.
         { ["--scene", "1", "--scene", "2"], new DesktopOptions { Scene = 2 } },
     };
@@ -46,6 +47,7 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--data-dir", "--dev")]
     [InlineData("--screenshot")]
+    [InlineData("--export-sounds")]
     [InlineData("--fps")]
     [InlineData("--fps", "-1")]
     [InlineData("--fps", "fast")]

@@ -20,6 +20,8 @@ public class SmokeTests
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
             Assert.Contains($"Screenshot saved: {shot}", run.Stdout);
             Assert.Contains("[dev] 30 frames", run.Stdout);
+            // With or without an audio device the game plays; without one it says so once.
+            Assert.True(CountOf(run.Stderr, "no audio device") <= 1, run.Stderr);
             Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "the progress store is created in the data folder");
 
             var picture = PngPixels.Read(shot);
@@ -49,5 +51,12 @@ public class SmokeTests
         {
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static int CountOf(string text, string part)
+    {
+        int n = 0;
+        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + 1, StringComparison.Ordinal)) n++;
+        return n;
     }
 }

@@ -15,7 +15,9 @@ public sealed class TutorialJourney(string shotFolder) : Journey(shotFolder)
         var zone = World.FindObjectsOfType<UnlockingZone>().Single();
         foreach (var f in WalkTo(zone.Transform.Position, () => Player._unlocking, "the pad")) yield return f;
         foreach (var f in StandUntil(() => zone.unlock, 60 * 60, "the island to open")) yield return f;
-        foreach (var f in Stand(120)) yield return f;
+        foreach (var f in Stand(25)) yield return f;
+        yield return "tutorial-island-opening";
+        foreach (var f in Stand(95)) yield return f;
         var first = World.FindObjectsOfType<FirstPokemon>().Single();
         foreach (var f in WalkTo(first.Transform.Position, () => UIManager.Instance.fightButton is { ActiveSelf: true }, "the first monster")) yield return f;
         foreach (var f in Stand(20)) yield return f;

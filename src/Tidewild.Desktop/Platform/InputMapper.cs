@@ -10,19 +10,56 @@ public static class InputMapper
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
-    public static void Read(InputState input)
+    private static readonly List<(int, Vector2)> touches = new();
+    // Presses seen by the reads between two frames (see Sample), and the wheel turned meanwhile.
+    private static readonly bool[] keyPressed = new bool[(int)Key.F12 + 1];
+    private static bool leftPressed;
+    private static float wheel;
+
+    /// <summary>
+    /// Keeps the presses raylib saw at its latest read of the input. The host reads the input several times
+    /// while it waits for the next frame; raylib only remembers each read's state, so a press that went
+    /// down and up between two frames is caught here and counted at the frame as a tap.
+    /// </summary>
+    public static void Sample()
     {
         foreach (var key in AllKeys)
-            input.SetKey(key, Raylib.IsKeyDown(KeyMap.ToRaylib[(int)key]));
+            if (Raylib.IsKeyPressed(KeyMap.ToRaylib[(int)key])) keyPressed[(int)key] = true;
+        if (Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) leftPressed = true;
+        wheel += Raylib.GetMouseWheelMove();
+    }
 
-        // A touch counts as the left button at the touch point (raylib also reports the mouse as touch 0).
-        bool touching = Raylib.GetTouchPointCount() > 0;
+    public static void Read(InputState input)
+    {
+        Sample();
+        foreach (var key in AllKeys)
+        {
+            var raylibKey = KeyMap.ToRaylib[(int)key];
+            bool down = Raylib.IsKeyDown(raylibKey);
+            input.SetKey(key, down);
+            // A stroke that went down and up between two frames still counts as a press.
+            if (!down && keyPressed[(int)key]) input.RecordKeyTap(key);
+        }
+        Array.Clear(keyPressed);
+
+        // The first touch is the pointer (raylib also reports the mouse as touch 0); every further touch is
+        // passed on by its id, so one finger can walk while another presses a button.
+        int count = Raylib.GetTouchPointCount();
+        bool touching = count > 0;
         Vector2 pointer = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.MousePosition = pointer;
-        input.SetMouseButton(MouseButton.Left, touching || Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        bool held = touching || Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        input.SetMouseButton(MouseButton.Left, held);
+        // A click or tap shorter than one frame: raylib saw the press, but the button is already up.
+        if (!held && leftPressed) input.RecordMouseTap(MouseButton.Left);
+        leftPressed = false;
+        touches.Clear();
+        for (int i = 1; i < count; i++) touches.Add((Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+        input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(touches));
         input.SetMouseButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         input.SetMouseButton(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
-        input.MouseWheel = Raylib.GetMouseWheelMove();
+        input.MouseWheel = wheel;
+        wheel = 0f;
 
         if (Raylib.IsGamepadAvailable(0))
         {

@@ -30,6 +30,15 @@ public sealed partial class World : IDisposable
     public SceneRegistry Scenes { get; } = new();
     public RenderRegistry Render { get; } = new();
     public ServiceRegistry Services { get; } = new();
+    /// <summary>The sounds the game asks for; the host plays them (a headless world only records them).</summary>
+    public SoundCues Sound { get; } = new();
+    /// <summary>The player's settings (volumes, bindings, look); the host loads and stores them.</summary>
+    public PlayerSettings Settings
+    {
+        get => settings;
+        set { settings = value; Input.Bindings = value.Keys; }
+    }
+    private PlayerSettings settings = new();
     public UiRoot Ui { get; }
     public IKeyValueStore Store { get; set; }
     /// <summary>Writes the save files away from the frame thread, after the frame's keys are committed.</summary>
@@ -58,6 +67,7 @@ public sealed partial class World : IDisposable
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Ui = new UiRoot(this);
+        Input.Bindings = settings.Keys;
         persistentScene = new SceneInstance(-1, "DontDestroyOnLoad");
     }
 

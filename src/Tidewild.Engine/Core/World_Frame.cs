@@ -30,6 +30,7 @@ public sealed partial class World
     {
         current = this;
         Time.Advance(deltaSeconds);
+        Sound.BeginFrame();
 
         Ui.ProcessInput();
         RunStarts();

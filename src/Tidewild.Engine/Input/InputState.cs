@@ -2,12 +2,35 @@ using System.Numerics;
 
 namespace Tidewild.Engine;
 
+/// <summary>One finger on a touch screen beyond the first (the first is reported as the mouse).</summary>
+public struct TouchPoint
+{
+    public int Id;
+    public Vector2 Position;
+    /// <summary>Set in the frame the finger came down.</summary>
+    public bool Began;
+    /// <summary>Set in the frame the finger lifted; the point is dropped when the frame ends.</summary>
+    public bool Ended;
+}
+
 /// <summary>
-/// Input as the host saw it this frame: keys, mouse (or a touch, which the host reports as the left
-/// button), and a gamepad's left stick. The host writes it before each step; game code only reads it.
+/// Input as the host saw it this frame: keys, mouse (or the first touch, which the host reports as the
+/// left button), further touches, and a gamepad's left stick. The host writes it before each step; game
+/// code only reads it. A press that began and ended between two frames (a quick tap or key stroke) still
+/// counts: the host records it with <see cref="RecordMouseTap"/> or <see cref="RecordKeyTap"/>, and the
+/// frame sees it pressed and released at once.
 /// </summary>
 public sealed class InputState
 {
+    private readonly List<TouchPoint> touches = new();
+    private readonly List<int> seenTouches = new();
+
+    /// <summary>The player's keys for the named actions (the world hands over its settings' bindings).</summary>
+    public KeyBindings Bindings { get; set; } = new();
+
+    /// <summary>The touches beyond the first, in the order they came down.</summary>
+    public IReadOnlyList<TouchPoint> Touches => touches;
+
     private const int KeyCount = (int)Key.F12 + 1;
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
@@ -38,6 +61,67 @@ public sealed class InputState
         down[i] = isDown;
     }
 
+    /// <summary>A key pressed and let go since the last frame: pressed and released in this one.</summary>
+    public void RecordKeyTap(Key k)
+    {
+        int i = (int)k;
+        if (down[i]) return;
+        pressed[i] = true;
+        released[i] = true;
+    }
+
+    /// <summary>A click or tap that ended before the frame saw it held: pressed and released in this frame.</summary>
+    public void RecordMouseTap(MouseButton b)
+    {
+        int i = (int)b;
+        if (mouseDown[i]) return;
+        mousePressed[i] = true;
+        mouseReleased[i] = true;
+    }
+
+    /// <summary>
+    /// This frame's further touches (ids and positions). A new id begins a touch; an id missing from the
+    /// list ends its touch this frame. An id that began and ended unseen can be given with <paramref name="tapIds"/>.
+    /// </summary>
+    public void SetTouches(ReadOnlySpan<(int Id, Vector2 Position)> current, ReadOnlySpan<(int Id, Vector2 Position)> tapIds = default)
+    {
+        seenTouches.Clear();
+        foreach (var (id, pos) in current)
+        {
+            seenTouches.Add(id);
+            int at = IndexOfTouch(id);
+            if (at < 0) touches.Add(new TouchPoint { Id = id, Position = pos, Began = true });
+            else
+            {
+                var t = touches[at];
+                t.Position = pos;
+                t.Ended = false;
+                touches[at] = t;
+            }
+        }
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (seenTouches.Contains(touches[i].Id)) continue;
+            var t = touches[i];
+            t.Ended = true;
+            touches[i] = t;
+        }
+        foreach (var (id, pos) in tapIds)
+            if (IndexOfTouch(id) < 0) touches.Add(new TouchPoint { Id = id, Position = pos, Began = true, Ended = true });
+    }
+
+    private int IndexOfTouch(int id)
+    {
+        for (int i = 0; i < touches.Count; i++) if (touches[i].Id == id) return i;
+        return -1;
+    }
+
+    /// <summary>Whether the key bound to an action is held.</summary>
+    public bool GetAction(InputAction action) => Bindings[action] is var k && k != Key.None && GetKey(k);
+
+    /// <summary>Whether the key bound to an action went down this frame.</summary>
+    public bool GetActionDown(InputAction action) => Bindings[action] is var k && k != Key.None && GetKeyDown(k);
+
     public void SetMouseButton(MouseButton b, bool isDown)
     {
         int i = (int)b;
@@ -47,7 +131,8 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// A named axis, -1..1: "Horizontal" (A/D, Left/Right, stick x) or "Vertical" (W/S, Up/Down, stick y).
+    /// A named axis, -1..1: "Horizontal" (the bound left/right keys, Left/Right, stick x) or "Vertical"
+    /// (the bound up/down keys, Up/Down, stick y).
     /// Keys and stick add up and are clamped.
     /// </summary>
     public float GetAxis(string name)
@@ -56,11 +141,11 @@ public sealed class InputState
         switch (name)
         {
             case "Horizontal":
-                keys = (GetKey(Key.D) || GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.A) || GetKey(Key.Left) ? 1f : 0f);
+                keys = (GetAction(InputAction.MoveRight) || GetKey(Key.Right) ? 1f : 0f) - (GetAction(InputAction.MoveLeft) || GetKey(Key.Left) ? 1f : 0f);
                 stick = GamepadStick.X;
                 break;
             case "Vertical":
-                keys = (GetKey(Key.W) || GetKey(Key.Up) ? 1f : 0f) - (GetKey(Key.S) || GetKey(Key.Down) ? 1f : 0f);
+                keys = (GetAction(InputAction.MoveUp) || GetKey(Key.Up) ? 1f : 0f) - (GetAction(InputAction.MoveDown) || GetKey(Key.Down) ? 1f : 0f);
                 stick = GamepadStick.Y;
                 break;
             default:
@@ -74,6 +159,7 @@ public sealed class InputState
     {
         for (int i = 0; i < KeyCount; i++) SetKey((Key)i, false);
         for (int i = 0; i < 3; i++) SetMouseButton((MouseButton)i, false);
+        SetTouches(default);
         GamepadStick = Vector2.Zero;
     }
 
@@ -84,6 +170,14 @@ public sealed class InputState
         Array.Clear(released);
         Array.Clear(mousePressed);
         Array.Clear(mouseReleased);
+        // A tap's button was never held: nothing is left down. Touches that lifted are dropped.
+        touches.RemoveAll(static t => t.Ended);
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            t.Began = false;
+            touches[i] = t;
+        }
         MouseWheel = 0f;
     }
 }
@@ -99,4 +193,5 @@ public static class Input
     public static bool GetMouseButtonUp(MouseButton b) => State.GetMouseButtonUp(b);
     public static Vector2 MousePosition => State.MousePosition;
     public static float GetAxis(string name) => State.GetAxis(name);
+    public static bool GetActionDown(InputAction action) => State.GetActionDown(action);
 }

@@ -116,6 +116,18 @@ public sealed partial class MeshBuilder
         return this;
     }
 
+    /// <summary>Moves the colour of every corner added since <paramref name="fromVertex"/> part of the way toward <paramref name="toward"/> (a muted, washed look).</summary>
+    public MeshBuilder Blend(Color toward, float amount, int fromVertex = 0)
+    {
+        float t = Math.Clamp(amount, 0f, 1f);
+        for (int i = fromVertex; i < colors.Count; i++)
+        {
+            var c = colors[i];
+            colors[i] = new Color(c.R + (toward.R - c.R) * t, c.G + (toward.G - c.G) * t, c.B + (toward.B - c.B) * t, c.A);
+        }
+        return this;
+    }
+
     /// <summary>Multiplies the colour of every corner added since <paramref name="fromVertex"/> (for tints and shade variation).</summary>
     public MeshBuilder Tint(Color tint, int fromVertex = 0)
     {

@@ -34,6 +34,15 @@ public sealed class Canvas : Behaviour
 
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
     public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>
+    /// World space: a small bar that moves up out of the way when it would cover another world canvas (a
+    /// price board or a sign), so the two stay readable. The other canvas keeps its place.
+    /// </summary>
+    public bool AvoidsOverlap { get; set; }
+    /// <summary>Screen space: the player's interface size (from the settings) scales the canvas, unless this is off.</summary>
+    public bool FollowsUiScale { get; set; } = true;
+    /// <summary>Screen space: the canvas is never shorter than this many units (a tall card stays whole on a wide, low window); 0 for no limit.</summary>
+    public float MinimumHeight { get; set; }
 
     /// <summary>World space: the canvas size in canvas units.</summary>
     public Vector2 Size { get; set; } = new(200, 40);
@@ -78,6 +87,8 @@ public sealed class Canvas : Behaviour
         if (Mode == CanvasMode.ScreenSpace)
         {
             float s = ScreenScale(screen, ReferenceResolution, MatchWidthOrHeight);
+            if (FollowsUiScale) s *= Math.Clamp(World.Settings.UiScale, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale);
+            if (MinimumHeight > 0f) s = MathF.Min(s, MathF.Max(screen.Y, 1f) / MinimumHeight);
             return new CanvasFrame(true, new Vector2(0, screen.Y), s, screen / s, 0f);
         }
 

@@ -87,19 +87,26 @@ public sealed class Joystick : UiWidget
         placed = true;
     }
 
+    private Vector2 dragPoint;
+
     internal void BeginDrag(Vector2 pixel)
     {
         dragging = true;
         dragCenter = pixel;
+        dragPoint = pixel;
     }
+
+    /// <summary>Where the pointer dragging the stick is this frame.</summary>
+    internal void DragTo(Vector2 pixel) => dragPoint = pixel;
+
+    internal void EndDrag() => dragging = false;
 
     /// <summary>Reads this frame's pointer or keys into <see cref="Direction"/>.</summary>
     internal void Tick(InputState input)
     {
-        if (dragging && !input.GetMouseButton(MouseButton.Left)) dragging = false;
         if (dragging)
         {
-            var offset = input.MousePosition - dragCenter;
+            var offset = dragPoint - dragCenter;
             Direction = ClampLength(new Vector2(offset.X, -offset.Y) / HandleRangePixels);
             return;
         }

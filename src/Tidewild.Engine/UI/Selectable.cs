@@ -11,6 +11,7 @@ public abstract class Selectable : Behaviour
 {
     private bool interactable = true;
     private float feedback; // 0 at rest, 1 fully pressed; eased each frame
+    private float hover;    // 0 away, 1 under the mouse; eased each frame
 
     /// <summary>When false the control ignores the pointer (the press still stops there) and draws dimmed.</summary>
     public bool Interactable
@@ -22,18 +23,25 @@ public abstract class Selectable : Behaviour
     /// <summary>The image tinted by the control's state; the image on the same object unless set.</summary>
     public Image? TargetImage { get; set; }
 
-    public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
+    public Color PressedTint { get; set; } = new(0.7f, 0.7f, 0.7f, 1f);
+    /// <summary>Multiplies the colour under the mouse: above 1 brightens.</summary>
+    public float HoverBrightness { get; set; } = 1.12f;
     public Color DisabledTint { get; set; } = new(0.72f, 0.72f, 0.72f, 0.55f);
     /// <summary>Size while fully pressed, relative to rest.</summary>
-    public float PressedScale { get; set; } = 0.93f;
+    public float PressedScale { get; set; } = 0.88f;
+    /// <summary>Size under the mouse, relative to rest.</summary>
+    public float HoverScale { get; set; } = 1.04f;
 
     /// <summary>True while the pointer that pressed this control is held over it.</summary>
     public bool IsPressed { get; private set; }
+    /// <summary>True while the mouse rests over it with nothing pressed.</summary>
+    public bool IsHovered { get; private set; }
 
     protected internal override void OnEnable()
     {
         World.Ui.Register(this);
         feedback = 0f;
+        hover = 0f;
         ApplyLook();
     }
 
@@ -41,7 +49,9 @@ public abstract class Selectable : Behaviour
     {
         World.Ui.Unregister(this);
         IsPressed = false;
+        IsHovered = false;
         feedback = 0f;
+        hover = 0f;
         ApplyLook();
     }
 
@@ -49,17 +59,34 @@ public abstract class Selectable : Behaviour
     internal abstract void Click();
 
     /// <summary>Eases the pressed look toward the pointer's state (called by the interface every frame).</summary>
-    internal void Animate(bool pressed, float dt)
+    internal void Animate(bool pressed, bool hovered, float dt)
     {
         IsPressed = pressed;
+        IsHovered = hovered && !pressed;
         float target = pressed && interactable ? 1f : 0f;
         // Presses snap in almost at once; the release springs back a little slower.
         float rate = target > feedback ? 40f : 18f;
-        float before = feedback;
-        feedback += (target - feedback) * (1f - MathF.Exp(-rate * MathF.Max(dt, 0f)));
-        if (MathF.Abs(target - feedback) < 0.01f) feedback = target;
-        // A control at rest keeps its look; only a changing press redraws it.
-        if (feedback != before) ApplyLook();
+        float before = feedback, hoverBefore = hover;
+        feedback = Ease(feedback, target, rate, dt);
+        hover = Ease(hover, IsHovered && interactable ? 1f : 0f, 20f, dt);
+        // A control at rest keeps its look; only a changing press or hover redraws it.
+        if (feedback != before || hover != hoverBefore) ApplyLook();
+    }
+
+    /// <summary>
+    /// A press that began and ended between two frames is clicked in the frame it is seen; the look
+    /// still dips so the tap is visible.
+    /// </summary>
+    internal void Flash()
+    {
+        feedback = 1f;
+        ApplyLook();
+    }
+
+    private static float Ease(float value, float target, float rate, float dt)
+    {
+        value += (target - value) * (1f - MathF.Exp(-rate * MathF.Max(dt, 0f)));
+        return MathF.Abs(target - value) < 0.01f ? target : value;
     }
 
     private protected Image? Target => TargetImage != null ? TargetImage : GetComponent<Image>();
@@ -69,8 +96,12 @@ public abstract class Selectable : Behaviour
         if (!IsInScene || IsDestroyed) return;
         var image = Target;
         if (image != null)
-            image.StateTint = !interactable ? DisabledTint : Color.Lerp(Color.White, PressedTint, feedback);
+        {
+            var tint = Color.Lerp(Color.White, PressedTint, feedback);
+            float lift = 1f + (HoverBrightness - 1f) * hover * (1f - feedback);
+            image.StateTint = !interactable ? DisabledTint : new Color(tint.R * lift, tint.G * lift, tint.B * lift, tint.A);
+        }
         var rect = GetComponent<RectTransform>();
-        if (rect != null) rect.FeedbackScale = 1f + (PressedScale - 1f) * feedback;
+        if (rect != null) rect.FeedbackScale = (1f + (PressedScale - 1f) * feedback) * (1f + (HoverScale - 1f) * hover * (1f - feedback));
     }
 }

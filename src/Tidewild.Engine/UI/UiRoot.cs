@@ -57,12 +57,54 @@ public sealed partial class UiRoot
     {
         into.Clear();
         Layout();
+        GatherScreenPanels();
         for (int i = 0; i < placed.Count; i++)
         {
             var p = placed[i];
+            int first = into.Count;
             try { p.Widget.AppendDraws(into, p); }
             catch (Exception e) { world.Report(p.Widget, "Draw", e); }
+            if (p.Canvas.Mode == CanvasMode.WorldSpace && UnderScreenPanel(CanvasBounds(p.Canvas.Frame)))
+                for (int c = first; c < into.Count; c++)
+                {
+                    var cmd = into[c];
+                    cmd.Color = cmd.Color.WithAlpha(cmd.Color.A * UnderPanelOpacity);
+                    into[c] = cmd;
+                }
         }
+    }
+
+    /// <summary>How strongly a sign or bar in the scene still shows where it slips under the screen interface.</summary>
+    public const float UnderPanelOpacity = 0.2f;
+
+    // The solid parts of the screen interface this frame: signs and bars in the scene that slip under them
+    // are faded, so they never muddle a panel's numbers.
+    private readonly List<UiRect> screenPanels = new();
+
+    private void GatherScreenPanels()
+    {
+        screenPanels.Clear();
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var p = placed[i];
+            if (p.Canvas.Mode != CanvasMode.ScreenSpace || p.Widget is not Image image) continue;
+            // Full-window backdrops (a menu's dimming) already cover everything evenly.
+            if (image.Color.A < 0.3f || p.Pixels.Width >= world.ScreenSize.X * 0.9f) continue;
+            screenPanels.Add(p.Pixels);
+        }
+    }
+
+    private static UiRect CanvasBounds(in CanvasFrame f) =>
+        new(f.OriginPixel.X, f.OriginPixel.Y - f.Size.Y * f.PixelsPerUnit, f.Size.X * f.PixelsPerUnit, f.Size.Y * f.PixelsPerUnit);
+
+    private bool UnderScreenPanel(in UiRect r)
+    {
+        for (int i = 0; i < screenPanels.Count; i++)
+        {
+            var s = screenPanels[i];
+            if (r.X < s.X + s.Width && s.X < r.X + r.Width && r.Y < s.Y + s.Height && s.Y < r.Y + r.Height) return true;
+        }
+        return false;
     }
 
     /// <summary>True when a widget that catches the pointer (a raycast target) is drawn at this pixel.</summary>

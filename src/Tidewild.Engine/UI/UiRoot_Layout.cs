@@ -2,15 +2,11 @@ namespace Tidewild.Engine;
 
 public sealed partial class UiRoot
 {
-    /// <summary>
-    /// Lays out every visible canvas into <see cref="placed"/>: the widgets that draw, in painting order.
-    /// Without <paramref name="sceneCanvases"/> the canvases placed in the 3D scene (a bar over every
-    /// monster) are left out: the frame's input needs them only when the pointer is pressed.
-    /// </summary>
-    private void Layout(bool sceneCanvases = true)
+    /// <summary>Lays out every visible canvas into <see cref="placed"/>: the widgets that draw, in painting order.</summary>
+    private void Layout()
     {
         placed.Clear();
-        SortCanvases(sceneCanvases);
+        SortCanvases();
         for (int i = 0; i < drawOrder.Count; i++)
         {
             var canvas = drawOrder[i];
@@ -60,21 +56,64 @@ public sealed partial class UiRoot
     /// enabling order breaks every tie), so a plain sort gives the same result as a stable one, in
     /// n log n for the thousands of bars a big fight shows, and without allocating.
     /// </summary>
-    private void SortCanvases(bool sceneCanvases)
+    private void SortCanvases()
     {
         drawOrder.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!sceneCanvases && c.Mode == CanvasMode.WorldSpace) continue;
             c.Frame = c.ComputeFrame();
             drawOrder.Add(c);
         }
         if (drawOrder.Count > 1) drawOrder.Sort(PaintOrder);
+        LiftOverlappingBars();
     }
 
     private static readonly Comparison<Canvas> PaintOrder = static (a, b) =>
         ReferenceEquals(a, b) ? 0 : DrawsBefore(a, b) ? -1 : 1;
+
+    private readonly List<Canvas> signs = new();
+
+    /// <summary>
+    /// Bars that avoid overlaps are lifted above any sign they would cover: each bar's bottom edge goes to
+    /// just above the top of the sign under it (a bar over two signs clears the higher one). The signs are
+    /// picked out once, so a frame costs the bars times the signs, not the canvases squared.
+    /// </summary>
+    private void LiftOverlappingBars()
+    {
+        signs.Clear();
+        for (int j = 0; j < drawOrder.Count; j++)
+        {
+            var sign = drawOrder[j];
+            if (sign.AvoidsOverlap || sign.Mode != CanvasMode.WorldSpace || !sign.Frame.Visible || sign.IsDestroyed || !sign.IsActiveAndEnabled) continue;
+            signs.Add(sign);
+        }
+        if (signs.Count == 0) return;
+        for (int i = 0; i < drawOrder.Count; i++)
+        {
+            var bar = drawOrder[i];
+            if (!bar.AvoidsOverlap || bar.Mode != CanvasMode.WorldSpace || !bar.Frame.Visible) continue;
+            for (int pass = 0; pass < 2; pass++)
+            {
+                bool moved = false;
+                for (int j = 0; j < signs.Count; j++)
+                {
+                    var sign = signs[j];
+                    var b = PixelBounds(bar.Frame);
+                    var s = PixelBounds(sign.Frame);
+                    if (b.Right <= s.Left || s.Right <= b.Left || b.Bottom <= s.Top || s.Bottom <= b.Top) continue;
+                    float lift = b.Bottom - s.Top + 2f;
+                    var f = bar.Frame;
+                    bar.Frame = f with { OriginPixel = f.OriginPixel - new System.Numerics.Vector2(0f, lift) };
+                    moved = true;
+                }
+                if (!moved) break;
+            }
+        }
+    }
+
+    private static (float Left, float Top, float Right, float Bottom) PixelBounds(in CanvasFrame f) =>
+        (f.OriginPixel.X, f.OriginPixel.Y - f.Size.Y * f.PixelsPerUnit, f.OriginPixel.X + f.Size.X * f.PixelsPerUnit, f.OriginPixel.Y);
 
     private static bool DrawsBefore(Canvas a, Canvas b)
     {

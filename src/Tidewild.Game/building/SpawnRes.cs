@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -72,6 +73,7 @@ public sealed partial class SpawnRes : Behaviour
     {
         if (ResTaken()) return;
         hp -= damage;
+        Sound.Play(GameSounds.HarvestHit(res), GameSounds.Vary(0.08f));
         var origin = Transform.Position;
         if (fxPrefab != null)
         {
@@ -82,6 +84,7 @@ public sealed partial class SpawnRes : Behaviour
 
         hp = startHP;
         if (takenCount < meshes.Length) takenCount++;
+        Sound.Play(GameSounds.PartBreak, res == ResType.Stone ? 0.8f : res == ResType.Mushroom ? 1.3f : 1f);
         ShowRemainingParts();
 
         int items = resConfig == null ? 0 : resConfig.itemCount;
@@ -170,8 +173,11 @@ public sealed partial class SpawnRes : Behaviour
     {
         for (int i = 0; i < inFlight.Count; i++)
             if (ReferenceEquals(inFlight[i], item)) { inFlight.RemoveAt(i); break; }
+        var landedAt = item.Transform.Position;
         World.Release(item);
         UIManager.Instance.GetRes((int)res, 1);
+        GameSounds.PickupLanded();
+        PickupFlights.Launch((int)res, landedAt);
     }
 
     /// <summary>

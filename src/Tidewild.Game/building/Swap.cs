@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -137,6 +138,7 @@ public sealed class Swap : Behaviour
                     ForceItem(ItemTemplate(reward), ToPlayerDirection(), PayoutStart(), toPlayer: true);
                 }
             }
+            Sound.Play(GameSounds.Trade, GameSounds.Vary(0.04f), 0.7f);
             yield return Wait.Seconds(delay);
         }
     }

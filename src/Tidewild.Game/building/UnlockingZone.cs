@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -75,6 +76,8 @@ public sealed partial class UnlockingZone : Behaviour
         if (unlock || island == null) return;
         GameManager.Instance.IslandsProgress();
         island!.Bounce();
+        Sound.Play(GameSounds.IslandOpen);
+        IslandCelebration.Play(island);
         unlock = true;
         if (obstacle != null) EngineObject.Destroy(obstacle);
         PutPadAway();

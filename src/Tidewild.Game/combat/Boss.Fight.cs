@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -25,6 +26,8 @@ public sealed partial class Boss
             StopRoutine(turning);
             turning = StartRoutine(LookAt());
             AreaActive(areaNumber % n);
+            // The charge sound lasts two seconds at its own pitch: faster areas play it faster.
+            Sound.Play(GameSounds.BossCharge, Math.Clamp(2f / MathF.Max(waitBeforeAttack, 0.1f), 0.7f, 1.6f));
             float t = 0f;
             while (t < 1f)
             {
@@ -37,6 +40,7 @@ public sealed partial class Boss
             if (animator != null) animator!.SetTrigger(Pokemon.AttackTrigger);
             yield return Wait.Seconds(StrikeDelay);
             StartFX();
+            Sound.Play(GameSounds.BossStrike);
             if (attack)
             {
                 var record = PokemonManager.Instance.PlayerRecord();

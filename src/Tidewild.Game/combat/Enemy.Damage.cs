@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -19,6 +20,7 @@ public sealed partial class Enemy
         int cap = startFullHP / 4;
         if (damage > cap) damage = cap;
         hp -= damage;
+        Sound.Play(GameSounds.Hit, GameSounds.Vary(0.1f), 0.7f);
         if (infoOverMonster != null) infoOverMonster!.BarOver(hp);
         GameManager.Instance.SpawnText(FloatingNumbers.Minus(damage), GameManager.TextDamageDealt, Transform.Position + Vector3.UnitY * DamageTextHeight);
         if (hp <= 0) Dead();
@@ -48,6 +50,7 @@ public sealed partial class Enemy
             if (Rng.Range(1, 101) > Config.Instance.dropChance) game.CreateCoinsSpawner(at, level - 1, 0);
             else game.CreateCoinsAndSkinsSpawner(at, level - 1);
             ParticleManager.Instance.PlayDeathFX(at);
+            Sound.Play(GameSounds.MonsterDeath, GameSounds.Vary());
             World.Release(GameObject);
         }
         if (group != null) group!.Forget(this);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -41,6 +42,7 @@ public sealed partial class GameManager
     {
         var record = PokemonManager.Instance.PlayerRecord();
         if (record != null) record!.Upgrade(true);
+        Sound.Play(GameSounds.LevelUp);
         if (character != null && character!.lvlupPrefab != null)
         {
             character.lvlupPrefab!.SetActive(false);

@@ -1,4 +1,5 @@
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -34,6 +35,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     {
         AdsManager.Instance.Init();
         Application.TargetFrameRate = 60;
+        Sound.Music(GameSounds.MusicLoop);
         if (Application.SystemMemorySize < LowMemoryMB)
         {
             var light = World.FindObjectOfType<Light>();

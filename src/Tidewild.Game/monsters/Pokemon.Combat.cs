@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -127,6 +128,7 @@ public sealed partial class Pokemon
         var ui = UIManager.Instance;
         if (ui.NoDamage()) return;
         hp -= damage;
+        Sound.Play(GameSounds.Hit, 0.8f * GameSounds.Vary(0.1f), 0.8f);
         GameManager.Instance.SpawnText(FloatingNumbers.Minus(damage), GameManager.TextDamageTaken, Transform.Position + Vector3.UnitY * DamageTextHeight);
         ui.ChangePokemonHP(hp, infoIndex);
         if (infoOverMonster != null) infoOverMonster!.BarOver(hp);

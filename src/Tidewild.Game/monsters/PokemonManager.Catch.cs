@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -28,6 +29,7 @@ public sealed partial class PokemonManager
     {
         if (IsCatching || pokemon == null) return false;
         catchRoutine = StartRoutine(Catch(pokemon!, index));
+        Sound.Play(GameSounds.Catch);
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -70,6 +71,7 @@ public sealed partial class PokemonManager
         if (recordFull && companionFull) return;
 
         UIManager.Instance.GetRes(CounterIndex.Potions, -1);
+        Sound.Play(GameSounds.Heal);
         RespawnDownCompanion();
         FightManager.Instance.GetPokemons(pokemons);
         foreach (var p in pokemons)

@@ -24,6 +24,12 @@ public sealed partial class Character
     // counted out at all.
     private readonly List<SpawnRes> nodesInside = new();
     private readonly List<(SpawnRes Node, Routine Routine)> harvests = new();
+    // One swing at a time: standing among several nodes, the tool goes from one to the next on the same
+    // rhythm instead of hitting them all at once (which cleared a grove in a moment, before any of its
+    // breaks or texts could be seen).
+    private float nextSwingAt = float.NegativeInfinity;
+    // The nodes waiting for a swing, in the order they started waiting: the swings go round them in turn.
+    private readonly List<SpawnRes> turns = new();
 
     /// <summary>The player entered a resource node: count it and start hitting it.</summary>
     public void GetRes(SpawnRes spawnRes)
@@ -83,8 +89,12 @@ public sealed partial class Character
 
             while (true)
             {
-                if (!IsFighting() && resActive)
+                if (IndexOf(turns, spawnRes) < 0) turns.Add(spawnRes);
+                DropGoneTurns();
+                if (!IsFighting() && resActive && Time.Now >= nextSwingAt && turns.Count > 0 && ReferenceEquals(turns[0], spawnRes))
                 {
+                    nextSwingAt = Time.Now + HarvestSwingSeconds + HarvestRecoverSeconds;
+                    turns.RemoveAt(0);
                     if (spawnRes.res == SpawnRes.ResType.Stone) GetWeapon(WeaponIndex.StoneTool);
                     else if (spawnRes.res == SpawnRes.ResType.Wood) GetWeapon(WeaponIndex.WoodTool);
                     resAnimatorActive = true;
@@ -105,6 +115,13 @@ public sealed partial class Character
             if (spawnRes != null) spawnRes.TakeRes(pokemon != null ? pokemon.damage : 0);
             yield return Wait.Seconds(HarvestRecoverSeconds);
         }
+    }
+
+    /// <summary>Forgets waiting turns of nodes that are gone, used up or no longer stood in.</summary>
+    private void DropGoneTurns()
+    {
+        for (int i = turns.Count - 1; i >= 0; i--)
+            if (turns[i] == null || turns[i].ResTaken() || IndexOf(nodesInside, turns[i]) < 0) turns.RemoveAt(i);
     }
 
     private bool IsFighting() => pokemon != null && pokemon.fight;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -30,6 +31,11 @@ public sealed partial class Character : Behaviour
     public bool resActive;
     public int activeWeapon = -1;
     public int resCount;
+    /// <summary>Distance walked since the last footstep sound.</summary>
+    private float strideWalked;
+    private bool leftFoot;
+    /// <summary>Distance between two footstep sounds, in world units.</summary>
+    public const float StrideLength = 1.1f;
 
     protected override void Awake()
     {
@@ -62,8 +68,12 @@ public sealed partial class Character : Behaviour
     {
         var stick = _joystick != null ? _joystick!.Direction : Vector2.Zero;
         direction = new Vector3(stick.X, 0f, stick.Y);
-        navMesh!.Move(direction * Config.Instance.characterMovementSpeed * Time.DeltaTime);
+        var before = Transform.Position;
+        var step = direction * Config.Instance.characterMovementSpeed * Time.DeltaTime;
+        navMesh!.Move(step);
+        SlideRound(before, step);
         bool steering = direction.Length() > MoveThreshold;
+        Footsteps(steering ? MathUtil.Flat(Transform.Position - before).Length() : 0f);
         if (steering)
         {
             var look = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
@@ -76,6 +86,56 @@ public sealed partial class Character : Behaviour
             }
         }
         if (_animator != null) _animator!.SetBool("isRunning", steering);
+    }
+
+    /// <summary>Turns tried, in degrees, when walking straight into something: the near side first, then wider.</summary>
+    private static readonly float[] SlideTurns = [35f, 70f];
+    private float slideSide = 1f;
+
+    /// <summary>
+    /// Walking straight into a boulder or a tree gives the navigation nothing to slide along, and the player
+    /// would stop dead. When a step gets less than a third of its way, the rest is tried turned a little to
+    /// one side, then the other, then further, keeping the side that worked last so the player rounds the
+    /// obstacle in one smooth curve.
+    /// </summary>
+    private void SlideRound(Vector3 before, Vector3 step)
+    {
+        float want = MathUtil.Flat(step).Length();
+        if (want < 1e-5f) return;
+        var afterFirst = Transform.Position;
+        float got = MathUtil.Flat(afterFirst - before).Length();
+        if (got >= want * 0.35f) return;
+        var rest = step * (1f - got / want);
+        foreach (float turn in SlideTurns)
+        {
+            foreach (float side in (ReadOnlySpan<float>)[slideSide, -slideSide])
+            {
+                var turned = Vector3.Transform(rest, Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * turn * MathUtil.Deg2Rad));
+                navMesh!.Move(turned);
+                float moved = MathUtil.Flat(Transform.Position - afterFirst).Length();
+                if (moved >= MathUtil.Flat(rest).Length() * 0.5f)
+                {
+                    slideSide = side;
+                    return;
+                }
+                Transform.Position = afterFirst;
+            }
+        }
+    }
+
+    /// <summary>A footstep every stride actually walked (sliding along a wall still walks; standing pressed against it does not).</summary>
+    private void Footsteps(float walked)
+    {
+        if (walked <= 0f)
+        {
+            strideWalked = StrideLength * 0.6f; // the first step after a stop comes soon
+            return;
+        }
+        strideWalked += walked;
+        if (strideWalked < StrideLength) return;
+        strideWalked -= StrideLength;
+        leftFoot = !leftFoot;
+        Sound.Play(GameSounds.Footstep, (leftFoot ? 0.94f : 1.04f) * GameSounds.Vary(0.03f), 0.45f);
     }
 
     /// <summary>The joystick's horizontal axis, -1..1.</summary>

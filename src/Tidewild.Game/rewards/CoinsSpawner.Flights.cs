@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 
@@ -192,11 +193,20 @@ public sealed partial class CoinsSpawner
         coin.Transform.Rotation = Quaternion.Concatenate(coin.Transform.Rotation, spin);
         if (!f.Homing) return true;
         if (!Homing.Step(coin.Transform, target, 1f, speed, CollectDistance)) return true;
-        // Arrived: removed and counted.
+        Land(coin, f.ItemIndex);
+        return false;
+    }
+
+    /// <summary>A pickup arrived: removed and counted, with its sound and its flight to the counter.</summary>
+    private void Land(GameObject coin, int itemIndex)
+    {
+        var landedAt = coin.Transform.Position;
         World.Release(coin);
         countEndToDestroy--;
-        Grant(f.ItemIndex, 1);
-        return false;
+        Grant(itemIndex, 1);
+        GameSounds.PickupLanded();
+        int counter = itemIndex switch { CoinKind => CounterIndex.Coins, GemKind => CounterIndex.Gems, SkinKind => CounterIndex.Skins, _ => -1 };
+        if (counter >= 0) PickupFlights.Launch(counter, landedAt);
     }
 
     /// <summary>
@@ -213,6 +223,7 @@ public sealed partial class CoinsSpawner
             {
                 entry.ChangeCost(entry.RemainingCost - 1);
                 SaveManager.CostsPaid();
+                Sound.Play(GameSounds.CoinPaid, GameSounds.Vary(), 0.55f);
             }
             return false;
         }
@@ -242,9 +253,7 @@ public sealed partial class CoinsSpawner
             }
             else if (Homing.Step(f.Item.Transform, target, 1f, speed, CollectDistance))
             {
-                World.Release(f.Item);
-                countEndToDestroy--;
-                Grant(f.ItemIndex, 1);
+                Land(f.Item, f.ItemIndex);
                 f.Item = null;
             }
             flights[i] = f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 

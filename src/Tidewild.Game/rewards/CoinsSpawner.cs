@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
+using Tidewild.Game.Content;
 
 namespace Tidewild.Game;
 

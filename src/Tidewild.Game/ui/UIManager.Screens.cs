@@ -104,6 +104,8 @@ public sealed partial class UIManager
     /// </summary>
     public IEnumerator WhiteBack(float startA, float endA)
     {
+        // Reduced flashing: no white flash at all.
+        if (World.Settings.ReducedFlashing) { startA = MathF.Min(startA, ReducedFlashAlpha); endA = MathF.Min(endA, ReducedFlashAlpha); }
         var from = Color.White.WithAlpha(startA);
         var to = Color.White.WithAlpha(endA);
         float t = 0f;
@@ -115,10 +117,12 @@ public sealed partial class UIManager
         }
     }
 
+    public const float ReducedFlashAlpha = 0f;
+
     // Escape works like the back-to-lobby button where there is one, and closes the pause menu again.
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.GetActionDown(InputAction.Pause) || Content.SettingsScreen.IsOpen(World) || Content.HelpScreen.IsOpen(World)) return;
         bool menuOpen = backLobbyMenu != null && backLobbyMenu!.ActiveSelf;
         if (menuOpen && !dead) LoadLevel(false);
         else if (!menuOpen && backLobbyButton != null && backLobbyButton!.ActiveInHierarchy) ShowBackLobbyMenu(0f);

@@ -160,6 +160,7 @@ public class PointerDispatchTests
         Assert.True(ui.Draws()[0].Color.R < 0.9f);
 
         ui.Release();
+        ui.MoveTo(new Vector2(5, 5)); // away, so the hover look does not stay
         ui.Test.Step(30);
         Assert.Equal(rest, rect.PixelRect.Width, 3);
         Assert.Equal(1f, ui.Draws()[0].Color.R, 3);

@@ -36,6 +36,29 @@ public class WorldCanvasTests
     }
 
     [Fact]
+    public void A_bar_that_avoids_overlaps_is_lifted_above_a_sign_it_would_cover_and_the_sign_stays()
+    {
+        var (ui, bar, monster) = Scene();
+        using var _ = ui;
+        bar.AvoidsOverlap = true;
+        monster.Transform.Position = new Vector3(0, 0, 5);
+        var post = ui.Test.Add("Price board");
+        post.Transform.Position = new Vector3(0.3f, -0.1f, 5);
+        var sign = UiFactory.WorldCanvas(post.Transform, Vector3.Zero, new Vector2(200, 80));
+        UiFactory.Panel(sign, Anchor.Center, new Vector2(200, 80), Color.Black);
+        var draws = ui.Draws();
+        var barRect = draws.Single(d => d.Color == Color.White);
+        var signRect = draws.Single(d => d.Color == Color.Black);
+        Assert.True(barRect.Position.Y + barRect.Size.Y <= signRect.Position.Y + 0.01f, $"bar {barRect.Position} {barRect.Size}, sign {signRect.Position}");
+        var signCentre = new Vector2(270, 480) + new Vector2(0.3f, 0.1f) * (960f / (2f * 5f * MathF.Tan(25f * MathUtil.Deg2Rad)));
+        Assert.True(Vector2.Distance(signCentre, signRect.Position + signRect.Size / 2) < 0.01f); // the sign keeps its place
+
+        post.Transform.Position = new Vector3(5f, 0f, 5f); // apart: the bar is back over its monster
+        barRect = ui.Draws().Single(d => d.Color == Color.White);
+        Assert.True(Vector2.Distance(new Vector2(270, 480), barRect.Position + barRect.Size / 2) < 0.01f);
+    }
+
+    [Fact]
     public void Lets_the_pointer_through_to_the_joystick_unless_asked_to_take_it()
     {
         var (ui, bar, monster) = Scene();
@@ -76,6 +99,10 @@ public class WorldCanvasTests
         UiFactory.Panel(ui.Canvas, Anchor.Center, new Vector2(50, 50), Color.Hex("#ff0000"));
 
         var draws = ui.Draws();
-        Assert.Equal(new[] { Color.Black, Color.White, Color.Hex("#ff0000") }, draws.Select(d => d.Color));
+        Assert.Equal(new[] { Color.Black, Color.White, Color.Hex("#ff0000") }, draws.Select(d => d.Color.WithAlpha(1f)));
+        // Both bars slip under the screen panel, so they are faded there; the panel is not.
+        Assert.Equal(new[] { UiRoot.UnderPanelOpacity, UiRoot.UnderPanelOpacity, 1f }, draws.Select(d => d.Color.A));
+        monster.Transform.Position = new Vector3(3, 0, 5); // out from under the panel: whole again
+        Assert.Equal(1f, ui.Draws().Single(d => d.Color.WithAlpha(1f) == Color.White).Color.A);
     }
 }

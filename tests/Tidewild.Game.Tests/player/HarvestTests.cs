@@ -55,6 +55,26 @@ public class HarvestTests
     }
 
     [Fact]
+    public void Standing_among_several_nodes_swings_at_one_at_a_time_on_the_same_rhythm()
+    {
+        using var scene = Scene(s => new[]
+        {
+            s.AddNode(SpawnRes.ResType.Wood, 3, new Vector3(1f, 0f, 0f)),
+            s.AddNode(SpawnRes.ResType.Wood, 3, new Vector3(-1f, 0f, 0f)),
+            s.AddNode(SpawnRes.ResType.Wood, 3, new Vector3(0f, 0f, 1f)),
+        }, out var nodes);
+        int full = nodes[0].startHP, hit = Damage(0);
+        int Hits() => nodes.Sum(n => (full - n.hp) / hit);
+        scene.StepSeconds(0.45f);
+        Assert.Equal(1, Hits());
+        scene.StepSeconds(0.7f);
+        Assert.Equal(2, Hits());
+        scene.StepSeconds(1.4f);
+        Assert.Equal(4, Hits());
+        Assert.All(nodes, n => Assert.True(n.hp < full)); // each node had its turn
+    }
+
+    [Fact]
     public void Stepping_out_of_a_node_and_back_in_mid_swing_keeps_one_rhythm_not_two()
     {
         using var scene = Scene(s => new[] { s.AddNode(SpawnRes.ResType.Wood, 3, new Vector3(1f, 0f, 0f)) }, out var nodes);
@@ -99,7 +119,9 @@ public class HarvestTests
         // The swing that began before the first push still lands; after it the routine waits for stillness.
         scene.Push(1f, 0f, frames: 30);
         int hpWhilePushing = node.hp;
-        scene.Push(1f, 0f, frames: 120); // pressing against the rock: inside its volume, but moving
+        // Pacing to and fro beside the rock: inside its volume, but moving (pressing straight at it would
+        // slide the player round it and out).
+        for (int i = 0; i < 6; i++) scene.Push(0f, i % 2 == 0 ? 0.4f : -0.4f, frames: 20);
         Assert.True(ch.resActive);
         Assert.Equal(hpWhilePushing, node.hp);
 

@@ -11,10 +11,15 @@ internal static class BackLobbyMenu
 {
     public const string LobbyAction = "LOBBY";
 
+    private static void OpenSettings()
+    {
+        if (World.Current.Services.TryGet<SettingsScreen>(out var settings)) settings.Open();
+    }
+
     public static GameObject Build(Canvas canvas, UIManager ui)
     {
         var dim = UiFactory.Backdrop(canvas, Color.Hex("#0b1520").WithAlpha(0.6f), name: "Back to lobby menu");
-        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(800f, 640f), HudStyle.Card, 56f, Vector2.Zero, "Card");
+        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(800f, 780f), HudStyle.Card, 56f, Vector2.Zero, "Card");
         card.OutlineColor = Color.Hex("#e2d3b8");
         card.OutlineThickness = 6f;
         var title = UiFactory.Label(card, BackLobbyMenuView.PauseTitle, Anchor.Top, new Vector2(700f, 120f), 88f, HudStyle.Ink,
@@ -25,6 +30,9 @@ internal static class BackLobbyMenu
             new Vector2(-180f, 60f), radius: 40f, fontSize: 52f, name: "Lobby");
         var action = UiFactory.Button(card, BackLobbyMenuView.PauseAction, Anchor.Bottom, new Vector2(320f, 130f), HudStyle.Green, () => ui.LoadLevel(false),
             new Vector2(180f, 60f), radius: 40f, fontSize: 52f, name: "Action");
+
+        UiFactory.Button(card, "SETTINGS", Anchor.Bottom, new Vector2(680f, 110f), HudStyle.Ink, OpenSettings,
+            new Vector2(0f, 215f), radius: 40f, fontSize: 46f, name: "Settings");
 
         var view = dim.GameObject.AddComponent<BackLobbyMenuView>();
         view.title = title;

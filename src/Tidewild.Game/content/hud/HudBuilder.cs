@@ -55,6 +55,7 @@ public static class HudBuilder
         ui.backLobbyMenu = BackLobbyMenu.Build(canvas, ui);
         ui.whiteBack = UiFactory.Backdrop(canvas, Color.White.WithAlpha(0f), name: "White flash");
         ui.whiteBack.RaycastTarget = false;
+        HudShortcuts.Build(hud, ui);
         return ui;
     }
 

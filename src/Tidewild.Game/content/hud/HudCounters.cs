@@ -45,7 +45,28 @@ internal static class HudCounters
             var rowRect = UiFactory.Group(group, Anchor.TopRight, new Vector2(Width, RowHeight), new Vector2(0f, top), "Counter " + index);
             reses[index] = Counter(rowRect, HudStyle.GoodsIcons[index], 62f, CountFontSize, 22f);
         }
+        Popout(group, reses, backs[1]);
         return new Built(group.GameObject, coins, reses, backs);
+    }
+
+    /// <summary>The pill under the collapsed panel that shows hidden goods as they come in.</summary>
+    private static void Popout(RectTransform group, PlayerResource[] reses, GameObject collapsedBack)
+    {
+        int[] hidden = RowOrder.Skip(CollapsedRows).ToArray();
+        var pill = UiFactory.Panel(group, Anchor.TopRight, new Vector2(230f, 80f), HudStyle.PanelFill, 40f,
+            new Vector2(0f, -(CoinHeight + PanelGap + PanelHeight(CollapsedRows) + 12f)), "Popout");
+        pill.OutlineColor = HudStyle.Gold;
+        pill.OutlineThickness = 4f;
+        pill.RaycastTarget = false;
+        var icon = UiFactory.Icon(pill, HudStyle.GoodsIcons[hidden[0]], Anchor.Left, new Vector2(58f), new Vector2(18f, 0f), "Icon");
+        var amount = HudStyle.Label(pill, "0", Anchor.Left, new Vector2(140f, 80f), CountFontSize, new Vector2(86f, 0f), TextAlign.Left, "Count");
+        var popout = group.GameObject.AddComponent<CounterPopout>();
+        popout.watched = hidden.Select(i => reses[i]).ToArray();
+        popout.indices = hidden;
+        popout.collapsedBack = collapsedBack;
+        popout.pill = pill;
+        popout.icon = icon;
+        popout.amount = amount;
     }
 
     private static float PanelHeight(int rows) => RowPadding + rows * RowHeight + 6f + TabHeight + 12f;

@@ -57,6 +57,8 @@ public static class InfoBarTemplate
         var canvas = root.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.WorldSpace;
         canvas.Size = CanvasSize;
+        // Over a price board or a sign, the bar moves up out of the way.
+        canvas.AvoidsOverlap = true;
         canvas.UnitsPerMeter = UnitsPerMeter;
         canvas.ReceivesPointer = false;
         canvas.SortOrder = -10; // under the screen canvas, so menus cover the bars

@@ -53,14 +53,23 @@ public static partial class IslandModel
         return go;
     }
 
+    // Decoration is built from the same models as the resource nodes, then washed toward the landscape's
+    // own colours (deep leaves, moss, bark brown), so a player tells at a glance what can be harvested:
+    // the bright red-capped mushrooms, grey rocks and light-green trees are nodes; the muted ones are scenery.
+    public static readonly Color SceneryLeaves = Color.Hex("#2f6b52");
+    public static readonly Color SceneryMoss = Color.Hex("#6f8f5c");
+    public static readonly Color SceneryBark = Color.Hex("#9b7a58");
+    public const float SceneryTreeWash = 0.35f, SceneryRockWash = 0.5f, SceneryMushroomWash = 0.6f;
+
     private static void AppendScenery(MeshBuilder b, SceneryItem item, IslandShape shape, int seed)
     {
         var place = ModelParts.Place(new Vector3(item.Position.X, shape.TopHeight, item.Position.Y), item.Yaw, item.Scale);
+        int first = b.VertexCount;
         switch (item.Kind)
         {
-            case SceneryKind.Tree: ModelParts.AppendTo(b, TreeModel.Parts(item.Variant, seed), place); break;
-            case SceneryKind.Rock: ModelParts.AppendTo(b, RockModel.Parts(item.Variant, seed), place); break;
-            case SceneryKind.Mushroom: ModelParts.AppendTo(b, MushroomModel.Parts(item.Variant, seed), place); break;
+            case SceneryKind.Tree: ModelParts.AppendTo(b, TreeModel.Parts(item.Variant, seed), place); b.Blend(SceneryLeaves, SceneryTreeWash, first); break;
+            case SceneryKind.Rock: ModelParts.AppendTo(b, RockModel.Parts(item.Variant, seed), place); b.Blend(SceneryMoss, SceneryRockWash, first); break;
+            case SceneryKind.Mushroom: ModelParts.AppendTo(b, MushroomModel.Parts(item.Variant, seed), place); b.Blend(SceneryBark, SceneryMushroomWash, first); break;
             case SceneryKind.GrassTuft: FloraModel.AppendGrassTuft(b, new GameRandom(seed), place, shape.Ground.GrassDark); break;
             case SceneryKind.Flower: FloraModel.AppendFlower(b, new GameRandom(seed), place); break;
         }

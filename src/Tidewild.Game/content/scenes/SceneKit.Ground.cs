@@ -26,7 +26,18 @@ public static partial class SceneKit
         ground.Palette = shape.Ground;
 
         AddIslandGroundAndObstacles(island, name, shape, sceneryMesh.Obstacles);
+        AddShoreFoam(island, shape, position, seed);
         return island;
+    }
+
+    /// <summary>Foam round the coast at the sea's surface; a child of the island, so it shows and grows with it.</summary>
+    private static void AddShoreFoam(GameObject island, IslandShape shape, Vector3 position, int seed)
+    {
+        var foam = new GameObject("Shore foam", island.Transform);
+        var renderer = foam.AddComponent<MeshRenderer>();
+        renderer.Mesh = ShoreFoamModel.Build(shape, -position.Y + 0.06f, seed);
+        renderer.CastShadows = false;
+        foam.AddComponent<ShoreFoam>().phase = seed * 0.7f;
     }
 
     /// <summary>The renderer of an island's own ground, for islands made by <see cref="AddIslandWithGround"/> (none otherwise).</summary>

@@ -46,6 +46,7 @@ public static partial class SceneKit
         var r = water.AddComponent<MeshRenderer>();
         r.Mesh = WaterModel.Build(center, shallows: shallows);
         r.CastShadows = false;
+        water.AddComponent<WaterMotion>();
     }
 
     /// <summary>The interface canvas with the floating joystick and, over it, the HUD.</summary>
@@ -124,6 +125,7 @@ public static partial class SceneKit
         cam.Transform.Position = feet + CameraOffset;
         cam.Transform.LookAt(feet + CameraLookHeight);
         cam.AddComponent<CameraFollow>();
+        cam.AddComponent<SeeThrough>();
         return character;
     }
 

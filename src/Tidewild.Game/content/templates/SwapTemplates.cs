@@ -106,7 +106,10 @@ public static class SwapTemplates
     private const float SignY = 3.55f, SignZ = -0.98f;
     private static Vector3 SignPoint(float x) => new(x, SignY, SignZ - 0.06f);
 
-    /// <summary>A round wooden mat in the kind's colour with an arrow pointing at the stand.</summary>
+    /// <summary>How far in front of the stand's middle its counter stands: the walkway ends there.</summary>
+    private const float WalkwayStandHalfDepth = 1.2f;
+
+    /// <summary>A round wooden mat in the kind's colour with an arrow pointing at the stand, and planks leading to it.</summary>
     public static MeshData MatMesh(SwapItem kind)
     {
         var color = KindColor(kind);
@@ -120,6 +123,10 @@ public static class SwapTemplates
         Vector3 P(float x, float z) => Vector3.Transform(new Vector3(x, y, z), turn);
         b.AddQuad(P(-0.14f, -0.5f), P(-0.14f, 0.12f), P(0.14f, 0.12f), P(0.14f, -0.5f), Cream);
         b.AddTriangle(P(-0.36f, 0.1f), P(0f, 0.6f), P(0.36f, 0.1f), Cream);
+        // Stepping planks from the mat to the stand's front, so the two read as one trading post.
+        float reach = MathUtil.Flat(BoothOffset).Length() - WalkwayStandHalfDepth;
+        for (float along = MatRadius + 0.2f; along + 0.3f <= reach; along += 0.5f)
+            b.Box(new Vector3(0.95f, 0.04f, 0.3f), Matrix4x4.CreateTranslation(0f, 0.02f, along + 0.15f) * turn, PlankLight.Scaled(0.95f));
         return b.Build("Trading mat");
     }
 
