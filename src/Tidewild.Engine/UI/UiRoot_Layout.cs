@@ -73,75 +73,32 @@ public sealed partial class UiRoot
         ReferenceEquals(a, b) ? 0 : DrawsBefore(a, b) ? -1 : 1;
 
     private readonly List<Canvas> signs = new();
-    // Signs filed by the columns of the screen they span, so a bar looks only at the signs above or below it.
-    private readonly List<List<int>> signColumns = new();
-    private readonly List<int> nearSigns = new();
-    private int[] signStamps = [];
-    private int signStamp;
-    private const int MaxSignColumns = 256;
 
     /// <summary>
     /// Bars that avoid overlaps are lifted above any sign they would cover: each bar's bottom edge goes to
-    /// just above the top of the sign under it (a bar over two signs clears the higher one). A bar only
-    /// ever moves up, so only the signs that share some of its columns can meet it: the signs are filed by
-    /// column once, and each bar tests those near it, in painting order as before. A big fight's floating
-    /// numbers and bars then cost about what they number, not their product.
+    /// just above the top of the sign under it (a bar over two signs clears the higher one). The signs are
+    /// picked out once, so a frame costs the bars times the signs, not the canvases squared.
     /// </summary>
     private void LiftOverlappingBars()
     {
         signs.Clear();
-        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity;
         for (int j = 0; j < drawOrder.Count; j++)
         {
             var sign = drawOrder[j];
             if (sign.AvoidsOverlap || sign.Mode != CanvasMode.WorldSpace || !sign.Frame.Visible || sign.IsDestroyed || !sign.IsActiveAndEnabled) continue;
-            var sb = PixelBounds(sign.Frame);
-            if (!float.IsFinite(sb.Left) || !float.IsFinite(sb.Right)) continue;
             signs.Add(sign);
-            minX = MathF.Min(minX, sb.Left);
-            maxX = MathF.Max(maxX, sb.Right);
         }
         if (signs.Count == 0) return;
-        float width = MathF.Max(1f, maxX - minX);
-        int columns = Math.Clamp((int)(width / 64f) + 1, 1, MaxSignColumns);
-        float columnWidth = width / columns;
-        while (signColumns.Count < columns) signColumns.Add(new List<int>());
-        for (int c = 0; c < columns; c++) signColumns[c].Clear();
-        if (signStamps.Length < signs.Count) signStamps = new int[Math.Max(signs.Count, signStamps.Length * 2)];
-        for (int j = 0; j < signs.Count; j++)
-        {
-            var sb = PixelBounds(signs[j].Frame);
-            int c0 = Column(sb.Left, minX, columnWidth, columns), c1 = Column(sb.Right, minX, columnWidth, columns);
-            for (int c = c0; c <= c1; c++) signColumns[c].Add(j);
-        }
         for (int i = 0; i < drawOrder.Count; i++)
         {
             var bar = drawOrder[i];
             if (!bar.AvoidsOverlap || bar.Mode != CanvasMode.WorldSpace || !bar.Frame.Visible) continue;
-            var start = PixelBounds(bar.Frame);
-            if (start.Right <= minX || maxX <= start.Left) continue;
-            nearSigns.Clear();
-            int stamp = ++signStamp;
-            int b0 = Column(start.Left, minX, columnWidth, columns), b1 = Column(start.Right, minX, columnWidth, columns);
-            for (int c = b0; c <= b1; c++)
-            {
-                var column = signColumns[c];
-                for (int k = 0; k < column.Count; k++)
-                {
-                    int j = column[k];
-                    if (signStamps[j] == stamp) continue;
-                    signStamps[j] = stamp;
-                    nearSigns.Add(j);
-                }
-            }
-            if (nearSigns.Count == 0) continue;
-            nearSigns.Sort();
             for (int pass = 0; pass < 2; pass++)
             {
                 bool moved = false;
-                for (int k = 0; k < nearSigns.Count; k++)
+                for (int j = 0; j < signs.Count; j++)
                 {
-                    var sign = signs[nearSigns[k]];
+                    var sign = signs[j];
                     var b = PixelBounds(bar.Frame);
                     var s = PixelBounds(sign.Frame);
                     if (b.Right <= s.Left || s.Right <= b.Left || b.Bottom <= s.Top || s.Bottom <= b.Top) continue;
@@ -154,9 +111,6 @@ public sealed partial class UiRoot
             }
         }
     }
-
-    private static int Column(float x, float minX, float columnWidth, int columns) =>
-        Math.Clamp((int)((x - minX) / columnWidth), 0, columns - 1);
 
     private static (float Left, float Top, float Right, float Bottom) PixelBounds(in CanvasFrame f) =>
         (f.OriginPixel.X, f.OriginPixel.Y - f.Size.Y * f.PixelsPerUnit, f.OriginPixel.X + f.Size.X * f.PixelsPerUnit, f.OriginPixel.Y);
