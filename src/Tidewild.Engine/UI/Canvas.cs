@@ -54,6 +54,14 @@ public sealed class Canvas : Behaviour
     /// <summary>Where the canvas is on screen this frame (computed by the interface before layout).</summary>
     internal CanvasFrame Frame;
     internal int RegistrationIndex;
+    /// <summary>Place in the interface's list of enabled canvases, or -1.</summary>
+    internal int ListIndex = -1;
+
+    internal override void ResetCopiedEngineState()
+    {
+        base.ResetCopiedEngineState();
+        ListIndex = -1;
+    }
 
     protected internal override void OnEnable() => World.Ui.Register(this);
     protected internal override void OnDisable() => World.Ui.Unregister(this);
