@@ -75,7 +75,7 @@ public sealed partial class UiRoot
     private readonly List<Canvas> signs = new();
 
     /// <summary>
-    /// Bars that avoid overlaps are lifted above any sign they would cover: each bar's bottom edge goes to
+    /// Bars that avoid overlaps are lifted above any board (<see cref="Canvas.KeepsBarsOff"/>) they would cover: each bar's bottom edge goes to
     /// just above the top of the sign under it (a bar over two signs clears the higher one). The signs are
     /// picked out once, so a frame costs the bars times the signs, not the canvases squared.
     /// </summary>
@@ -85,7 +85,7 @@ public sealed partial class UiRoot
         for (int j = 0; j < drawOrder.Count; j++)
         {
             var sign = drawOrder[j];
-            if (sign.AvoidsOverlap || sign.Mode != CanvasMode.WorldSpace || !sign.Frame.Visible || sign.IsDestroyed || !sign.IsActiveAndEnabled) continue;
+            if (!sign.KeepsBarsOff || sign.AvoidsOverlap || sign.Mode != CanvasMode.WorldSpace || !sign.Frame.Visible || sign.IsDestroyed || !sign.IsActiveAndEnabled) continue;
             signs.Add(sign);
         }
         if (signs.Count == 0) return;
