@@ -4,6 +4,7 @@ using Tidewild.Game;
 using Tidewild.Game.Content;
 
 // The program people run: reads the command line, sets the game up and hands it to the window.
+// Every flag is checked before anything in the data folder is opened or created.
 
 var parsed = CommandLine.Parse(args);
 if (!parsed.IsValid) return Program.UsageError(parsed.Error!);
@@ -13,24 +14,31 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.Scene >= GameScenes.Count)
+    return Program.UsageError($"--scene {options.Scene} is not in the build (scenes 0..{GameScenes.Count - 1})");
+if (options.Screenshot is not null && StartChecks.ScreenshotProblem(options.Screenshot) is string shotProblem)
+    return Program.Fail(shotProblem);
 
+if (options.ExportSounds is not null)
+    return Tidewild.Desktop.Audio.SoundExport.Run(options.ExportSounds, Console.Out, Console.Error);
+
+string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
 if (options.Progress)
 {
     try
     {
-        Console.WriteLine(ProgressReport.Write(Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder())));
+        Console.WriteLine(ProgressReport.Write(folder));
         return 0;
     }
     catch (StoreOpenException e)
     {
-        Console.Error.WriteLine($"Tidewild: {e.Message}");
-        return 1;
+        return Program.Fail(e.Message);
     }
 }
 
-// The player's settings are read here, first: the window opens as they ask (its quality, full screen).
-// A damaged file is kept aside and reported in one line; the game goes on.
-string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
+// The data folder is checked, then the player's settings are read here: the window opens as they ask
+// (its quality, full screen). A damaged settings file is kept aside and reported in one line; the game goes on.
+if (StartChecks.DataFolderProblem(folder) is string folderProblem) return Program.Fail(folderProblem);
 var settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
 if (settingsLoad.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
 
@@ -48,8 +56,7 @@ catch (GameSetupException e) when (e.BadCommandLine)
 }
 catch (GameSetupException e)
 {
-    Console.Error.WriteLine($"Tidewild: {e.Message}");
-    return 1;
+    return Program.Fail(e.Message);
 }
 finally
 {
@@ -60,8 +67,8 @@ public static partial class Program
 {
     /// <summary>
     /// Checks the tuning data and the content records, opens the player's progress, builds the game's world
-    /// with the player's settings (read before) and loads its first scene, in that order: a
-    /// broken file stops the game before any progress is touched. Failures are thrown as <see cref="GameSetupException"/>.
+    /// with the player's settings (read before) and loads its first scene, in that order: a broken file
+    /// stops the game before any progress is touched. Failures are thrown as <see cref="GameSetupException"/>.
     /// </summary>
     internal static PreparedGame SetUp(DesktopOptions options, string folder, PlayerSettings settings)
     {
@@ -83,7 +90,7 @@ public static partial class Program
             throw new GameSetupException($"the game's cost sign records are broken and the game cannot start.\n{e.Message}", badCommandLine: false);
         }
 
-        IKeyValueStore store;
+        SqliteKeyValueStore store;
         try
         {
             store = PlayerData.OpenStore(folder);
@@ -93,17 +100,19 @@ public static partial class Program
             // The file is left as it is; the player is told what is wrong and what to do.
             throw new GameSetupException(e.Message, badCommandLine: false);
         }
+        if (store.OpenNotice is not null) Console.Error.WriteLine($"Tidewild: {store.OpenNotice}");
         var world = GameSetup.CreateWorld(new GameSetupOptions
         {
             DataFolder = folder,
             DevelopmentBuild = options.Dev,
+            Offline = options.Offline,
             Store = store,
             Tuning = tuning,
+            SystemMemoryMB = StartChecks.SystemMemoryMB(),
         });
         try
         {
             world.Settings = settings;
-
             // The gallery is added only here, after the levels, so the level chain never reaches it.
             int scene = options.Gallery ? GameScenes.AddGallery(world, tuning) : options.Scene;
             if (scene >= world.SceneCount)
@@ -130,5 +139,12 @@ public static partial class Program
         Console.Error.WriteLine();
         Console.Error.WriteLine(CommandLine.Usage);
         return CommandLine.UsageExitCode;
+    }
+
+    /// <summary>Something the player must put right before the game can run: the message, exit status 1.</summary>
+    internal static int Fail(string message)
+    {
+        Console.Error.WriteLine($"Tidewild: {message}");
+        return 1;
     }
 }

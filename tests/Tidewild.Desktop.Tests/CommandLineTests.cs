@@ -16,6 +16,7 @@ public class CommandLineTests
             new DesktopOptions { DataDir = "/tmp/profile a", Dev = true, Frames = 30, Screenshot = "shots/last.png", Scene = 0 }
         },
         { ["--fps", "0"], new DesktopOptions { Fps = 0 } },
+        { ["--offline", "--scene", "3"], new DesktopOptions { Offline = true, Scene = 3 } },
         { ["--fps", "144", "--quality", "low"], new DesktopOptions { Fps = 144, Quality = QualityLevel.Low } },
         { ["--quality", "High"], new DesktopOptions { Quality = QualityLevel.High } },
         { ["--quality", "medium"], new DesktopOptions { Quality = QualityLevel.Medium } },
@@ -35,6 +36,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--bogus")]
+    [InlineData("--offline", "yes")]
     [InlineData("scene")]
     [InlineData("--scene")]
     [InlineData("--scene", "abc")]
@@ -69,7 +71,7 @@ public class CommandLineTests
     [InlineData("--scene needs a whole number", "--scene", "two")]
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--quality must be low, medium or high, not 'ultra'", "--quality", "ultra")]
-    // A scene number is checked against the game's build, after the game is set up.
+    // A scene number is checked against the game's build, before anything is opened.
     [InlineData("--scene 99 is not in the build", "--scene", "99")]
     public void The_program_prints_the_usage_and_exits_2_on_a_bad_command_line(string reason, params string[] args)
     {

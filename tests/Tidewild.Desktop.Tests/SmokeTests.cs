@@ -38,10 +38,8 @@ public class SmokeTests
     /// With a display the window opens while the game is set up on another thread: a setup that fails
     /// must still close the window and end with its own message and status, not a crash or a running game.
     /// </summary>
-    [SkippableTheory]
-    [InlineData(2, "--scene 99 is not in the build", "--scene", "99")]
-    [InlineData(1, "Cannot open the saved progress file", "--frames", "1")]
-    public void A_setup_that_fails_while_the_window_opens_ends_with_its_message(int status, string message, params string[] args)
+    [SkippableFact]
+    public void A_setup_that_fails_while_the_window_opens_ends_with_its_message()
     {
         string? wrapper = ProgramRunner.DisplayWrapper();
         Skip.If(wrapper is null, "No display here: DISPLAY is not set and xvfb-run is not on PATH");
@@ -50,14 +48,33 @@ public class SmokeTests
         Directory.CreateDirectory(folder);
         try
         {
-            if (status == 1) File.WriteAllText(Path.Combine(folder, "prefs.db"), "this is not a database");
-            var run = ProgramRunner.Run(["--data-dir", folder, .. args], wrapper);
-            Assert.True(run.ExitCode == status, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
-            Assert.Contains(message, run.Stderr);
+            File.WriteAllText(Path.Combine(folder, "prefs.db"), "this is not a database");
+            var run = ProgramRunner.Run(["--data-dir", folder, "--frames", "1"], wrapper);
+            Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            Assert.Contains("Cannot open the saved progress file", run.Stderr);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_status_1()
+    {
+        string? wrapper = ProgramRunner.DisplayWrapper();
+        Skip.If(wrapper is null, "No display here: DISPLAY is not set and xvfb-run is not on PATH (install xvfb to run the window smoke test)");
+        string data = Path.Combine(Path.GetTempPath(), "tidewild-smoke-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // /proc takes no new files, whoever asks.
+            var run = ProgramRunner.Run(["--frames", "2", "--screenshot", "/proc/tidewild-shot.png", "--data-dir", data], wrapper);
+            Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            Assert.Contains("could not save the screenshot to /proc/tidewild-shot.png", run.Stderr);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
 

@@ -14,6 +14,9 @@ public sealed class Routine
 
     internal Routine(Behaviour owner) { Owner = owner; }
 
+    /// <summary>Place in the owner's list of routines, so an ended one leaves it in constant time.</summary>
+    internal int OwnerIndex = -1;
+
     public Behaviour Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
@@ -52,7 +55,11 @@ public sealed class Routine
         while (IsRunning && stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The step may have ended this very routine (its object deactivated, its owner stopping all
+            // routines): it has been unwound already.
+            if (!IsRunning) return;
+            if (!more)
             {
                 stack.Pop();
                 continue;

@@ -15,6 +15,8 @@ internal static class TeamHud
     public const string NewTitle = "NEW MONSTER!", EvolveTitle = "EVOLUTION!";
     public const string AddAction = "ADD TO TEAM", CloseAction = "AWESOME!";
     public static readonly Color Dim = Color.Hex("#0b1520").WithAlpha(0.7f);
+    /// <summary>How much smaller the monster shows are laid out in a wide window.</summary>
+    public const float WideShow = 0.76f;
 
     public static void Build(Canvas canvas, RectTransform hud, UIManager ui)
     {
@@ -61,22 +63,21 @@ internal static class TeamHud
     private static ReviveScreen Revive(Canvas canvas)
     {
         var dim = UiFactory.Backdrop(canvas, Dim, name: "Revive screen");
-        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(820f, 760f), HudStyle.Card, 56f, Vector2.Zero, "Card");
+        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(820f, 900f), HudStyle.Card, 56f, Vector2.Zero, "Card");
         card.OutlineColor = Color.Hex("#e2d3b8");
         card.OutlineThickness = 6f;
         UiFactory.Label(card, ReviveTitle, Anchor.Top, new Vector2(740f, 120f), 84f, HudStyle.Red, new Vector2(0f, -50f), weight: 800, shadow: false, name: "Title");
-        UiFactory.Icon(card, HudStyle.HeartIcon, Anchor.Center, new Vector2(180f), new Vector2(0f, 90f), "Heart");
-        UiFactory.Label(card, ReviveMessage, Anchor.Center, new Vector2(700f, 120f), 42f, HudStyle.Ink.WithAlpha(0.85f), new Vector2(0f, -60f), weight: 600, shadow: false, name: "Message");
+        UiFactory.Icon(card, HudStyle.HeartIcon, Anchor.Center, new Vector2(180f), new Vector2(0f, 150f), "Heart");
+        UiFactory.Label(card, ReviveMessage, Anchor.Center, new Vector2(700f, 120f), 42f, HudStyle.Ink.WithAlpha(0.85f), new Vector2(0f, -5f), weight: 600, shadow: false, name: "Message");
         var screen = dim.GameObject.AddComponent<ReviveScreen>();
-        var revive = UiFactory.Button(card, ReviveAction, Anchor.Bottom, new Vector2(520f, 140f), HudStyle.Green, screen.ReviveButton,
-            new Vector2(0f, 200f), radius: 44f, fontSize: 60f, name: "Revive");
+        var revive = OfferHud.VideoButton(card, ReviveAction, screen.ReviveButton, new Vector2(0f, 190f));
         var gray = UiFactory.Button(card, ReviveAction, Anchor.Bottom, new Vector2(520f, 140f), Color.Hex("#9aa3ad"), null,
-            new Vector2(0f, 200f), radius: 44f, fontSize: 60f, name: "Revive unavailable");
+            new Vector2(0f, 190f), radius: 44f, fontSize: 60f, name: "Revive unavailable");
         screen.grayButton = gray.GameObject;
         var giveUp = UiFactory.Button(card, GiveUpAction, Anchor.Bottom, new Vector2(360f, 100f), HudStyle.Ink.WithAlpha(0.55f), screen.LoseCoins,
-            new Vector2(0f, 60f), radius: 34f, fontSize: 44f, name: "Give up");
+            new Vector2(0f, 46f), radius: 34f, fontSize: 44f, name: "Give up");
         screen.button = giveUp.GameObject;
-        _ = revive;
+        screen.reviveButton = revive.GameObject;
         gray.GameObject.SetActive(false);
         dim.GameObject.SetActive(false);
         return screen;
@@ -87,20 +88,32 @@ internal static class TeamHud
     {
         var dim = UiFactory.Backdrop(canvas, Dim, name: title == NewTitle ? "New monster screen" : "Evolution screen");
         var show = dim.GameObject.AddComponent<ShowPokemonMenu>();
-        var rays = UiFactory.Circle(dim, Anchor.Center, 900f, HudStyle.Gold.WithAlpha(0.28f), new Vector2(0f, 120f), "Rays");
-        rays.RaycastTarget = false;
+        var rays = UiFactory.Icon(dim, "icon_rays", Anchor.Center, new Vector2(1100f), new Vector2(0f, 120f), "Rays");
+        rays.Color = HudStyle.Gold.WithAlpha(0.3f);
+        rays.ModelTurn = 0f;
         var core = UiFactory.Circle(dim, Anchor.Center, 560f, Color.White.WithAlpha(0.35f), new Vector2(0f, 120f), "Glow");
         core.RaycastTarget = false;
         show.rays = rays.Transform;
         HudStyle.Label(dim, title, Anchor.Center, new Vector2(960f, 150f), 110f, new Vector2(0f, 620f), name: "Title", color: HudStyle.Gold);
-        var portrait = UiFactory.Icon(dim, "icon_star", Anchor.Center, new Vector2(520f), new Vector2(0f, 120f), "Monster");
-        portrait.RaycastTarget = false;
-        show.portrait = portrait;
-        show.nameText = HudStyle.Label(dim, "", Anchor.Center, new Vector2(900f, 110f), 84f, new Vector2(0f, -230f), name: "Name");
-        var before = UiFactory.Circle(dim, Anchor.Center, 640f, HudStyle.Blue.WithAlpha(0.25f), new Vector2(0f, 120f), "Before");
+        var before = UiFactory.Circle(dim, Anchor.Center, 640f, Color.Hex("#bfe8ff").WithAlpha(0.45f), new Vector2(0f, 120f), "Before");
         before.RaycastTarget = false;
         var after = UiFactory.Circle(dim, Anchor.Center, 700f, HudStyle.Gold.WithAlpha(0.35f), new Vector2(0f, 120f), "After");
         after.RaycastTarget = false;
+        // The monster is its model, drawn turning in the middle of the light.
+        var portrait = UiFactory.Icon(dim, "icon_star", Anchor.Center, new Vector2(560f), new Vector2(0f, 120f), "Monster");
+        portrait.RaycastTarget = false;
+        portrait.ModelTurn = 0f;
+        show.portrait = portrait;
+        show.nameText = HudStyle.Label(dim, "", Anchor.Center, new Vector2(900f, 110f), 84f, new Vector2(0f, -230f), name: "Name");
+        show.subtitleText = HudStyle.Label(dim, "", Anchor.Center, new Vector2(900f, 70f), 50f, new Vector2(0f, -320f), name: "Subtitle", color: HudStyle.Gold);
+        var sparkles = new Image[12];
+        for (int i = 0; i < sparkles.Length; i++)
+        {
+            sparkles[i] = UiFactory.Icon(dim, "icon_star", Anchor.Center, new Vector2(i % 2 == 0 ? 72f : 52f), new Vector2(0f, 120f), "Sparkle");
+            sparkles[i].Color = i % 3 == 0 ? Color.White : HudStyle.Gold;
+            sparkles[i].GameObject.SetActive(false);
+        }
+        show.sparkles = sparkles;
         before.GameObject.SetActive(false);
         after.GameObject.SetActive(false);
         show.fx1 = before.GameObject;
@@ -118,6 +131,19 @@ internal static class TeamHud
         {
             show.buttons = [close.GameObject];
         }
+        // In a wide window the show is drawn a little smaller, so its title and buttons stay on screen.
+        var layout = dim.GameObject.AddComponent<AspectLayout>();
+        foreach (var child in dim.Transform.Children)
+        {
+            var rect = child.GetComponent<RectTransform>();
+            if (rect == null) continue;
+            layout.Add(rect, new(rect.Pivot, rect.SizeDelta, rect.AnchoredPosition), new(rect.Pivot, rect.SizeDelta * WideShow, rect.AnchoredPosition * WideShow));
+        }
+        var flash = UiFactory.Backdrop(dim, Color.White.WithAlpha(0f), name: "Flash");
+        flash.RaycastTarget = false;
+        flash.GameObject.SetActive(false);
+        show.flash = flash;
+        MenuHud.Focusable(dim, show.Hide);
         dim.GameObject.SetActive(false);
         return show;
     }

@@ -6,12 +6,18 @@ namespace Tidewild.Game.Content;
 public static class GameScenes
 {
     public const int IslandLevelCount = 5;
+    /// <summary>How many scenes <see cref="Register"/> adds (boot, lobby, tutorial, then the island levels).</summary>
+    public const int Count = 3 + IslandLevelCount;
 
     public static void Register(World world, TuningData tuning)
     {
         world.Scenes.Add("Boot", _ => BootScene.Build(tuning));
         world.Scenes.Add("Lobby", _ => LobbyScene.Build(tuning));
-        world.Scenes.Add("Tutorial", _ => LevelScene.Build(LevelPlans.Tutorial(), tuning));
+        world.Scenes.Add("Tutorial", _ =>
+        {
+            LevelScene.Build(LevelPlans.Tutorial(), tuning);
+            TutorialArrow.Build();
+        });
         for (int i = 0; i < IslandLevelCount; i++)
         {
             int index = i;
