@@ -231,9 +231,18 @@ public class PooledRewardTests
 
         // The first reuse of each kind of object prepares its reset once; what follows is what play repeats.
         Assert.Equal(first, RunReward(scene, at));
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        int second = RunReward(scene, at);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        // A one-time cost of the runtime (a method compiled again, a shared cache first filled while the
+        // other tests run) can land in any one reward; what a reward allocates lands in every one, so the
+        // quietest of three rewards must allocate nothing.
+        long bytes = long.MaxValue;
+        int second = 0;
+        for (int round = 0; round < 3 && bytes > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            second = RunReward(scene, at);
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(first, second);
+        }
         // Every coin landed and was counted, both times, and the second reward was made of reused objects only.
         Assert.Equal(first, second);
         Assert.True(second >= 30);
