@@ -39,6 +39,11 @@ public sealed class Canvas : Behaviour
     /// price board or a sign), so the two stay readable. The other canvas keeps its place.
     /// </summary>
     public bool AvoidsOverlap { get; set; }
+    /// <summary>
+    /// World space: bars that avoid overlaps move out of this canvas's way. Off for passing texts (damage
+    /// numbers, "+XP"), which would otherwise push the bars off their heads as they rise.
+    /// </summary>
+    public bool BarsGiveWay { get; set; } = true;
     /// <summary>Screen space: the player's interface size (from the settings) scales the canvas, unless this is off.</summary>
     public bool FollowsUiScale { get; set; } = true;
     /// <summary>Screen space: the canvas is never shorter than this many units (a tall card stays whole on a wide, low window); 0 for no limit.</summary>

@@ -68,7 +68,8 @@ public sealed partial class UiRoot
 
     /// <summary>
     /// Bars that avoid overlaps are lifted above any sign they would cover: each bar's bottom edge goes to
-    /// just above the top of the sign under it (a bar over two signs clears the higher one).
+    /// just above the top of the sign under it (a bar over two signs clears the higher one). Then bars that
+    /// cover each other are moved apart (see <see cref="SeparateBars"/>).
     /// </summary>
     private void LiftOverlappingBars()
     {
@@ -82,7 +83,7 @@ public sealed partial class UiRoot
                 for (int j = 0; j < drawOrder.Count; j++)
                 {
                     var sign = drawOrder[j];
-                    if (sign.AvoidsOverlap || sign.Mode != CanvasMode.WorldSpace || !sign.Frame.Visible || sign.IsDestroyed || !sign.IsActiveAndEnabled) continue;
+                    if (sign.AvoidsOverlap || !sign.BarsGiveWay || sign.Mode != CanvasMode.WorldSpace || !sign.Frame.Visible || sign.IsDestroyed || !sign.IsActiveAndEnabled) continue;
                     var b = PixelBounds(bar.Frame);
                     var s = PixelBounds(sign.Frame);
                     if (b.Right <= s.Left || s.Right <= b.Left || b.Bottom <= s.Top || s.Bottom <= b.Top) continue;
@@ -94,6 +95,55 @@ public sealed partial class UiRoot
                 if (!moved) break;
             }
         }
+        SeparateBars();
+    }
+
+    /// <summary>
+    /// Two bars that cover each other (neighbours in a fight) move apart the shorter way: side by side
+    /// each goes half the overlap outward, or, stacked, the upper one rises clear of the lower one, so
+    /// each stays as near its own head as it can.
+    /// </summary>
+    private void SeparateBars()
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < drawOrder.Count; i++)
+            {
+                var a = drawOrder[i];
+                if (!IsPlacedBar(a)) continue;
+                for (int j = i + 1; j < drawOrder.Count; j++)
+                {
+                    var b = drawOrder[j];
+                    if (!IsPlacedBar(b)) continue;
+                    var ra = PixelBounds(a.Frame);
+                    var rb = PixelBounds(b.Frame);
+                    float across = MathF.Min(ra.Right, rb.Right) - MathF.Max(ra.Left, rb.Left);
+                    float down = MathF.Min(ra.Bottom, rb.Bottom) - MathF.Max(ra.Top, rb.Top);
+                    if (across <= 0f || down <= 0f) continue;
+                    moved = true;
+                    if (across < down)
+                    {
+                        float half = across * 0.5f + 1f;
+                        bool aLeft = ra.Left + ra.Right < rb.Left + rb.Right;
+                        Shift(a, new System.Numerics.Vector2(aLeft ? -half : half, 0f));
+                        Shift(b, new System.Numerics.Vector2(aLeft ? half : -half, 0f));
+                    }
+                    else if (ra.Top + ra.Bottom < rb.Top + rb.Bottom) Shift(a, new System.Numerics.Vector2(0f, -(down + 2f)));
+                    else Shift(b, new System.Numerics.Vector2(0f, -(down + 2f)));
+                }
+            }
+            if (!moved) break;
+        }
+    }
+
+    private static bool IsPlacedBar(Canvas c) =>
+        c.AvoidsOverlap && c.Mode == CanvasMode.WorldSpace && c.Frame.Visible && !c.IsDestroyed && c.IsActiveAndEnabled;
+
+    private static void Shift(Canvas c, System.Numerics.Vector2 by)
+    {
+        var f = c.Frame;
+        c.Frame = f with { OriginPixel = f.OriginPixel + by };
     }
 
     private static (float Left, float Top, float Right, float Bottom) PixelBounds(in CanvasFrame f) =>
