@@ -38,6 +38,11 @@ public sealed class TutorialJourney(string shotFolder) : Journey(shotFolder)
         foreach (var f in StandUntil(() => World.ActiveSceneIndex == SceneNumbers.Lobby, 300, "the lobby")) yield return f;
         foreach (var f in Stand(120)) yield return f;
         yield return "lobby-with-companion";
+        // A full-screen card of the HUD over the lobby's price boards: the boards stay beneath its dimming.
+        UIManager.Instance.ShowNewPokemon(MonsterStages.Template(World, 1, 0), collection: true);
+        foreach (var f in Stand(20)) yield return f;
+        yield return "lobby-new-monster-over-boards";
+        UIManager.Instance.newPokemonMenu?.Hide();
     }
 }
 
@@ -60,6 +65,7 @@ public sealed class IslandJourney(string shotFolder, int scene) : Journey(shotFo
             foreach (var f in WalkTo(zone.Transform.Position, () => Player._unlocking, $"pad {i + 1}")) yield return f;
             foreach (var f in StandUntil(() => zone.unlock, 60 * 60, $"island {i + 1}")) yield return f;
             foreach (var f in Stand(90)) yield return f;
+            if (i < 2) yield return $"island-join{i + 1}"; // the newly opened island where it meets the one before
             foreach (var group in groups.Where(g => g != null && g.Transform.IsChildOf(zone.island!.Transform)))
             {
                 fight++;
