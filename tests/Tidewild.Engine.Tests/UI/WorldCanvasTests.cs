@@ -170,4 +170,19 @@ public class WorldCanvasTests
         monster.Transform.Position = new Vector3(3, 0, 5); // out from under the panel: whole again
         Assert.Equal(1f, ui.Draws().Single(d => d.Color.WithAlpha(1f) == Color.White).Color.A);
     }
+
+    [Fact]
+    public void Under_a_full_window_screen_every_sign_and_bar_sinks_with_the_scene()
+    {
+        var (ui, bar, monster) = Scene();
+        using var _ = ui;
+        monster.Transform.Position = new Vector3(1.6f, 0, 5); // clear of the card in the middle
+        var dim = UiFactory.Backdrop(ui.Canvas, Color.Black.WithAlpha(0.7f));
+        UiFactory.Panel(dim, Anchor.Center, new Vector2(200, 200), Color.Hex("#ff0000"));
+        var draws = ui.Draws();
+        Assert.Equal(new[] { Color.White, Color.Black, Color.Hex("#ff0000") }, draws.Select(d => d.Color.WithAlpha(1f)));
+        Assert.Equal(UiRoot.UnderPanelOpacity, draws[0].Color.A); // the bar, beneath the dimming
+        dim.GameObject.SetActive(false); // the screen closed: the bar is whole again
+        Assert.Equal(1f, ui.Draws().Single().Color.A);
+    }
 }
