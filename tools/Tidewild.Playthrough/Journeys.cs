@@ -56,6 +56,20 @@ public sealed class IslandJourney(string shotFolder, int scene) : Journey(shotFo
         UIManager.Instance.GetCoins(5000);
         var zones = World.FindObjectsOfType<UnlockingZone>(includeInactive: true);
         var groups = World.FindObjectsOfType<EnemySpawn>(includeInactive: true).Where(g => g.pokemonSpawn == null).ToList();
+        // The catch on the start island: the new-monster card comes up with the island's price boards in view.
+        var catchGroup = World.FindObjectsOfType<EnemySpawn>(includeInactive: true).FirstOrDefault(g => g.pokemonSpawn != null);
+        var card = UIManager.Instance.newPokemonMenu;
+        if (catchGroup != null && card != null)
+        {
+            foreach (var f in StandUntil(() => catchGroup.HasSpawned, 60 * 5, "the catch group")) yield return f;
+            foreach (var f in WalkTo(catchGroup.Transform.Position, () => UIManager.Instance.fightButton is { ActiveSelf: true }, "the catch")) yield return f;
+            UIManager.Instance.StartFight();
+            foreach (var f in StandUntil(() => card.GameObject.ActiveSelf, 60 * 20, "the new monster")) yield return f;
+            foreach (var f in Stand(30)) yield return f;
+            yield return "island-new-monster";
+            card.Hide();
+            foreach (var f in Stand(30)) yield return f;
+        }
         var heal = World.FindObjectsOfType<Heal>(includeInactive: true).Single();
         var boss = World.FindObjectsOfType<Boss>(includeInactive: true).Single();
         int fight = 0;
