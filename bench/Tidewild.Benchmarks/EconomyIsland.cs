@@ -94,7 +94,8 @@ public sealed class EconomyIsland : IDisposable
         dataFolder = Path.Combine(Path.GetTempPath(), "tidewild-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         IKeyValueStore store = kind == StoreKind.Sqlite ? SqliteKeyValueStore.Open(dataFolder) : new MemoryKeyValueStore();
-        var world = GameSetup.CreateWorld(new GameSetupOptions { DataFolder = dataFolder, Store = store, Seed = 7 });
+        // Offline: no break card comes every fifty seconds to pause the island the frames measure.
+        var world = GameSetup.CreateWorld(new GameSetupOptions { DataFolder = dataFolder, Store = store, Seed = 7, Offline = true });
         world.PropagateExceptions = true;
         world.LoadSceneNow(SceneNumbers.FirstIsland);
         return world;

@@ -9,6 +9,8 @@ public sealed record DesktopOptions
     public string? DataDir { get; init; }
     public int Scene { get; init; }
     public bool Dev { get; init; }
+    /// <summary>Play as if no network were reachable: offers hidden, rewarded videos fail.</summary>
+    public bool Offline { get; init; }
     /// <summary>Run this many frames, then quit as a window close would; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
     /// <summary>Where to save the last frame as a PNG before quitting; null saves nothing.</summary>
@@ -45,6 +47,7 @@ public static class CommandLine
           --data-dir DIR       keep the player's data in DIR (default: the local application data folder + Tidewild)
           --scene N            start in scene N (default 0)
           --dev                development build: extra logging and frame statistics
+          --offline            play as if no network were reachable: no offers, rewarded videos fail
           --frames N           run N frames, then quit as if the window had been closed
           --screenshot FILE    save the last frame as a PNG before quitting
           --fps N              hold N frames a second (0 = uncapped, for measuring; default: the game's rate)
@@ -70,6 +73,9 @@ public static class CommandLine
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--offline":
+                    options = options with { Offline = true };
                     break;
                 case "--progress":
                     options = options with { Progress = true };

@@ -69,6 +69,7 @@ var world = GameSetup.CreateWorld(new GameSetupOptions
 {
     DataFolder = folder,
     DevelopmentBuild = options.Dev,
+    Offline = options.Offline,
     Store = store,
     Tuning = tuning,
 });

@@ -14,6 +14,8 @@ public sealed record GameSetupOptions
     public int SystemMemoryMB { get; init; } = 8192;
     /// <summary>The tuning data; the shipped file when not given.</summary>
     public TuningData? Tuning { get; init; }
+    /// <summary>Play as if no network were reachable: advertisement offers are hidden and none completes.</summary>
+    public bool Offline { get; init; }
     /// <summary>The folder of the content records (cost sign records); the shipped one when not given.</summary>
     public string? ContentRoot { get; init; }
 }
@@ -35,9 +37,12 @@ public static class GameSetup
             IsDevelopmentBuild = options.DevelopmentBuild,
             SystemMemoryMB = options.SystemMemoryMB,
         };
+        // The game itself opens no connection: reachability is only what the offers are shown by.
+        if (options.Offline) platform.NetworkReachable = () => false;
         var world = new World(options.Seed, options.Store, platform);
         world.Services.Set(new ContentLocation(contentRoot));
         world.Services.Set<ILevelTracking>(new LocalAnalyticsLog(options.DataFolder, platform.UtcNow));
+        world.Services.Set<IMonetization>(new LocalMonetization(() => platform.NetworkReachable()));
         GameScenes.Register(world, options.Tuning ?? TuningData.LoadDefault());
         return world;
     }

@@ -16,6 +16,7 @@ public class CommandLineTests
             new DesktopOptions { DataDir = "/tmp/profile a", Dev = true, Frames = 30, Screenshot = "shots/last.png", Scene = 0 }
         },
         { ["--fps", "0"], new DesktopOptions { Fps = 0 } },
+        { ["--offline", "--scene", "3"], new DesktopOptions { Offline = true, Scene = 3 } },
         { ["--fps", "144", "--quality", "low"], new DesktopOptions { Fps = 144, Quality = QualityLevel.Low } },
         { ["--quality", "High"], new DesktopOptions { Quality = QualityLevel.High } },
         { ["--quality", "medium"], new DesktopOptions { Quality = QualityLevel.Medium } },
@@ -35,6 +36,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--bogus")]
+    [InlineData("--offline", "yes")]
     [InlineData("scene")]
     [InlineData("--scene")]
     [InlineData("--scene", "abc")]

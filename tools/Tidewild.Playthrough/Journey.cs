@@ -30,6 +30,9 @@ public abstract class Journey : IPlayScript
     public void BeforeStep(World world)
     {
         this.world = world;
+        // The break card that comes every fifty seconds of play is closed at once, as a player would.
+        var overlay = world.FindObjectOfType<OfferOverlay>();
+        if (overlay != null && overlay.BreakVisible) overlay.CloseBreak();
         frames ??= Frames().GetEnumerator();
         if (Finished) return;
         if (!frames.MoveNext()) { Finished = true; Console.WriteLine("journey: done"); return; }

@@ -6,15 +6,31 @@ public sealed class FrameClock
     /// <summary>Longest frame the game simulates in one step, so a stall (a window drag, a breakpoint) does not teleport things.</summary>
     public const float MaxDelta = 0.1f;
 
+    /// <summary>Play time of this frame: the host's frame time times <see cref="TimeScale"/>.</summary>
     public float DeltaTime { get; private set; }
+    /// <summary>This frame's time whatever the scale: what a screen shown over a paused game counts with.</summary>
+    public float UnscaledDeltaTime { get; private set; }
     /// <summary>Seconds of play since the world started (sum of the frame times).</summary>
     public float Now { get; private set; }
     public long FrameCount { get; private set; }
 
+    private float timeScale = 1f;
+
+    /// <summary>
+    /// How fast play runs: 1 normally, 0 while the game is paused under an overlay. Play time, the
+    /// routines' waits, movement and physics all follow it; frames keep counting.
+    /// </summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsNaN(value) || value < 0f ? 0f : value;
+    }
+
     internal void Advance(float delta)
     {
         if (float.IsNaN(delta) || delta < 0f) delta = 0f;
-        DeltaTime = MathF.Min(delta, MaxDelta);
+        UnscaledDeltaTime = MathF.Min(delta, MaxDelta);
+        DeltaTime = UnscaledDeltaTime * timeScale;
         Now += DeltaTime;
         FrameCount++;
     }
@@ -24,6 +40,8 @@ public sealed class FrameClock
 public static class Time
 {
     public static float DeltaTime => World.Current.Time.DeltaTime;
+    public static float UnscaledDeltaTime => World.Current.Time.UnscaledDeltaTime;
+    public static float TimeScale { get => World.Current.Time.TimeScale; set => World.Current.Time.TimeScale = value; }
     public static float Now => World.Current.Time.Now;
     public static long FrameCount => World.Current.Time.FrameCount;
 }

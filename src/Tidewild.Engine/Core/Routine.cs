@@ -52,7 +52,11 @@ public sealed class Routine
         while (IsRunning && stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The step may have ended this very routine (its object deactivated, its owner stopping all
+            // routines): it has been unwound already.
+            if (!IsRunning) return;
+            if (!more)
             {
                 stack.Pop();
                 continue;

@@ -73,7 +73,8 @@ public sealed partial class UiRoot
 
         // The mouse hovers when nothing is pressed with it; touches do not hover.
         hovered = IndexOfPress(MousePointer) < 0 && input.Touches.Count == 0 ? ControlUnder(input.MousePosition) : null;
-        float dt = world.Time.DeltaTime;
+        // Buttons answer presses while the game is paused under an overlay too.
+        float dt = world.Time.UnscaledDeltaTime;
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];

@@ -123,6 +123,8 @@ public sealed partial class UIManager
     protected override void Update()
     {
         if (!Input.GetActionDown(InputAction.Pause) || Content.SettingsScreen.IsOpen(World) || Content.HelpScreen.IsOpen(World)) return;
+        // An offer on screen is modal: its own close button is the way out.
+        if (offerOverlay != null && offerOverlay!.Visible) return;
         bool menuOpen = backLobbyMenu != null && backLobbyMenu!.ActiveSelf;
         if (menuOpen && !dead) LoadLevel(false);
         else if (!menuOpen && backLobbyButton != null && backLobbyButton!.ActiveInHierarchy) ShowBackLobbyMenu(0f);
@@ -134,8 +136,10 @@ public sealed partial class UIManager
         if (character != null) character!.StopPlayer();
     }
 
-    private static void ReleasePlayer()
+    private void ReleasePlayer()
     {
+        // A player knocked out stays held by the revive screen: only the revive or the lobby lets go.
+        if (ReviveScreenOpen()) return;
         var character = GameManager.Instance.character;
         if (character != null) character!.MovePlayer();
     }

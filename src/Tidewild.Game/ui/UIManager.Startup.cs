@@ -29,5 +29,6 @@ public sealed partial class UIManager
         CheckPotions(Prefs.GetInt(ProgressKeys.Resource(CounterIndex.Potions)));
         ResourcesFull(Prefs.GetInt(ProgressKeys.ResUI) == 1);
         if (healIcon != null) healIcon!.SetActive(false);
+        BonusWidgets();
     }
 }

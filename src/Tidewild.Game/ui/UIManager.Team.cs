@@ -6,7 +6,7 @@ namespace Tidewild.Game;
 // screens a fight opens: the revive screen, the new-monster screen and the evolution show.
 public sealed partial class UIManager
 {
-    public const string HealPlacement = "heal_widget";
+    public const string HealPlacement = AdsManager.HealWidget;
 
     /// <summary>The companion panel (hidden until the team has a companion).</summary>
     public PokemonInfo? pokemonInfoPanel;
@@ -45,19 +45,15 @@ public sealed partial class UIManager
     public void HealIconActive(bool active)
     {
         if (healIcon == null || !AdsManager.Instance.GetConnectionIsAvailable()) return;
+        // The revive screen is the offer after a defeat: no heal offer beside it.
+        if (active && ReviveScreenOpen()) return;
         if (healIcon!.ActiveSelf == active) return;
         if (Prefs.GetInt(ProgressKeys.Resource(CounterIndex.Potions)) > 0) return;
         healIcon.SetActive(active);
     }
 
-    /// <summary>The heal offer: once the offer is taken, the whole team is back at full health.</summary>
-    public void HealButton()
-    {
-        AdsManager.Instance.ShowRewardedVideo(HealPlacement, completed =>
-        {
-            if (completed) PokemonManager.Instance.ResetPokemons(true);
-        });
-    }
+    /// <summary>The heal offer: once the offer is watched, the ads manager brings the whole team back to full health.</summary>
+    public void HealButton() => AdsManager.Instance.ShowRewardedVideo(HealPlacement);
 
     /// <summary>
     /// Fills panel slot <paramref name="i"/> for <paramref name="pokemon"/>; the first time the panel shows
@@ -96,12 +92,26 @@ public sealed partial class UIManager
             if (info != null) info.ShowLevelUp(coinCount);
     }
 
+    /// <summary>
+    /// Opens the revive screen (the player is stopped and the heal offer goes) or hides it. Hiding does not
+    /// release the player: the revive does that, or the return to the lobby.
+    /// </summary>
     public void ReviveScreenActive(bool active)
     {
         if (reviveScreen == null) return;
-        if (active) reviveScreen!.StartReviveScreen();
-        else reviveScreen!.GameObject.SetActive(false);
+        if (active)
+        {
+            if (healIcon != null) healIcon!.SetActive(false);
+            StopPlayer();
+            reviveScreen!.StartReviveScreen();
+        }
+        else
+        {
+            reviveScreen!.GameObject.SetActive(false);
+        }
     }
+
+    public bool ReviveScreenOpen() => reviveScreen != null && reviveScreen!.GameObject.ActiveSelf;
 
     /// <summary>The evolution show at level 4 (stage 0 to 1) or 14 (stage 1 to 2) of kind <paramref name="pokemonIndex"/>.</summary>
     public void ShowEvolution(int pokemonIndex, int level)

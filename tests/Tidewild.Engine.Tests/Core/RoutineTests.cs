@@ -98,4 +98,45 @@ public class RoutineTests
         tw.Step(3);
         Assert.Equal(4, ticks);
     }
+
+    [Theory]
+    [InlineData(true)]  // the routine deactivates its own object
+    [InlineData(false)] // the routine stops every routine of its owner
+    public void A_routine_that_ends_itself_mid_step_stops_cleanly(bool deactivate)
+    {
+        var (tw, h) = Make();
+        using var _ = tw;
+        int after = 0;
+        IEnumerator Body()
+        {
+            yield return null;
+            if (deactivate) h.GameObject.SetActive(false);
+            else h.StopAllRoutines();
+            after++;
+            yield return null;
+            after++;
+        }
+        h.StartRoutine(Body());
+        tw.Step(3);
+        Assert.Equal(1, after);
+    }
+
+    [Fact]
+    public void A_time_scale_of_zero_holds_play_time_and_waits_while_frames_go_on()
+    {
+        var (tw, h) = Make();
+        using var _ = tw;
+        bool resumed = false;
+        IEnumerator Body() { yield return Wait.Seconds(0.1f); resumed = true; }
+        h.StartRoutine(Body());
+        tw.World.Time.TimeScale = 0f;
+        float now = tw.World.Time.Now;
+        tw.Step(30);
+        Assert.False(resumed);
+        Assert.Equal(now, tw.World.Time.Now);
+        Assert.Equal(TestWorld.Frame, tw.World.Time.UnscaledDeltaTime, 5);
+        tw.World.Time.TimeScale = 1f;
+        tw.Step(7);
+        Assert.True(resumed);
+    }
 }

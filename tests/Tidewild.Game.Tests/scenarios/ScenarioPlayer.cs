@@ -35,13 +35,31 @@ internal sealed class ScenarioPlayer : IDisposable
     public int Goods(int index) { World.MakeCurrent(); return UIManager.Instance.GetRes(index); }
 
     /// <summary>Lets go of the stick for some frames.</summary>
-    public void Stand(int frames) { World.Input.GamepadStick = Vector2.Zero; Run.Step(frames); }
+    public void Stand(int frames)
+    {
+        World.Input.GamepadStick = Vector2.Zero;
+        for (int i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>One frame; a break card that came up is closed at once, as a player would.</summary>
+    private void Frame()
+    {
+        Run.Step();
+        CloseBreakCard();
+    }
+
+    /// <summary>Closes the break card if one is up (the game asks for one every fifty seconds of play).</summary>
+    public void CloseBreakCard()
+    {
+        var overlay = World.FindObjectOfType<OfferOverlay>();
+        if (overlay != null && overlay.BreakVisible) overlay.CloseBreak();
+    }
 
     /// <summary>Stands still until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
     public void StandUntil(Func<bool> done, int maxFrames)
     {
         World.Input.GamepadStick = Vector2.Zero;
-        Run.StepUntil(done, maxFrames);
+        Run.StepUntil(() => { CloseBreakCard(); return done(); }, maxFrames);
     }
 
     /// <summary>Walks toward <paramref name="target"/> along the surface until <paramref name="arrived"/> holds, then lets go.</summary>
@@ -49,13 +67,14 @@ internal sealed class ScenarioPlayer : IDisposable
     {
         for (int frame = 0; frame < maxFrames; frame++)
         {
-            if (arrived()) { World.Input.GamepadStick = Vector2.Zero; Run.Step(); return; }
+            CloseBreakCard();
+            if (arrived()) { World.Input.GamepadStick = Vector2.Zero; Frame(); return; }
             var from = Character.Transform.Position;
             World.Navigation.PlanPath(from, target, 0.35f, path);
             var next = path.Count > 1 ? path[1] : target;
             var flat = new Vector2(next.X - from.X, next.Z - from.Z);
             World.Input.GamepadStick = flat.LengthSquared() > 1e-4f ? Vector2.Normalize(flat) : Vector2.Zero;
-            Run.Step();
+            Frame();
         }
         throw new TimeoutException($"Did not reach {target} from {Character.Transform.Position} within {maxFrames} frames");
     }

@@ -8,7 +8,8 @@ public class HudLayoutTests
     /// <summary>The HUD pieces that must never cover each other, by object name; the guide and the fight button
     /// share a place because the guide leaves at the first step and a fight needs the player to walk up to it.</summary>
     private static readonly string[] Pieces =
-        ["Level", "Back to lobby", "Coins", "Panel expanded", "Weapon", "Level tag", "Potion", "Heal offer", "Fight", "Guide", "Heal hint"];
+        ["Level", "Back to lobby", "Coins", "Panel expanded", "Weapon", "Level tag", "Potion", "Heal offer", "Fight", "Guide", "Heal hint",
+         "Coin doubling offer", "Goods doubling offer", "Coin doubling timer", "Goods doubling timer"];
 
     [Theory]
     [InlineData(540, 960)]    // the desktop window
@@ -26,6 +27,8 @@ public class HudLayoutTests
         ui.healIcon!.SetActive(true);
         ui.healText!.SetActive(true);
         ui.CheckPotions(1);
+        ui.x2MoneyTimer!.SetActive(true);
+        ui.x2ResTimer!.SetActive(true);
 
         var rects = Pieces.ToDictionary(n => n, n => (GameObject.Find(n) ?? throw new InvalidOperationException("no " + n)).GetComponent<RectTransform>()!.PixelRect);
         foreach (var (name, r) in rects)
@@ -37,6 +40,8 @@ public class HudLayoutTests
             {
                 var (a, b) = (Pieces[i], Pieces[j]);
                 if ((a, b) is ("Weapon", "Level tag") or ("Fight", "Guide")) continue;
+                // A doubling offer and its countdown take turns in one place.
+                if ((a, b) is ("Coin doubling offer", "Coin doubling timer") or ("Goods doubling offer", "Goods doubling timer")) continue;
                 Assert.False(Overlap(rects[a], rects[b]), $"{a} {rects[a]} and {b} {rects[b]} overlap at {width}x{height}");
             }
     }

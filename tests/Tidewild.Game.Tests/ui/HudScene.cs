@@ -21,11 +21,17 @@ internal sealed class HudScene : IDisposable
     public Character Character { get; private set; } = null!;
     public Joystick Joystick { get; private set; } = null!;
 
-    public HudScene(int sceneNumber = SceneNumbers.FirstIsland, IKeyValueStore? store = null, bool devBuild = false)
+    public HudScene(int sceneNumber = SceneNumbers.FirstIsland, IKeyValueStore? store = null, bool devBuild = false,
+        bool online = true, float islandRadius = 10f, Action<TuningData>? tune = null, Func<DateTime>? utcNow = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         var tuning = TuningData.LoadDefault();
-        var world = new World(seed: 1, store: Store, platform: new PlatformServices { IsDevelopmentBuild = devBuild });
+        tune?.Invoke(tuning);
+        var platform = new PlatformServices { IsDevelopmentBuild = devBuild, NetworkReachable = () => online };
+        if (utcNow is not null) platform.UtcNow = utcNow;
+        var world = new World(seed: 1, store: Store, platform: platform);
+        // The game's own offers, as the game setup gives them.
+        world.Services.Set<IMonetization>(new LocalMonetization(() => platform.NetworkReachable()));
         for (int i = 0; i < sceneNumber; i++) world.Scenes.Add("Empty " + i, _ => { });
         world.Scenes.Add("Island", w =>
         {
@@ -33,7 +39,7 @@ internal sealed class HudScene : IDisposable
             var canvas = SceneKit.AddCanvas();
             Joystick = canvas.GetComponentInChildren<Joystick>()!;
             Ui = World.Current.FindObjectOfType<UIManager>()!;
-            new GameObject("Island").AddComponent<NavWalkableArea>().Radius = 10f;
+            new GameObject("Island").AddComponent<NavWalkableArea>().Radius = islandRadius;
             Character = SceneKit.AddAvatar(Vector3.Zero);
         });
         tw = new TestWorld(world, sceneNumber);
@@ -67,6 +73,17 @@ internal sealed class HudScene : IDisposable
         var store = new MemoryKeyValueStore();
         foreach (var (key, value) in values) store.SetInt(key, value);
         return store;
+    }
+
+    public TestWorld Run => tw;
+
+    public OfferOverlay Overlay => World.FindObjectOfType<OfferOverlay>()!;
+
+    /// <summary>Watches the rewarded offer on screen to its end.</summary>
+    public void WatchOffer()
+    {
+        Assert.True(Overlay.RewardedVisible, "a rewarded offer is on screen");
+        StepUntil(() => !Overlay.RewardedVisible, (int)(OfferOverlay.WatchSeconds * 60) + 30);
     }
 
     public void Dispose() => tw.Dispose();

@@ -52,10 +52,12 @@ public static class HudBuilder
         ui.healText = HealText(hud);
 
         TeamHud.Build(canvas, hud, ui);
+        OfferHud.Build(canvas, hud, ui);
         ui.backLobbyMenu = BackLobbyMenu.Build(canvas, ui);
         ui.whiteBack = UiFactory.Backdrop(canvas, Color.White.WithAlpha(0f), name: "White flash");
         ui.whiteBack.RaycastTarget = false;
         HudShortcuts.Build(hud, ui);
+        ui.offerOverlay = OfferHud.Overlay(canvas);
         return ui;
     }
 

@@ -61,22 +61,21 @@ internal static class TeamHud
     private static ReviveScreen Revive(Canvas canvas)
     {
         var dim = UiFactory.Backdrop(canvas, Dim, name: "Revive screen");
-        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(820f, 760f), HudStyle.Card, 56f, Vector2.Zero, "Card");
+        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(820f, 900f), HudStyle.Card, 56f, Vector2.Zero, "Card");
         card.OutlineColor = Color.Hex("#e2d3b8");
         card.OutlineThickness = 6f;
         UiFactory.Label(card, ReviveTitle, Anchor.Top, new Vector2(740f, 120f), 84f, HudStyle.Red, new Vector2(0f, -50f), weight: 800, shadow: false, name: "Title");
-        UiFactory.Icon(card, HudStyle.HeartIcon, Anchor.Center, new Vector2(180f), new Vector2(0f, 90f), "Heart");
-        UiFactory.Label(card, ReviveMessage, Anchor.Center, new Vector2(700f, 120f), 42f, HudStyle.Ink.WithAlpha(0.85f), new Vector2(0f, -60f), weight: 600, shadow: false, name: "Message");
+        UiFactory.Icon(card, HudStyle.HeartIcon, Anchor.Center, new Vector2(180f), new Vector2(0f, 150f), "Heart");
+        UiFactory.Label(card, ReviveMessage, Anchor.Center, new Vector2(700f, 120f), 42f, HudStyle.Ink.WithAlpha(0.85f), new Vector2(0f, -5f), weight: 600, shadow: false, name: "Message");
         var screen = dim.GameObject.AddComponent<ReviveScreen>();
-        var revive = UiFactory.Button(card, ReviveAction, Anchor.Bottom, new Vector2(520f, 140f), HudStyle.Green, screen.ReviveButton,
-            new Vector2(0f, 200f), radius: 44f, fontSize: 60f, name: "Revive");
+        var revive = OfferHud.VideoButton(card, ReviveAction, screen.ReviveButton, new Vector2(0f, 190f));
         var gray = UiFactory.Button(card, ReviveAction, Anchor.Bottom, new Vector2(520f, 140f), Color.Hex("#9aa3ad"), null,
-            new Vector2(0f, 200f), radius: 44f, fontSize: 60f, name: "Revive unavailable");
+            new Vector2(0f, 190f), radius: 44f, fontSize: 60f, name: "Revive unavailable");
         screen.grayButton = gray.GameObject;
         var giveUp = UiFactory.Button(card, GiveUpAction, Anchor.Bottom, new Vector2(360f, 100f), HudStyle.Ink.WithAlpha(0.55f), screen.LoseCoins,
-            new Vector2(0f, 60f), radius: 34f, fontSize: 44f, name: "Give up");
+            new Vector2(0f, 46f), radius: 34f, fontSize: 44f, name: "Give up");
         screen.button = giveUp.GameObject;
-        _ = revive;
+        screen.reviveButton = revive.GameObject;
         gray.GameObject.SetActive(false);
         dim.GameObject.SetActive(false);
         return screen;

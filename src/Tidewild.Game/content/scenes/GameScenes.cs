@@ -11,7 +11,11 @@ public static class GameScenes
     {
         world.Scenes.Add("Boot", _ => BootScene.Build(tuning));
         world.Scenes.Add("Lobby", _ => LobbyScene.Build(tuning));
-        world.Scenes.Add("Tutorial", _ => LevelScene.Build(LevelPlans.Tutorial(), tuning));
+        world.Scenes.Add("Tutorial", _ =>
+        {
+            LevelScene.Build(LevelPlans.Tutorial(), tuning);
+            TutorialArrow.Build();
+        });
         for (int i = 0; i < IslandLevelCount; i++)
         {
             int index = i;

@@ -21,6 +21,7 @@ public static partial class SceneKit
         new GameObject(nameof(AdsConfig)).AddComponent<AdsConfig>().Apply(tuning);
         var game = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
         game.coinsSpawnerPrefab = RewardTemplates.CoinsSpawner(PickupTemplates.For(World.Current));
+        game.chestPrefab = ChestTemplate.Build(PickupTemplates.For(World.Current));
         game.movingTextsPrefab = FloatingTextTemplates.Build();
         new GameObject(nameof(LevelLoader)).AddComponent<LevelLoader>();
         AddFightManagers(tuning);
@@ -28,6 +29,7 @@ public static partial class SceneKit
         new GameObject(nameof(PokemonManager)).AddComponent<PokemonManager>();
         // Keyboard cheats; they switch themselves off outside development builds.
         new GameObject("Debug keys").AddComponent<F2>();
+        new GameObject("Offer debug keys").AddComponent<OfferDebugKeys>();
     }
 
     /// <summary>A warm sun from the upper left behind the camera, casting soft shadows.</summary>
