@@ -23,6 +23,7 @@ public sealed class EconomyDirector : Behaviour
     public int rewards;
 
     private readonly List<CoinsSpawner> spawners = new();
+    private readonly List<int> serials = new();
 
     /// <summary>Reward pickups launched or about to be, and not yet collected.</summary>
     public int InFlight
@@ -32,7 +33,8 @@ public sealed class EconomyDirector : Behaviour
             int total = 0;
             for (int i = spawners.Count - 1; i >= 0; i--)
             {
-                if (spawners[i] == null) { spawners.RemoveAt(i); continue; }
+                // A finished spawner goes back to its pool (or away): it counts no more.
+                if (spawners[i] == null || !spawners[i].GameObject.IsSpawn(serials[i])) { spawners.RemoveAt(i); serials.RemoveAt(i); continue; }
                 total += Math.Max(spawners[i].countEndToDestroy, 0);
             }
             return total;
@@ -50,10 +52,11 @@ public sealed class EconomyDirector : Behaviour
     {
         var template = GameManager.Instance.coinsSpawnerPrefab;
         if (template == null) return;
-        var spawner = World.Instantiate(template, spawnAt, Quaternion.Identity).GetComponent<CoinsSpawner>();
+        var spawner = World.Spawn(template, spawnAt, Quaternion.Identity).GetComponent<CoinsSpawner>();
         if (spawner == null) return;
         spawner.SpawnCoins(pickups);
         spawners.Add(spawner);
+        serials.Add(spawner.GameObject.SpawnSerial);
         rewards++;
     }
 

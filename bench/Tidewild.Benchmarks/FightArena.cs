@@ -98,5 +98,17 @@ public sealed class FightArena : IDisposable
 
     public int Fighting => World.FindObjectsOfType<Enemy>().Count(e => e.fight);
 
+    /// <summary>Wild monsters within reach of their opponent and attacking.</summary>
+    public int Attacking => World.FindObjectsOfType<Enemy>().Count(e => e.startAttack);
+
+    /// <summary>No hit effects and no floating numbers from now on.</summary>
+    public void Quiet()
+    {
+        World.MakeCurrent();
+        var fx = ParticleManager.Instance;
+        fx.hitPrefab = fx.deathPrefab = fx.comboHitPrefab = fx.enemySpawnPrefab = null;
+        GameManager.Instance.movingTextsPrefab = [];
+    }
+
     public void Dispose() => World.Dispose();
 }

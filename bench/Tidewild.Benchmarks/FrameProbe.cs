@@ -91,6 +91,10 @@ public static class FrameProbe
         public string GetString(string key) => inner.GetString(key);
         public void SetString(string key, string value) { Writes++; inner.SetString(key, value); }
         public IReadOnlyDictionary<string, object> ReadAll() => inner.ReadAll();
+        public byte[]? GetFileCopy(string name) => inner.GetFileCopy(name);
+        public void SetFileCopy(string name, ReadOnlySpan<byte> data) { Writes++; inner.SetFileCopy(name, data); }
+        public bool Commit() => inner.Commit();
+        public string? WriteProblem => inner.WriteProblem;
         public void Checkpoint() => inner.Checkpoint();
         public void Dispose() => inner.Dispose();
     }

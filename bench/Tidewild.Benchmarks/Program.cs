@@ -4,15 +4,35 @@ namespace Tidewild.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- --filter *</c>;
-/// <c>-- probe ...</c> runs the single-frame probe of the economy island instead (see <see cref="FrameProbe"/>).
+/// <c>-- probe ...</c> runs the single-frame probe of the economy island instead (see <see cref="FrameProbe"/>),
+/// <c>-- storage ...</c> the probe of storing progress under sustained writes (see <see cref="StorageProbe"/>),
+/// <c>-- fightprobe [quiet | allocs [N] | hold N [quiet]]</c> the fight frames (see <see cref="FightProbe"/>),
+/// <c>-- landing [allocs]</c> the frame in which 100 pickups land (see <see cref="LandingProbe"/>),
+/// <c>-- churn N</c> the pooled churn held for a profiler. The sweeps (<c>--filter '*Sweep*'</c>) print
+/// the ratio of each size's median to the half size's.
 /// </summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "probe") FrameProbe.Run(args[1..]);
-        else if (args.Length > 0 && args[0] == "fightprobe") FightProbe.Run();
+        else if (args.Length > 0 && args[0] == "storage") StorageProbe.Run(args[1..]);
+        else if (args.Length > 1 && args[0] == "churn") ChurnHold(int.Parse(args[1]));
+        else if (args.Length > 0 && args[0] == "pickups") PickupProbe.Run(args[1..]);
+        else if (args.Length > 0 && args[0] == "landing") LandingProbe.Run(args[1..]);
+        else if (args.Length > 0 && args[0] == "fightprobe") FightProbe.Run(args[1..]);
         else if (args.Length > 0 && args[0] == "navprobe") NavigationProbe.Run();
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    /// <summary>"churn N": the pooled churn of <see cref="ChurnSweepBenchmark"/> held for a while, for a profiler to watch.</summary>
+    private static void ChurnHold(int n)
+    {
+        var bench = new ChurnSweepBenchmark { N = n };
+        bench.SetupPooled();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 1500; i++) bench.PooledFrame();
+        System.Console.WriteLine($"pooled churn, N = {n}: {watch.Elapsed.TotalMilliseconds / 1500:F3} ms a frame");
+        bench.Cleanup();
     }
 }

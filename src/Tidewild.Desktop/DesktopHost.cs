@@ -14,7 +14,9 @@ namespace Tidewild.Desktop;
 /// <summary>
 /// The game's window. Each frame: window events (full screen, pause), input into the world, one world
 /// step with raylib's frame time, then the scene and the interface are drawn. Closing the window (or
-/// reaching --frames) delivers the application quit and ends the program with status 0.
+/// reaching --frames) delivers the application quit and ends the program with status 0, or 1 when the
+/// progress could not be saved at quit or the screenshot could not be written. When storing progress
+/// fails during play (a full disk), the player is told once in plain words, and again once it works.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -32,6 +34,8 @@ public sealed class DesktopHost
     private readonly DevOverlay? dev;
     private readonly SceneCover cover = new();
     private int appliedFrameRate = -1;
+    private string? reportedSaveProblem;
+    private bool screenshotFailed;
 
     /// <summary>A script that plays instead of the person at the window (for looking at journeys), or null.</summary>
     public IPlayScript? PlayScript { get; init; }
@@ -79,7 +83,12 @@ public sealed class DesktopHost
             renderer = sceneRenderer;
             world.ApplicationQuit();
             if (dev is not null) dev.PrintSummary(renderer.Stats);
-            return 0;
+            if (world.SaveProblem is string problem)
+            {
+                Console.Error.WriteLine($"Tidewild: the progress of this session could not be saved: {problem}. What was saved before is kept as it was.");
+                return 1;
+            }
+            return screenshotFailed ? 1 : 0;
         }
         finally
         {
@@ -201,6 +210,7 @@ public sealed class DesktopHost
                 else if (!pause.Paused) InputMapper.Read(world.Input);
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
+                ReportSaveProblem();
                 ReadInputBetween();
                 framesRun++;
                 last |= options.Frames is int stop && framesRun >= stop;
@@ -235,7 +245,7 @@ public sealed class DesktopHost
                 if (timed) OpenGl.Finish();
                 uiEnd = Stopwatch.GetTimestamp();
             }
-            if (last && options.Screenshot is not null) SaveScreenshot(options.Screenshot);
+            if (last && options.Screenshot is not null) screenshotFailed = !SaveScreenshot(options.Screenshot);
             if (PlayScript?.ScreenshotWanted() is string wanted) SaveScreenshot(wanted);
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
@@ -335,17 +345,38 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Saves the frame drawn so far (before it is shown, while the back buffer still holds it).</summary>
-    private static void SaveScreenshot(string file)
+    /// <summary>Tells the player when storing progress starts failing (a full disk, say), and when it works again.</summary>
+    private void ReportSaveProblem()
+    {
+        var problem = world.SaveProblem;
+        if (problem == reportedSaveProblem) return;
+        if (problem is not null)
+            Console.Error.WriteLine($"Tidewild: progress cannot be saved right now: {problem}. The game keeps it and saves it as soon as it can; free some space.");
+        else
+            Console.Error.WriteLine("Tidewild: progress is being saved again.");
+        reportedSaveProblem = problem;
+    }
+
+    /// <summary>Saves the frame drawn so far (before it is shown, while the back buffer still holds it); false when it could not be written.</summary>
+    private static bool SaveScreenshot(string file)
     {
         Rlgl.DrawRenderBatchActive();
         string path = Path.GetFullPath(file);
         string? folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tidewild: could not save the screenshot to {path}: its folder could not be made ({e.Message})");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, path);
+        bool saved = Raylib.ExportImage(image, path) && File.Exists(path);
         Raylib.UnloadImage(image);
         if (saved) Console.WriteLine($"Screenshot saved: {path}");
-        else Console.Error.WriteLine($"Could not save the screenshot to {path}");
+        else Console.Error.WriteLine($"Tidewild: could not save the screenshot to {path} (is the folder writable, and is there room on its disk?)");
+        return saved;
     }
 }

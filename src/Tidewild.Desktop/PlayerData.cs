@@ -11,7 +11,11 @@ public static class PlayerData
     /// <summary>
     /// Opens the player's progress store (prefs.db, SQLite) in <paramref name="folder"/>, creating the folder.
     /// The one place that decides which store the program uses. Throws <see cref="StoreOpenException"/>
-    /// with a message for the player when the file is damaged, not ours, or cannot be opened.
+    /// with a message for the player when the file is damaged, not ours, or cannot be opened, and when
+    /// another copy of the game is using the folder.
     /// </summary>
-    public static IKeyValueStore OpenStore(string folder) => SqliteKeyValueStore.Open(folder);
+    public static SqliteKeyValueStore OpenStore(string folder) => SqliteKeyValueStore.Open(folder);
+
+    /// <summary>The progress store only to read it (the progress report): no lock, nothing created.</summary>
+    public static IKeyValueStore ReadStore(string folder) => SqliteKeyValueStore.OpenReadOnly(folder);
 }

@@ -4,6 +4,7 @@ using Tidewild.Game;
 using Tidewild.Game.Content;
 
 // The program people run: reads the command line, sets the game up and hands it to the window.
+// Every flag is checked before anything in the data folder is opened or created.
 
 var parsed = CommandLine.Parse(args);
 if (!parsed.IsValid) return Program.UsageError(parsed.Error!);
@@ -13,21 +14,25 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.Scene >= GameScenes.Count)
+    return Program.UsageError($"--scene {options.Scene} is not in the build (scenes 0..{GameScenes.Count - 1})");
+if (options.Screenshot is not null && StartChecks.ScreenshotProblem(options.Screenshot) is string shotProblem)
+    return Program.Fail(shotProblem);
 
 if (options.ExportSounds is not null)
     return Tidewild.Desktop.Audio.SoundExport.Run(options.ExportSounds, Console.Out, Console.Error);
 
+string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
 if (options.Progress)
 {
     try
     {
-        Console.WriteLine(ProgressReport.Write(Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder())));
+        Console.WriteLine(ProgressReport.Write(folder));
         return 0;
     }
     catch (StoreOpenException e)
     {
-        Console.Error.WriteLine($"Tidewild: {e.Message}");
-        return 1;
+        return Program.Fail(e.Message);
     }
 }
 
@@ -40,8 +45,7 @@ try
 }
 catch (TuningException e)
 {
-    Console.Error.WriteLine($"Tidewild: the game's tuning data is broken and the game cannot start.\n{e.Message}");
-    return 1;
+    return Program.Fail($"the game's tuning data is broken and the game cannot start.\n{e.Message}");
 }
 try
 {
@@ -53,8 +57,8 @@ catch (TuningException e)
     return 1;
 }
 
-string folder = Path.GetFullPath(options.DataDir ?? PlayerData.DefaultFolder());
-IKeyValueStore store;
+if (StartChecks.DataFolderProblem(folder) is string folderProblem) return Program.Fail(folderProblem);
+SqliteKeyValueStore store;
 try
 {
     store = PlayerData.OpenStore(folder);
@@ -62,9 +66,9 @@ try
 catch (StoreOpenException e)
 {
     // The file is left as it is; the player is told what is wrong and what to do.
-    Console.Error.WriteLine($"Tidewild: {e.Message}");
-    return 1;
+    return Program.Fail(e.Message);
 }
+if (store.OpenNotice is not null) Console.Error.WriteLine($"Tidewild: {store.OpenNotice}");
 var world = GameSetup.CreateWorld(new GameSetupOptions
 {
     DataFolder = folder,
@@ -72,6 +76,7 @@ var world = GameSetup.CreateWorld(new GameSetupOptions
     Offline = options.Offline,
     Store = store,
     Tuning = tuning,
+    SystemMemoryMB = StartChecks.SystemMemoryMB(),
 });
 // The player's settings: a damaged file is kept aside and reported in one line; the game goes on.
 var settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
@@ -81,8 +86,6 @@ using (world)
 {
     // The gallery is added only here, after the levels, so the level chain never reaches it.
     if (options.Gallery) options = options with { Scene = GameScenes.AddGallery(world, tuning) };
-    if (options.Scene >= world.SceneCount)
-        return Program.UsageError($"--scene {options.Scene} is not in the build (scenes 0..{world.SceneCount - 1})");
     return new DesktopHost(world, options, CreatureIcons.Catalog(tuning)).Run();
 }
 
@@ -95,5 +98,12 @@ public static partial class Program
         Console.Error.WriteLine();
         Console.Error.WriteLine(CommandLine.Usage);
         return CommandLine.UsageExitCode;
+    }
+
+    /// <summary>Something the player must put right before the game can run: the message, exit status 1.</summary>
+    internal static int Fail(string message)
+    {
+        Console.Error.WriteLine($"Tidewild: {message}");
+        return 1;
     }
 }

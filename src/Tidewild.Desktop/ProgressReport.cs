@@ -8,13 +8,14 @@ namespace Tidewild.Desktop;
 /// <summary>
 /// The player's stored progress as JSON, for support and for checking a profile by hand: every key of
 /// the progress store with its value, and what each save file holds. Reading changes nothing: a save
-/// file that cannot be read is reported, not moved aside.
+/// file that cannot be read is reported, not moved aside. It opens nothing for writing and creates
+/// nothing, so it also works while the game runs and on a folder the player may only read.
 /// </summary>
 public static class ProgressReport
 {
     public static string Write(string folder)
     {
-        using var store = PlayerData.OpenStore(folder);
+        using var store = PlayerData.ReadStore(folder);
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -28,15 +29,15 @@ public static class ProgressReport
             }
             json.WriteEndObject();
             json.WriteStartObject("saveFiles");
-            WriteSaveFile(json, Path.Combine(folder, SaveSystem.IslandsFileName));
-            WriteSaveFile(json, Path.Combine(folder, SaveSystem.LobbyFileName));
+            WriteSaveFile(json, Path.Combine(folder, SaveSystem.IslandsFileName), store);
+            WriteSaveFile(json, Path.Combine(folder, SaveSystem.LobbyFileName), store);
             json.WriteEndObject();
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void WriteSaveFile(Utf8JsonWriter json, string path)
+    private static void WriteSaveFile(Utf8JsonWriter json, string path, IKeyValueStore store)
     {
         json.WriteStartObject(Path.GetFileName(path));
         byte[]? bytes = null;
@@ -44,7 +45,8 @@ public static class ProgressReport
         try
         {
             var info = new FileInfo(path);
-            if (info.Exists && info.Length > SaveSystem.MaxFileBytes) problem = $"{info.Length} bytes, too big for a save file";
+            if (Directory.Exists(path)) problem = "there is a folder of that name where the save file should be";
+            else if (info.Exists && info.Length > SaveSystem.MaxFileBytes) problem = $"{info.Length} bytes, too big for a save file";
             else bytes = AtomicFile.ReadAllBytesOrNull(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
@@ -64,6 +66,31 @@ public static class ProgressReport
             else
             {
                 json.WriteString("state", "ok");
+                WriteCosts(json, "islandsResourcesCosts", record.islandsResourcesCosts);
+                WriteCosts(json, "lobbyObjectsCosts", record.lobbyObjectsCosts);
+            }
+        }
+        WriteStoreCopy(json, store.GetFileCopy(Path.GetFileName(path)), bytes);
+        json.WriteEndObject();
+    }
+
+    /// <summary>
+    /// The progress store's copy of the file, which the game reads first: normally the same bytes; after
+    /// a crash it can be newer than the file, and then its costs are what the next run uses.
+    /// </summary>
+    private static void WriteStoreCopy(Utf8JsonWriter json, byte[]? copy, byte[]? file)
+    {
+        if (copy is null) return;
+        json.WriteStartObject("storeCopy");
+        if (copy.Length == 0) json.WriteString("state", "removed");
+        else if (file is not null && copy.AsSpan().SequenceEqual(file)) json.WriteString("state", "same as the file");
+        else
+        {
+            var record = SaveFileFormat.TryDecode(copy, out var problem);
+            json.WriteString("state", record is null ? "unreadable" : "differs from the file; the game uses this copy");
+            if (record is null) json.WriteString("problem", problem);
+            else
+            {
                 WriteCosts(json, "islandsResourcesCosts", record.islandsResourcesCosts);
                 WriteCosts(json, "lobbyObjectsCosts", record.lobbyObjectsCosts);
             }

@@ -71,7 +71,7 @@ public class CommandLineTests
     [InlineData("--scene needs a whole number", "--scene", "two")]
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--quality must be low, medium or high, not 'ultra'", "--quality", "ultra")]
-    // A scene number is checked against the game's build, after the game is set up.
+    // A scene number is checked against the game's build, before anything is opened.
     [InlineData("--scene 99 is not in the build", "--scene", "99")]
     public void The_program_prints_the_usage_and_exits_2_on_a_bad_command_line(string reason, params string[] args)
     {

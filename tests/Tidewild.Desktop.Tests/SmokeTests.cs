@@ -34,6 +34,25 @@ public class SmokeTests
         }
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_status_1()
+    {
+        string? wrapper = ProgramRunner.DisplayWrapper();
+        Skip.If(wrapper is null, "No display here: DISPLAY is not set and xvfb-run is not on PATH (install xvfb to run the window smoke test)");
+        string data = Path.Combine(Path.GetTempPath(), "tidewild-smoke-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // /proc takes no new files, whoever asks.
+            var run = ProgramRunner.Run(["--frames", "2", "--screenshot", "/proc/tidewild-shot.png", "--data-dir", data], wrapper);
+            Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            Assert.Contains("could not save the screenshot to /proc/tidewild-shot.png", run.Stderr);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static int CountOf(string text, string part)
     {
         int n = 0;

@@ -32,10 +32,11 @@ public static class InputMapper
     public static void Read(InputState input)
     {
         Sample();
+        bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var key in AllKeys)
         {
             var raylibKey = KeyMap.ToRaylib[(int)key];
-            bool down = Raylib.IsKeyDown(raylibKey);
+            bool down = Raylib.IsKeyDown(raylibKey) || (pad && PadButtonFor(key) is GamepadButton b && Raylib.IsGamepadButtonDown(0, b));
             input.SetKey(key, down);
             // A stroke that went down and up between two frames still counts as a press.
             if (!down && keyPressed[(int)key]) input.RecordKeyTap(key);
@@ -74,4 +75,22 @@ public static class InputMapper
             input.GamepadStick = Vector2.Zero;
         }
     }
+
+    /// <summary>
+    /// The gamepad buttons that work the menus like keys: A presses, B goes back, the pad moves the focus;
+    /// Y opens the companion's menu, X the weapon picker, Select the collection (as E, R and C do).
+    /// </summary>
+    private static GamepadButton? PadButtonFor(Key key) => key switch
+    {
+        Key.Enter => GamepadButton.RightFaceDown,
+        Key.Escape => GamepadButton.RightFaceRight,
+        Key.Up => GamepadButton.LeftFaceUp,
+        Key.Down => GamepadButton.LeftFaceDown,
+        Key.Left => GamepadButton.LeftFaceLeft,
+        Key.Right => GamepadButton.LeftFaceRight,
+        Key.E => GamepadButton.RightFaceUp,
+        Key.R => GamepadButton.RightFaceLeft,
+        Key.C => GamepadButton.MiddleLeft,
+        _ => null,
+    };
 }

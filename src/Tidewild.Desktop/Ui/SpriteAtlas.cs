@@ -50,13 +50,19 @@ public sealed class SpriteAtlas
     /// <summary>True when the atlas has its own picture for the name (content records are checked against it at start).</summary>
     public bool Knows(string name) => icons.ContainsKey(name);
 
-    public void Draw(string? name, Vector2 position, Vector2 size, RlColor tint)
+    /// <summary>A burst of light rays from the middle; it spins by the sprite's turn.</summary>
+    public const string RaysName = "icon_rays";
+    private const int RayCount = 14;
+
+    /// <param name="turn">For a creature icon: draw its model live, turned this many degrees (null for the still picture); the ray burst spins by it.</param>
+    public void Draw(string? name, Vector2 position, Vector2 size, RlColor tint, float? turn = null)
     {
         float side = MathF.Min(size.X, size.Y);
         if (side <= 0) return;
         var center = position + size * 0.5f;
-        if (name is not null && icons.TryGetValue(name, out var painter)) painter(center, side, tint);
-        else if (name is null || models is null || !models.TryDraw(name, center, side, tint)) Unknown(center, side, tint);
+        if (name == RaysName) Rays(center, side, tint, turn ?? 0f);
+        else if (name is not null && icons.TryGetValue(name, out var painter)) painter(center, side, tint);
+        else if (name is null || models is null || !models.TryDraw(name, center, side, tint, turn)) Unknown(center, side, tint);
     }
 
     private static RlColor Mul(RlColor c, RlColor tint) =>
@@ -86,6 +92,18 @@ public sealed class SpriteAtlas
         var bar = new Rectangle(c.X - r * 0.12f, c.Y - r * 0.38f, r * 0.24f, r * 0.76f);
         Raylib.DrawRectangleRounded(bar, 1f, 0, Mul(Hex(0xe8a317), tint));    // embossed mark
         Raylib.DrawCircleSector(c, r * 0.7f, 200, 250, 12, Mul(Hex(0xffffff, 110), tint)); // shine
+    }
+
+    private static void Rays(Vector2 c, float s, RlColor tint, float turnDegrees)
+    {
+        float r = s * 0.5f, half = MathF.PI / RayCount * 0.42f, start = turnDegrees * MathF.PI / 180f;
+        for (int i = 0; i < RayCount; i++)
+        {
+            float a = start + i * MathF.Tau / RayCount;
+            var left = c + new Vector2(MathF.Cos(a - half), MathF.Sin(a - half)) * r;
+            var right = c + new Vector2(MathF.Cos(a + half), MathF.Sin(a + half)) * r;
+            Raylib.DrawTriangle(c, left, right, tint);
+        }
     }
 
     private static void Gem(Vector2 c, float s, RlColor tint)

@@ -119,11 +119,11 @@ public sealed class UiPainter : IDisposable
     {
         if (!Partial(cmd.Fill))
         {
-            sprites.Draw(cmd.Sprite, cmd.Position, cmd.Size, color);
+            sprites.Draw(cmd.Sprite, cmd.Position, cmd.Size, color, cmd.ModelTurn);
             return;
         }
         ClipToFill(cmd);
-        sprites.Draw(cmd.Sprite, cmd.Position, cmd.Size, color);
+        sprites.Draw(cmd.Sprite, cmd.Position, cmd.Size, color, cmd.ModelTurn);
         ApplyClip(Clip(cmd));
     }
 

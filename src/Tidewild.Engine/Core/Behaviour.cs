@@ -82,6 +82,15 @@ public abstract class Behaviour : Component
         Routines.Clear();
     }
 
+    /// <summary>A pooled copy about to be spawned again: enabled as the template is, and awoken anew like a fresh copy.</summary>
+    internal void ResetForSpawn(Behaviour template)
+    {
+        enabledSelf = template.enabledSelf;
+        State = LifeState.Created;
+        // Released copies are inactive, so no routine is left; the list is kept for the next life.
+        Routines.Clear();
+    }
+
     internal override void ResetCopiedEngineState()
     {
         base.ResetCopiedEngineState();

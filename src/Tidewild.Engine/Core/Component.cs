@@ -20,6 +20,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => owner = go;
 
+    /// <summary>The object, or none before the component is attached.</summary>
+    internal GameObject? OwnerOrNull => owner;
+
     /// <summary>True while the object holding this component is part of a live scene.</summary>
     internal bool IsInScene => owner is not null && owner.Scene is not null;
 

@@ -3,7 +3,8 @@ namespace Tidewild.Engine;
 /// <summary>
 /// Base of everything the engine owns (scene objects and their components).
 /// Once the engine has destroyed an object, every reference to it compares equal to null,
-/// so game code can write <c>if (chest == null)</c> and get the answer the rules expect.
+/// so game code can write <c>if (chest == null)</c> and get the answer the rules expect. A copy given back to
+/// its pool compares equal to null in the same way while it waits there.
 /// </summary>
 /// <remarks>
 /// Because the comparison is an overloaded operator, the null-conditional and null-coalescing
@@ -26,8 +27,14 @@ public abstract class EngineObject
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
-    /// <summary>True when the reference is set and its object has not been destroyed.</summary>
-    public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    /// <summary>
+    /// Set while a copy waits in its template's pool (see <see cref="World.Release"/>): to game code it is
+    /// gone, exactly as a destroyed object is, until the pool hands it out again.
+    /// </summary>
+    internal bool Released;
+
+    /// <summary>True when the reference is set and its object has not been destroyed (nor given back to its pool).</summary>
+    public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed && !obj.Released;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
@@ -48,5 +55,12 @@ public abstract class EngineObject
     {
         if (!IsAlive(obj)) return;
         World.Current.Destroy(obj!, delaySeconds);
+    }
+
+    /// <summary>Gives a spawned object back to its pool (see <see cref="World.Release"/>); other objects are destroyed.</summary>
+    public static void Release(GameObject? obj, float delaySeconds = 0f)
+    {
+        if (!IsAlive(obj)) return;
+        obj!.World.Release(obj, delaySeconds);
     }
 }

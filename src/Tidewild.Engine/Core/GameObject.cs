@@ -28,6 +28,18 @@ public sealed class GameObject : EngineObject
     /// <summary>Survives scene loads (set through <see cref="World.DontDestroyOnLoad"/>).</summary>
     public bool SurvivesSceneLoads { get; internal set; }
     internal bool DestroyPending;
+    /// <summary>Set for copies made by <see cref="World.Spawn"/>: what the pool knows about this copy.</summary>
+    internal PooledCopy? Pooled;
+
+    /// <summary>
+    /// How many times this object has been handed out by its pool (0 for objects not from a pool). Code
+    /// that holds on to a spawned object across frames keeps the number it had and compares: a different
+    /// number means the object was released and spawned again for something else.
+    /// </summary>
+    public int SpawnSerial { get; internal set; }
+
+    /// <summary>True while this is still the spawn numbered <paramref name="serial"/>: not destroyed, not released.</summary>
+    public bool IsSpawn(int serial) => !IsDestroyed && SpawnSerial == serial && Pooled is not { Released: true };
 
     public IReadOnlyList<Component> Components => components;
 
@@ -77,7 +89,7 @@ public sealed class GameObject : EngineObject
         if (Scene is not null) World.OnComponentAdded(c);
     }
 
-    internal void RemoveComponentRaw(Component c) => components.Remove(c);
+    internal void RemoveComponentRaw(Component c) => Transform.RemoveByReference(components, c);
 
     public T? GetComponent<T>() where T : class
     {
@@ -104,9 +116,11 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only view would box its enumerator on every call.
+        var children = Transform.ChildrenRaw;
+        for (int i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
+            var go = children[i].GameObject;
             if (!includeInactive && !go.activeSelf) continue;
             var found = go.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -125,7 +139,8 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !activeSelf) return;
         foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        var children = Transform.ChildrenRaw;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -166,9 +181,51 @@ public sealed class GameObject : EngineObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         if (Scene is not null) World.OnActiveChanged(this);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshHierarchy();
+        // A copy of the list: OnEnable and OnDisable may re-parent children. The copies share one list of
+        // the world's, each call using the stretch past the end of its caller's, so switching allocates nothing.
+        var children = Transform.ChildrenRaw;
+        int count = children.Count;
+        if (count == 0) return;
+        var scratch = World.HierarchyScratch;
+        int start = scratch.Count;
+        scratch.AddRange(children);
+        try
+        {
+            for (int i = start; i < start + count; i++) scratch[i].GameObject.RefreshHierarchy();
+        }
+        finally
+        {
+            scratch.RemoveRange(start, scratch.Count - start);
+        }
     }
 
     internal void SetActiveRaw(bool self, bool inHierarchy) { activeSelf = self; activeInHierarchy = inHierarchy; }
+
+    // Registered colliders on this object, and on it and everything below it: moving a subtree that has
+    // none tells the physics world nothing, so only moves that matter to it cost anything.
+    private int ownColliders;
+    internal int CollidersInTree { get; private set; }
+
+    /// <summary>A collider on this object was registered (+1) or unregistered (-1) with the physics world.</summary>
+    internal void CountCollider(int change)
+    {
+        ownColliders += change;
+        AddToTreeCounts(change);
+    }
+
+    /// <summary>Adds <paramref name="change"/> to the counts of this object and every parent.</summary>
+    internal void AddToTreeCounts(int change)
+    {
+        for (var t = Transform; t is not null; t = t.Parent) t.GameObject.CollidersInTree += change;
+    }
+
+    /// <summary>This object's transform changed: every collider on it and below it has moved.</summary>
+    internal void TreeMoved()
+    {
+        if (CollidersInTree == 0) return;
+        if (ownColliders > 0) World.Physics.ObjectMoved(this);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.TreeMoved();
+    }
     internal List<Component> ComponentsRaw => components;
 }

@@ -10,10 +10,15 @@ internal sealed class ObjectRegistry
 
     public void Register(GameObject go) => objects.Add(go);
 
+    /// <summary>Set when an object was destroyed, so frames without a destroy skip the compaction.</summary>
+    public bool AnyDestroyed;
+
     public GameObject[] Snapshot() => objects.ToArray();
 
     public void CompactDestroyed()
     {
+        if (!AnyDestroyed) return;
+        AnyDestroyed = false;
         int w = 0;
         for (int r = 0; r < objects.Count; r++)
             if (!objects[r].IsDestroyed) objects[w++] = objects[r];

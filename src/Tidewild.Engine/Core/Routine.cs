@@ -14,6 +14,9 @@ public sealed class Routine
 
     internal Routine(Behaviour owner) { Owner = owner; }
 
+    /// <summary>Place in the owner's list of routines, so an ended one leaves it in constant time.</summary>
+    internal int OwnerIndex = -1;
+
     public Behaviour Owner { get; }
     public bool IsRunning { get; private set; } = true;
 

@@ -16,6 +16,7 @@ internal sealed class RoutineScheduler
     {
         var r = new Routine(owner);
         r.Push(body);
+        r.OwnerIndex = owner.Routines.Count;
         owner.Routines.Add(r);
         running.Add(r);
         Step(r); // runs at once up to its first yield
@@ -41,9 +42,22 @@ internal sealed class RoutineScheduler
         {
             var r = running[i];
             if (r.IsRunning) running[w++] = r;
-            else r.Owner.Routines.Remove(r);
+            else LeaveOwner(r);
         }
         if (w < running.Count) running.RemoveRange(w, running.Count - w);
+    }
+
+    /// <summary>Takes an ended routine off its owner's list: the last one moves into its place (the order means nothing there).</summary>
+    private static void LeaveOwner(Routine r)
+    {
+        var list = r.Owner.Routines;
+        int i = r.OwnerIndex;
+        r.OwnerIndex = -1;
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], r)) return; // the list was cleared meanwhile
+        var last = list[^1];
+        list[i] = last;
+        last.OwnerIndex = i;
+        list.RemoveAt(list.Count - 1);
     }
 
     private void Step(Routine r)

@@ -13,12 +13,16 @@ public sealed class Transform : Component
 
     public Transform? Parent => parent;
     public IReadOnlyList<Transform> Children => children;
+    internal List<Transform> ChildrenRaw => children;
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Moved(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Moved(); } }
+
+    /// <summary>Every change of place, turn, size or parent goes through here, so the physics world knows which colliders moved.</summary>
+    private void Moved() => OwnerOrNull?.TreeMoved();
 
     /// <summary>Matrix from this object's local space to world space (System.Numerics row-vector convention).</summary>
     public Matrix4x4 LocalToWorld
@@ -35,9 +39,9 @@ public sealed class Transform : Component
         get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
         set
         {
-            if (parent is null) { localPosition = value; return; }
+            if (parent is null) { LocalPosition = value; return; }
             Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
@@ -78,9 +82,12 @@ public sealed class Transform : Component
         for (var p = newParent; p is not null; p = p.parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("A transform cannot become its own descendant");
         var pos = Position; var rot = Rotation; var scale = LossyScale;
-        parent?.children.Remove(this);
+        int colliders = GameObject.CollidersInTree;
+        parent?.GameObject.AddToTreeCounts(-colliders);
+        parent?.RemoveChildRaw(this);
         parent = newParent;
         parent?.children.Add(this);
+        parent?.GameObject.AddToTreeCounts(colliders);
         if (keepWorld)
         {
             Position = pos;
@@ -88,6 +95,7 @@ public sealed class Transform : Component
             var ps = parent is null ? Vector3.One : parent.LossyScale;
             localScale = new Vector3(Safe(scale.X, ps.X), Safe(scale.Y, ps.Y), Safe(scale.Z, ps.Z));
         }
+        Moved();
         GameObject.OnParentChanged();
     }
 
@@ -105,7 +113,30 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>Place, turn and size as another transform's, without telling anyone (the object is inactive).</summary>
+    internal void CopyLocalRaw(Transform from)
+    {
+        localPosition = from.localPosition;
+        localRotation = from.localRotation;
+        localScale = from.localScale;
+    }
+
     internal void AddChildRaw(Transform c) { children.Add(c); c.parent = this; }
-    internal void RemoveChildRaw(Transform c) => children.Remove(c);
+    /// <summary>
+    /// Takes a child off the list, keeping the others in order. Searched from the end by reference: the
+    /// children that come and go (effects, bars, pickups) are the recent ones, and comparing engine objects
+    /// with Equals would cost a virtual call per child.
+    /// </summary>
+    internal void RemoveChildRaw(Transform c) => RemoveByReference(children, c);
+
+    internal static void RemoveByReference<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
     internal void ClearParentRaw() => parent = null;
 }

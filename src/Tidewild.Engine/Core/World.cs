@@ -41,6 +41,11 @@ public sealed partial class World : IDisposable
     private PlayerSettings settings = new();
     public UiRoot Ui { get; }
     public IKeyValueStore Store { get; set; }
+    /// <summary>Writes the save files away from the frame thread, after the frame's keys are committed.</summary>
+    public SaveFileWriter Files { get; } = new();
+
+    /// <summary>Why progress is not reaching the disk right now (a full disk, say), in words for the player; null while it is.</summary>
+    public string? SaveProblem => Store.WriteProblem ?? Files.Problem;
 
     /// <summary>Size of the host's drawing surface in pixels (for screen-space rays and the interface).</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -81,6 +86,8 @@ public sealed partial class World : IDisposable
 
     public void Dispose()
     {
+        Store.Commit();
+        Files.Dispose();
         Store.Dispose();
         if (ReferenceEquals(current, this)) current = null;
     }

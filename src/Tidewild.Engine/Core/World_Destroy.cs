@@ -47,6 +47,7 @@ public sealed partial class World
                 Destroy(target);
             }
         }
+        CommitReleases();
         // OnDestroy may destroy more objects; those go in the same pass.
         for (int i = 0; i < pendingDestroy.Count; i++)
         {
@@ -70,6 +71,7 @@ public sealed partial class World
         go.Transform.ClearParentRaw();
         go.IsDestroyed = true;
         go.Transform.IsDestroyed = true;
+        Objects.AnyDestroyed = true;
     }
 
     private void DestroyComponent(Component c)

@@ -21,7 +21,9 @@ public sealed partial class World
     /// <item><c>LateUpdate</c> for every enabled behaviour;</item>
     /// <item>destructions that are due (delayed ones whose time has come, then this frame's), with
     /// <c>OnDisable</c> and <c>OnDestroy</c>;</item>
-    /// <item>a requested scene load.</item>
+    /// <item>a requested scene load;</item>
+    /// <item>every change to the stored progress made during the frame is committed in one transaction,
+    /// then the save files captured during the frame go to the background writer.</item>
     /// </list>
     /// </summary>
     public void Step(float deltaSeconds)
@@ -40,7 +42,25 @@ public sealed partial class World
         CommitDestroys();
         CompactUpdateLists();
         RunPendingSceneLoad();
+        CommitProgress();
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// Stores the frame's changes: the keys (and save-file copies) in one commit, then the save files
+    /// themselves, which are written only once the keys that go with them are safe. When the disk
+    /// refuses the commit, the files wait with the keys.
+    /// </summary>
+    private void CommitProgress()
+    {
+        if (Store.Commit()) Files.Release();
+    }
+
+    /// <summary>Stores everything now and waits for the save files (scene change, pause, quit), then checkpoints the log.</summary>
+    internal void SaveEverything()
+    {
+        if (Store.Commit()) Files.Drain();
+        Store.Checkpoint();
     }
 
     private void RunStarts()
@@ -117,7 +137,7 @@ public sealed partial class World
     {
         current = this;
         ForEachEnabled(b => b.OnApplicationPause(paused), nameof(Behaviour.OnApplicationPause));
-        Store.Checkpoint();
+        SaveEverything();
     }
 
     /// <summary>Delivers the application quit to every enabled behaviour; the host then stops stepping.</summary>
@@ -125,7 +145,7 @@ public sealed partial class World
     {
         current = this;
         ForEachEnabled(b => b.OnApplicationQuit(), nameof(Behaviour.OnApplicationQuit));
-        Store.Checkpoint();
+        SaveEverything();
     }
 
     private void ForEachEnabled(Action<Behaviour> call, string phase)

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using System.Reflection;
 
 namespace Tidewild.Engine;
 
@@ -17,8 +15,30 @@ public sealed partial class World
     {
         if (original.IsDestroyed) throw new InvalidOperationException("Cannot copy a destroyed object");
         current = this;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var created = new List<GameObject>();
+        // The working lists are kept for the next copy; a copy made while waking this one gets its own.
+        bool nested = copying;
+        var map = nested ? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance) : copyMap;
+        var created = nested ? new List<GameObject>() : copyCreated;
+        copying = true;
+        try
+        {
+            return CopyAndWake(original, position, rotation, parent, map, created);
+        }
+        finally
+        {
+            map.Clear();
+            created.Clear();
+            copying = nested;
+        }
+    }
+
+    private readonly Dictionary<EngineObject, EngineObject> copyMap = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameObject> copyCreated = new();
+    private bool copying;
+
+    private GameObject CopyAndWake(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent,
+        Dictionary<EngineObject, EngineObject> map, List<GameObject> created)
+    {
         var copy = CopyTree(original, parent, map, created);
         if (parent is null)
         {
@@ -31,7 +51,7 @@ public sealed partial class World
             if (rotation is { } r) copy.Transform.Rotation = r;
         }
         foreach (var pair in map)
-            if (pair.Value is Component c && c is not Transform) Relink(c, map);
+            if (pair.Value is Component c && c is not Transform) ComponentCopier.Of(c.GetType()).Relink(c, map);
         // Activation follows the copy's own flags, parents first; the tree is complete before anything wakes.
         foreach (var go in created) go.SetActiveRaw(go.ActiveSelf, go.ComputeActiveInHierarchy());
         if (!buildingScene) AwakenAll(created);
@@ -53,6 +73,8 @@ public sealed partial class World
 
     private GameObject CopyTree(GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, List<GameObject> created)
     {
+        // Counted first: a live object copied under itself gains the copy as a child, which is not copied again.
+        int childCount = src.Transform.Children.Count;
         var dst = new GameObject(this, src.Name, parent, template: false);
         dst.Tag = src.Tag;
         dst.Layer = src.Layer;
@@ -68,76 +90,14 @@ public sealed partial class World
         {
             var c = comps[i];
             if (c is Transform || c.IsDestroyed) continue;
-            var clone = (Component)CloneRaw(c);
+            var clone = ComponentCopier.Of(c.GetType()).Clone(c);
             clone.ResetCopiedEngineState();
             clone.Attach(dst);
             dst.ComponentsRaw.Add(clone);
             map[c] = clone;
         }
-        foreach (var child in src.Transform.Children.ToArray())
-            CopyTree(child.GameObject, dst.Transform, map, created);
+        var children = src.Transform.Children;
+        for (int i = 0; i < childCount; i++) CopyTree(children[i].GameObject, dst.Transform, map, created);
         return dst;
-    }
-
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
-    private static object CloneRaw(object o) => MemberwiseCloneMethod.Invoke(o, null)!;
-
-    private static void Relink(Component c, Dictionary<EngineObject, EngineObject> map)
-    {
-        foreach (var f in CopyableFields.Of(c.GetType()))
-        {
-            var value = f.GetValue(c);
-            if (value is null) continue;
-            var relinked = RelinkValue(value, f.FieldType, map);
-            if (!ReferenceEquals(relinked, value)) f.SetValue(c, relinked);
-        }
-    }
-
-    private static object RelinkValue(object value, Type declared, Dictionary<EngineObject, EngineObject> map)
-    {
-        switch (value)
-        {
-            case EngineObject eo:
-                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
-            case Array arr when arr.Rank == 1 && !arr.GetType().GetElementType()!.IsPrimitive:
-            {
-                var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
-                return copy;
-            }
-            case Array arr:
-                return arr.Clone(); // arrays of numbers are values: the copy gets its own
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
-                    copy.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? m : item);
-                return copy;
-            }
-            default:
-                return value;
-        }
-    }
-
-    /// <summary>Instance fields of a component type that a copy carries over, down to (not including) the engine's own bases.</summary>
-    private static class CopyableFields
-    {
-        private static readonly Dictionary<Type, FieldInfo[]> Cache = new();
-
-        public static FieldInfo[] Of(Type t)
-        {
-            lock (Cache)
-            {
-                if (Cache.TryGetValue(t, out var fields)) return fields;
-                var list = new List<FieldInfo>();
-                for (var k = t; k is not null && k != typeof(Behaviour) && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
-                    foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                        if (!f.FieldType.IsValueType || f.FieldType.IsArray) list.Add(f);
-                return Cache[t] = list.ToArray();
-            }
-        }
     }
 }

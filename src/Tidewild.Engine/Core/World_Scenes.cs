@@ -30,7 +30,8 @@ public sealed partial class World
             throw new ArgumentOutOfRangeException(nameof(index), $"Scene {index} is not in the build (0..{Scenes.Count - 1})");
         pendingSceneLoad = null;
         UnloadActiveScene();
-        Store.Checkpoint();
+        // The old scene's saves are on disk before the new scene reads them.
+        SaveEverything();
         var scene = new SceneInstance(index, Scenes.NameOf(index));
         ActiveSceneInstance = scene;
         int firstNew = Objects.Count;
@@ -61,6 +62,7 @@ public sealed partial class World
         pendingDestroy.RemoveAll(t => t.IsDestroyed);
         delayedDestroy.RemoveAll(d => d.Target.IsDestroyed || (d.Target is GameObject g && g.Scene == ActiveSceneInstance));
         Objects.CompactDestroyed();
+        ClearPools();
         ActiveSceneInstance = null;
     }
 

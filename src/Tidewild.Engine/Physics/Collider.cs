@@ -24,10 +24,16 @@ public abstract class Collider : Behaviour
     internal bool IsRegistered;
     /// <summary>The shape as it stood when the physics step last looked (valid only inside a step).</summary>
     internal WorldShape StepShape;
+    /// <summary>Whether <see cref="StepShape"/> is a shape the step could place (finite bounds).</summary>
+    internal bool StepUsable;
     /// <summary>Marks the collider as already seen by the current broad-phase query.</summary>
     internal int QueryStamp;
-    /// <summary>Index in the step's collider list, so spatial hash entries can point back to it.</summary>
-    internal int StepIndex;
+    /// <summary>Place in the physics world's list of colliders while registered.</summary>
+    internal int RegistryIndex = -1;
+    /// <summary>Where the grid has it filed.</summary>
+    internal GridFiling Filing;
+    /// <summary>Listed among the colliders that moved since they were filed.</summary>
+    internal bool MoveMarked;
 
     /// <summary>World-space box around the shape as it stands now.</summary>
     public Bounds WorldBounds => ComputeShape().Bounds;
@@ -63,6 +69,9 @@ public abstract class Collider : Behaviour
         IsRegistered = false;
         StepShape = default;
         QueryStamp = 0;
-        StepIndex = -1;
+        StepUsable = false;
+        RegistryIndex = -1;
+        Filing = default;
+        MoveMarked = false;
     }
 }

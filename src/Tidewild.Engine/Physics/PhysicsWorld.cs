@@ -3,35 +3,41 @@ using System.Numerics;
 namespace Tidewild.Engine;
 
 /// <summary>
-/// The colliders and bodies of one world, and the queries game code asks of them (ray casts, sphere overlaps).
+/// The colliders and bodies of one world, and the queries game code asks of them (ray casts, sphere and
+/// box overlaps).
 /// </summary>
 /// <remarks>
 /// A physics step (called by <see cref="World.Step"/> after routines and navigation, before LateUpdate):
 /// <list type="number">
-/// <item>every collider's shape is placed in world space and sorted into a spatial hash;</item>
+/// <item>every collider's shape is placed in world space and filed in the grid (<see cref="ColliderGrid"/>),
+/// which moves only the colliders whose cells changed;</item>
 /// <item>non-kinematic rigidbodies fall, move and land (see <see cref="Rigidbody"/>);</item>
-/// <item>the hash is rebuilt where bodies moved, and every trigger is tested against its neighbours;</item>
+/// <item>the colliders that moved with them are placed again, and every trigger is tested against its neighbours;</item>
 /// <item>trigger enter, stay and exit reports go out (see <c>PhysicsWorld_Triggers.cs</c>).</item>
 /// </list>
-/// Queries made from game code (<see cref="Raycast"/>, <see cref="OverlapSphere"/>) read the transforms as they
-/// stand at the moment of the call, so they see objects moved earlier in the same frame. They test every
-/// collider's bounds first, which is plenty for the few queries a frame the game makes.
+/// Queries made from game code (<see cref="Raycast"/>, <see cref="OverlapSphere"/>, <see cref="OverlapBox"/>)
+/// go through the same grid, so a query costs what is near it, not how many colliders exist. Moving a
+/// transform tells the physics world which colliders moved (<see cref="ObjectMoved"/>); a query first
+/// files those again, then tests the shapes as they stand at the moment of the call, so it sees objects
+/// moved earlier in the same frame. (A shape changed without a move, say a new radius, is filed anew
+/// at the next step.) Results come in the order the colliders were enabled.
+/// Adding and removing colliders and bodies costs the same however many there are.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
     private readonly World world;
-    /// <summary>Enabled colliders on active objects, in the order they were enabled.</summary>
+    /// <summary>Enabled colliders on active objects (each knows its place, so removal swaps the last one in).</summary>
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
     private int nextSerial;
 
-    // Step state, reused between steps.
-    private readonly List<Collider> stepColliders = new();
+    // Colliders moved since they were last filed (transform changes, new registrations).
+    private readonly List<Collider> moved = new();
     private readonly List<Collider> candidates = new();
-    private readonly SpatialHash hash = new(CellSize);
+    private readonly ColliderGrid grid = new(CellSize);
     private int queryStamp;
 
-    /// <summary>Side of a spatial hash cell; a few times the size of the game's pickups and props.</summary>
+    /// <summary>Side of a grid cell; a few times the size of the game's pickups and props.</summary>
     internal const float CellSize = 4f;
 
     public PhysicsWorld(World world) => this.world = world;
@@ -39,32 +45,47 @@ public sealed partial class PhysicsWorld
     /// <summary>Acceleration of every body that uses gravity.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>The enabled colliders (in no particular order once some have been removed).</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
 
     /// <summary>Candidate collider pairs the last step tested after the broad phase (for tests that check it stays near-linear).</summary>
     internal int NarrowPhaseTests { get; private set; }
+
+    /// <summary>Colliders the last query looked at after the grid (for tests that check a query stays local).</summary>
+    internal int LastQueryCandidates { get; private set; }
 
     internal void Register(Collider c)
     {
         if (c.IsRegistered) return;
         c.IsRegistered = true;
         c.Serial = ++nextSerial;
-        c.StepIndex = -1;
+        c.StepUsable = false;
+        c.RegistryIndex = colliders.Count;
         colliders.Add(c);
+        c.GameObject.CountCollider(+1);
+        MarkMoved(c);
     }
 
     internal void Unregister(Collider c)
     {
         if (!c.IsRegistered) return;
         c.IsRegistered = false;
-        c.StepIndex = -1;
-        colliders.Remove(c);
+        c.StepUsable = false;
+        int i = c.RegistryIndex;
+        var last = colliders[^1];
+        colliders[i] = last;
+        last.RegistryIndex = i;
+        colliders.RemoveAt(colliders.Count - 1);
+        c.RegistryIndex = -1;
+        grid.Unfile(c);
+        c.GameObject.CountCollider(-1);
     }
 
     internal void AddBody(Rigidbody b)
     {
         if (b.IsRegistered) return;
         b.IsRegistered = true;
+        b.RegistryIndex = bodies.Count;
         bodies.Add(b);
     }
 
@@ -73,13 +94,33 @@ public sealed partial class PhysicsWorld
         if (!b.IsRegistered) return;
         b.IsRegistered = false;
         b.IsGrounded = false;
-        bodies.Remove(b);
+        int i = b.RegistryIndex;
+        var last = bodies[^1];
+        bodies[i] = last;
+        last.RegistryIndex = i;
+        bodies.RemoveAt(bodies.Count - 1);
+        b.RegistryIndex = -1;
+    }
+
+    /// <summary>An object carrying colliders moved (or a parent of it did): its colliders are filed again before the next query.</summary>
+    internal void ObjectMoved(GameObject go)
+    {
+        var comps = go.ComponentsRaw;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { IsRegistered: true } c) MarkMoved(c);
+    }
+
+    private void MarkMoved(Collider c)
+    {
+        if (c.MoveMarked) return;
+        c.MoveMarked = true;
+        moved.Add(c);
     }
 
     internal void Step(float dt)
     {
         PlaceColliders();
-        if (MoveBodies(dt)) PlaceColliders();
+        if (MoveBodies(dt)) PlaceMoved();
         FindTriggerPairs();
         SendTriggerReports();
     }
@@ -88,29 +129,21 @@ public sealed partial class PhysicsWorld
     /// The nearest collider a ray meets within <paramref name="maxDistance"/>, among those on the layers of
     /// <paramref name="layerMask"/>; triggers only when <paramref name="hitTriggers"/> is set. A ray starting
     /// inside a sphere, capsule or box does not hit that collider. Equal distances go to the earlier-enabled collider.
+    /// The ray walks the grid cell by cell and stops at the first cell beyond the nearest hit so far.
     /// </summary>
     public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit, int layerMask = ~0, bool hitTriggers = false)
     {
         hit = default;
         if (!(maxDistance > 0f) || !TryNormalize(ray.Direction, out var dir)) return false;
-        float best = maxDistance;
-        Collider? bestCollider = null;
-        Vector3 bestNormal = default;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if ((c.IsTrigger && !hitTriggers) || !InMask(c.GameObject.Layer, layerMask)) continue;
-            var shape = c.ComputeShape();
-            if (!shape.IsUsable || !ShapeRaycast.HitsBounds(shape.Bounds, ray.Origin, dir, best)) continue;
-            if (c.CastShape(shape, ray.Origin, dir, best, out float t, out var n) && (t < best || bestCollider is null))
-            {
-                best = t;
-                bestCollider = c;
-                bestNormal = n;
-            }
-        }
-        if (bestCollider is null) return false;
-        hit = new RaycastHit(ray.Origin + dir * best, bestNormal, best, bestCollider);
+        FileMoved();
+        var cast = new RayCast(ray.Origin, dir, maxDistance, layerMask, hitTriggers, ++queryStamp);
+        var oversize = grid.Oversize;
+        for (int i = 0; i < oversize.Count; i++) cast.Try(oversize[i]);
+        if (grid.TryGetExtent(out var extent) && ShapeRaycast.ClipToBox(extent, ray.Origin, dir, maxDistance, out float enter, out float exit))
+            WalkCells(ref cast, enter, exit);
+        LastQueryCandidates = cast.Tested;
+        if (cast.Best is null) return false;
+        hit = new RaycastHit(ray.Origin + dir * cast.Distance, cast.Normal, cast.Distance, cast.Best);
         return true;
     }
 
@@ -119,20 +152,40 @@ public sealed partial class PhysicsWorld
     /// that touch the sphere, in the order they were enabled, and returns how many there are. Triggers count unless
     /// <paramref name="hitTriggers"/> is false. A mesh collider counts as its turned bounding box.
     /// </summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool hitTriggers = true)
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool hitTriggers = true) =>
+        Overlap(WorldShape.Round(center, center, MathF.Abs(radius)), results, layerMask, hitTriggers);
+
+    /// <summary>
+    /// Like <see cref="OverlapSphere"/> for a box: <paramref name="halfExtents"/> along the axes of
+    /// <paramref name="rotation"/> (none: the world's axes) around <paramref name="center"/>.
+    /// </summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, List<Collider> results, Quaternion? rotation = null, int layerMask = ~0, bool hitTriggers = true)
+    {
+        var turn = rotation ?? Quaternion.Identity;
+        var probe = WorldShape.Box(center, Vector3.Transform(Vector3.UnitX, turn), Vector3.Transform(Vector3.UnitY, turn),
+            Vector3.Transform(Vector3.UnitZ, turn), Vector3.Abs(halfExtents));
+        return Overlap(probe, results, layerMask, hitTriggers);
+    }
+
+    private int Overlap(in WorldShape probe, List<Collider> results, int layerMask, bool hitTriggers)
     {
         results.Clear();
-        var probe = WorldShape.Round(center, center, MathF.Abs(radius));
         if (!probe.IsUsable) return 0;
-        for (int i = 0; i < colliders.Count; i++)
+        FileMoved();
+        GatherCandidates(probe.Bounds);
+        LastQueryCandidates = candidates.Count;
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = colliders[i];
+            var c = candidates[i];
             if ((c.IsTrigger && !hitTriggers) || !InMask(c.GameObject.Layer, layerMask)) continue;
             var shape = c.ComputeShape();
             if (shape.IsUsable && shape.Bounds.Intersects(probe.Bounds) && ShapeOverlap.Test(probe, shape)) results.Add(c);
         }
+        if (results.Count > 1) results.Sort(BySerial);
         return results.Count;
     }
+
+    private static readonly Comparison<Collider> BySerial = static (a, b) => a.Serial.CompareTo(b.Serial);
 
     internal static bool InMask(int layer, int mask) => (uint)layer < 32u && (mask & (1 << layer)) != 0;
 
@@ -143,44 +196,75 @@ public sealed partial class PhysicsWorld
         return len > 1e-12f && float.IsFinite(len);
     }
 
-    /// <summary>Works out every collider's world shape for this step and files it in the spatial hash.</summary>
+    /// <summary>Works out every collider's world shape for this step and files it in the grid where it changed cells.</summary>
     private void PlaceColliders()
     {
-        stepColliders.Clear();
-        hash.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++) Place(colliders[i]);
+        ClearMoved();
+    }
+
+    /// <summary>Places again the colliders that moved since (with the bodies).</summary>
+    private void PlaceMoved()
+    {
+        for (int i = 0; i < moved.Count; i++)
+            if (moved[i].IsRegistered) Place(moved[i]);
+        ClearMoved();
+    }
+
+    private void Place(Collider c)
+    {
+        var shape = c.ComputeShape();
+        c.StepShape = shape;
+        c.StepUsable = shape.IsUsable;
+        if (c.StepUsable) grid.File(c, shape.Bounds);
+        else grid.Unfile(c);
+    }
+
+    /// <summary>Before a query between steps: the colliders that moved are filed where they stand now.</summary>
+    private void FileMoved()
+    {
+        for (int i = 0; i < moved.Count; i++)
         {
-            var c = colliders[i];
+            var c = moved[i];
+            if (!c.IsRegistered) continue;
             var shape = c.ComputeShape();
-            if (!shape.IsUsable) { c.StepIndex = -1; continue; }
-            c.StepShape = shape;
-            c.StepIndex = stepColliders.Count;
-            stepColliders.Add(c);
-            hash.Insert(c.StepIndex, shape.Bounds);
+            if (shape.IsUsable) grid.File(c, shape.Bounds);
+            else grid.Unfile(c);
         }
+        ClearMoved();
+    }
+
+    private void ClearMoved()
+    {
+        for (int i = 0; i < moved.Count; i++) moved[i].MoveMarked = false;
+        moved.Clear();
     }
 
     /// <summary>
-    /// Fills <see cref="candidates"/> with each placed collider whose cells the bounds touch, once each.
+    /// Fills <see cref="candidates"/> with each filed collider whose cells the bounds touch, once each.
     /// Bounds too large for the grid take every collider.
     /// </summary>
     private void GatherCandidates(in Bounds b)
     {
         candidates.Clear();
         int stamp = ++queryStamp;
-        hash.CellRange(b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        if (SpatialHash.CellCount(x0, y0, z0, x1, y1, z1) > SpatialHash.MaxCellsPerItem)
+        var range = grid.CellRange(b);
+        if (range.Count > ColliderGrid.MaxCellsPerItem)
         {
-            candidates.AddRange(stepColliders);
+            for (int i = 0; i < colliders.Count; i++)
+                if (colliders[i].Filing.Filed) candidates.Add(colliders[i]);
             return;
         }
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                    for (int e = hash.First(x, y, z); e >= 0; e = hash.Next(e))
-                        AddCandidate(stepColliders[hash.Item(e)], stamp);
-        var oversize = hash.Oversize;
-        for (int i = 0; i < oversize.Count; i++) AddCandidate(stepColliders[oversize[i]], stamp);
+        for (int x = range.X0; x <= range.X1; x++)
+            for (int y = range.Y0; y <= range.Y1; y++)
+                for (int z = range.Z0; z <= range.Z1; z++)
+                {
+                    var cell = grid.Cell(x, y, z);
+                    if (cell is null) continue;
+                    for (int e = 0; e < cell.Count; e++) AddCandidate(cell[e], stamp);
+                }
+        var oversize = grid.Oversize;
+        for (int i = 0; i < oversize.Count; i++) AddCandidate(oversize[i], stamp);
     }
 
     private void AddCandidate(Collider c, int stamp)

@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
         float lowest = float.PositiveInfinity;
         var comps = body.GameObject.ComponentsRaw;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c.IsRegistered && !c.IsTrigger && c.StepIndex >= 0)
+            if (comps[i] is Collider c && c.IsRegistered && !c.IsTrigger && c.StepUsable)
                 lowest = MathF.Min(lowest, c.StepShape.Bounds.Min.Y);
         return float.IsFinite(lowest) ? MathF.Max(0f, posY - lowest) : 0f;
     }
@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
-            if (c.IsTrigger || !InMask(c.GameObject.Layer, body.GroundMask)) continue;
+            if (c.IsTrigger || !c.StepUsable || !InMask(c.GameObject.Layer, body.GroundMask)) continue;
             if (!ShapeRaycast.HitsBounds(c.StepShape.Bounds, origin, dir, best) || c.Transform.IsChildOf(own)) continue;
             if (c.CastShape(c.StepShape, origin, dir, best, out float t, out _) && (t < best || !any))
             {

@@ -48,16 +48,16 @@ public sealed partial class PhysicsWorld
     {
         found.Clear();
         int tests = 0;
-        for (int i = 0; i < stepColliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var a = stepColliders[i];
-            if (!a.IsTrigger) continue;
+            var a = colliders[i];
+            if (!a.IsTrigger || !a.StepUsable) continue;
             GatherCandidates(a.StepShape.Bounds);
             for (int k = 0; k < candidates.Count; k++)
             {
                 var b = candidates[k];
-                // Two triggers meet in both their queries; the earlier one in the step list owns the pair.
-                if (ReferenceEquals(a, b) || (b.IsTrigger && b.StepIndex < i)) continue;
+                // Two triggers meet in both their queries; the earlier-enabled one owns the pair.
+                if (ReferenceEquals(a, b) || !b.StepUsable || (b.IsTrigger && b.Serial < a.Serial)) continue;
                 tests++;
                 if (!a.StepShape.Bounds.Intersects(b.StepShape.Bounds) || MoveTogether(a, b)) continue;
                 if (ShapeOverlap.Test(a.StepShape, b.StepShape)) found.Add(MakeContact(a, b));

@@ -33,6 +33,8 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Forces added since the last step, applied over the next one.</summary>
     internal Vector3 PendingForce;
     internal bool IsRegistered;
+    /// <summary>Place in the physics world's list of bodies while registered.</summary>
+    internal int RegistryIndex = -1;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -55,6 +57,7 @@ public sealed class Rigidbody : Behaviour
         base.ResetCopiedEngineState();
         PendingForce = Vector3.Zero;
         IsRegistered = false;
+        RegistryIndex = -1;
         IsGrounded = false;
     }
 }

@@ -72,7 +72,8 @@ internal static class ShapeRaycast
             if (Sphere(p1, radius, origin, dir, out t) && t < best) best = t;
             if (CylinderSide(p0, axis, axisLenSq, radius, origin, dir, out t) && t < best) best = t;
         }
-        if (best > maxDistance) return false;
+        // No part met (best still infinite) is a miss even for a ray of endless reach.
+        if (!float.IsFinite(best) || best > maxDistance) return false;
         distance = best;
         var point = origin + dir * best;
         float along = axisLenSq > Parallel ? Math.Clamp(Vector3.Dot(point - p0, axis) / axisLenSq, 0f, 1f) : 0f;
@@ -127,9 +128,14 @@ internal static class ShapeRaycast
     }
 
     /// <summary>Whether a ray meets an axis-aligned box within a distance (for culling; a start inside counts).</summary>
-    public static bool HitsBounds(in Bounds b, Vector3 origin, Vector3 dir, float maxDistance)
+    public static bool HitsBounds(in Bounds b, Vector3 origin, Vector3 dir, float maxDistance) =>
+        ClipToBox(b, origin, dir, maxDistance, out _, out _);
+
+    /// <summary>The stretch of the ray within <paramref name="maxDistance"/> that lies in the box, as distances along it; false when none does.</summary>
+    public static bool ClipToBox(in Bounds b, Vector3 origin, Vector3 dir, float maxDistance, out float enter, out float exit)
     {
         float tMin = 0f, tMax = maxDistance;
+        enter = exit = 0f;
         for (int i = 0; i < 3; i++)
         {
             float o = origin[i], d = dir[i], lo = b.Min[i], hi = b.Max[i];
@@ -145,6 +151,8 @@ internal static class ShapeRaycast
             if (t2 < tMax) tMax = t2;
             if (tMin > tMax) return false;
         }
+        enter = tMin;
+        exit = tMax;
         return true;
     }
 }

@@ -9,6 +9,15 @@ public sealed class MeshRenderer : Behaviour
     public bool CastShadows = true;
     public bool ReceiveShadows = true;
 
+    /// <summary>Place in the render registry's list while enabled.</summary>
+    internal int RenderIndex = -1;
+
+    internal override void ResetCopiedEngineState()
+    {
+        base.ResetCopiedEngineState();
+        RenderIndex = -1;
+    }
+
     protected internal override void OnEnable() => World.Render.Add(this);
     protected internal override void OnDisable() => World.Render.Remove(this);
 }

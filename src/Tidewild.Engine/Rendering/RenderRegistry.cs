@@ -1,6 +1,6 @@
 namespace Tidewild.Engine;
 
-/// <summary>What a host draws: the enabled renderers, cameras and lights of the world, kept up to date by the components themselves.</summary>
+/// <summary>What a host draws: the enabled renderers (in no particular order), cameras and lights of the world, kept up to date by the components themselves.</summary>
 public sealed class RenderRegistry
 {
     private readonly List<MeshRenderer> renderers = new();
@@ -22,8 +22,25 @@ public sealed class RenderRegistry
 
     public Light? MainLight => lights.Count > 0 ? lights[0] : null;
 
-    internal void Add(MeshRenderer r) => renderers.Add(r);
-    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    // Renderers come and go by the hundred (effects, pickups): each knows its place, and removal moves
+    // the last one into the gap. The order of the list means nothing to drawing.
+    internal void Add(MeshRenderer r)
+    {
+        if (r.RenderIndex >= 0) return;
+        r.RenderIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.RenderIndex;
+        if (i < 0 || i >= renderers.Count || !ReferenceEquals(renderers[i], r)) return;
+        var last = renderers[^1];
+        renderers[i] = last;
+        last.RenderIndex = i;
+        renderers.RemoveAt(renderers.Count - 1);
+        r.RenderIndex = -1;
+    }
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(Light l) => lights.Add(l);

@@ -8,6 +8,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, string> texts = new();
+    private readonly Dictionary<string, byte[]> files = new();
 
     public int GetInt(string key) => ints.TryGetValue(key, out var v) ? v : 0;
     public void SetInt(string key, int value)
@@ -31,6 +32,11 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         return all;
     }
 
+    public byte[]? GetFileCopy(string name) => files.TryGetValue(name, out var data) ? data : null;
+    public void SetFileCopy(string name, ReadOnlySpan<byte> data) => files[name] = data.ToArray();
+
+    public bool Commit() => true;
+    public string? WriteProblem => null;
     public void Checkpoint() { }
     public void Dispose() { }
 }

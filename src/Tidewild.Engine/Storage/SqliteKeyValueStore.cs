@@ -3,46 +3,81 @@ using Microsoft.Data.Sqlite;
 namespace Tidewild.Engine;
 
 /// <summary>
-/// The player's progress keys in a SQLite file (<c>prefs.db</c> in the data folder).
-/// Every change is written through at once, so a crash loses nothing the game has shown; reads are
-/// served from a copy in memory loaded at open, so they never touch the disk.
+/// The player's progress keys in a SQLite file (<c>prefs.db</c> in the data folder), together with
+/// copies of the save files (so a save file and the keys that go with it change in one commit).
+/// Reads are served from a copy in memory loaded at open, so they never touch the disk. Changes are
+/// kept in memory until <see cref="Commit"/>, which the world calls at the end of every frame: all the
+/// changes of a frame go to the file in one transaction, so a crash keeps either all of them or none.
 /// The file runs in WAL mode with automatic checkpoints switched off: a checkpoint on the game's own
 /// connection can stall a write for tens of milliseconds, so it happens there only when the host calls
 /// <see cref="Checkpoint"/> (scene change, pause, quit) and on <see cref="Dispose"/>; in between, a
 /// worker with its own connection keeps the log short (<see cref="WalCheckpointer"/>).
-/// Not thread-safe: one world, one thread.
-/// Open with <see cref="Open"/>.
+/// While the store is open it holds the data folder's lock, so a second copy of the game cannot use it.
+/// Not thread-safe: one world, one thread. Open with <see cref="Open"/>.
 /// </summary>
 public sealed partial class SqliteKeyValueStore : IKeyValueStore
 {
     /// <summary>The name of the progress file inside the data folder.</summary>
     public const string FileName = "prefs.db";
 
+    /// <summary>While the disk refuses writes, a commit is tried again only every this many frames.</summary>
+    private const int CommitsBetweenRetries = 30;
+
     private readonly SqliteConnection connection;
     private readonly PreparedWrite writeInt;
     private readonly PreparedWrite writeText;
+    private readonly PreparedWrite writeFile;
+    private readonly SqliteCommand begin, commit, rollback;
     private readonly SqliteCommand checkpoint;
     private readonly Dictionary<string, int> ints;
     private readonly Dictionary<string, string> texts;
+    private readonly Dictionary<string, byte[]> files;
+    // What changed since the last commit: a key's new value (in the table of its type), or a file's new copy.
+    private readonly Dictionary<string, int> changedInts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> changedTexts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> changedFiles = new(StringComparer.Ordinal);
+    private readonly DataFolderLock? folderLock;
+    // Held around each commit; the checkpoint worker holds it while it catches up with a long log.
+    private readonly object writeGate = new();
     private WalCheckpointer? background;
-    private int writesSinceNudge;
+    private int commitsSinceNudge;
+    private int commitsUntilRetry;
     private bool disposed;
 
     /// <summary>The full path of the progress file.</summary>
     public string FilePath { get; }
 
-    /// <summary>How many writes reached the file (writes of an unchanged value are skipped and not counted).</summary>
+    /// <summary>The data folder the file is in.</summary>
+    public string Folder => Path.GetDirectoryName(FilePath)!;
+
+    /// <summary>
+    /// Something the player should be told about the opening (an empty file kept aside), or null.
+    /// </summary>
+    public string? OpenNotice { get; private init; }
+
+    public string? WriteProblem { get; private set; }
+
+    /// <summary>How many changes were made (writes of an unchanged value are skipped and not counted).</summary>
     internal int WriteCount { get; private set; }
 
-    private SqliteKeyValueStore(string filePath, SqliteConnection connection,
-        Dictionary<string, int> ints, Dictionary<string, string> texts)
+    /// <summary>How many commits reached the file.</summary>
+    internal int CommitCount { get; private set; }
+
+    /// <summary>True while changes wait for a commit.</summary>
+    public bool HasUncommittedChanges => changedInts.Count > 0 || changedTexts.Count > 0 || changedFiles.Count > 0;
+
+    private SqliteKeyValueStore(string filePath, SqliteConnection connection, StoredValues values, DataFolderLock? folderLock)
     {
         FilePath = filePath;
         this.connection = connection;
-        this.ints = ints;
-        this.texts = texts;
-        writeInt = new PreparedWrite(connection, SqliteType.Integer);
-        writeText = new PreparedWrite(connection, SqliteType.Text);
+        this.folderLock = folderLock;
+        (ints, texts, files) = (values.Ints, values.Texts, values.Files);
+        writeInt = new PreparedWrite(connection, "prefs", SqliteType.Integer);
+        writeText = new PreparedWrite(connection, "prefs", SqliteType.Text);
+        writeFile = new PreparedWrite(connection, "files", SqliteType.Blob);
+        begin = Prepared(connection, "BEGIN IMMEDIATE");
+        commit = Prepared(connection, "COMMIT");
+        rollback = Prepared(connection, "ROLLBACK");
         checkpoint = connection.CreateCommand();
         // TRUNCATE also shrinks the -wal file back to nothing, so it never grows without bound.
         checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
@@ -63,21 +98,26 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (ints.TryGetValue(key, out var old) && old == value) return;
-        Write(writeInt, key, value);
-        // The memory copy changes only once the file has the value, so the two never disagree.
         texts.Remove(key);
         ints[key] = value;
+        changedTexts.Remove(key);
+        changedInts[key] = value;
+        WriteCount++;
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(disposed, this);
         value ??= "";
         if (texts.TryGetValue(key, out var old) && old == value) return;
-        Write(writeText, key, value);
         ints.Remove(key);
         texts[key] = value;
+        changedInts.Remove(key);
+        changedTexts[key] = value;
+        WriteCount++;
     }
 
     public IReadOnlyDictionary<string, object> ReadAll()
@@ -88,32 +128,123 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         return all;
     }
 
+    public byte[]? GetFileCopy(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return files.TryGetValue(name, out var data) ? data : null;
+    }
+
+    public void SetFileCopy(string name, ReadOnlySpan<byte> data)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var copy = data.ToArray();
+        files[name] = copy;
+        changedFiles[name] = copy;
+        WriteCount++;
+    }
+
+    /// <summary>
+    /// <inheritdoc/> Also false, with no problem, in the rare frame when the checkpoint worker is
+    /// catching up with a long log: the frame does not wait, and its changes go with the next commit.
+    /// </summary>
+    public bool Commit() => Commit(waitForWorker: false);
+
+    private bool Commit(bool waitForWorker)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!HasUncommittedChanges) return true;
+        // A disk that refused the last commit is not asked again on every frame.
+        if (WriteProblem is not null && --commitsUntilRetry > 0) return false;
+        if (waitForWorker) Monitor.Enter(writeGate);
+        else if (!Monitor.TryEnter(writeGate)) return false;
+        try
+        {
+            return CommitNow();
+        }
+        finally
+        {
+            Monitor.Exit(writeGate);
+        }
+    }
+
+    private bool CommitNow()
+    {
+        try
+        {
+            begin.ExecuteNonQuery();
+            try
+            {
+                foreach (var (key, value) in changedInts) writeInt.Run(key, value);
+                foreach (var (key, value) in changedTexts) writeText.Run(key, value);
+                foreach (var (name, data) in changedFiles) writeFile.Run(name, data);
+                commit.ExecuteNonQuery();
+            }
+            catch
+            {
+                TryRollback();
+                throw;
+            }
+        }
+        catch (SqliteException e)
+        {
+            WriteProblem = DiskFull.Explains(e, Folder)
+                ? DiskFull.Message(Folder)
+                : $"the progress file \"{FilePath}\" could not be written ({e.Message.TrimEnd('.', ' ')})";
+            commitsUntilRetry = CommitsBetweenRetries;
+            return false;
+        }
+        changedInts.Clear();
+        changedTexts.Clear();
+        changedFiles.Clear();
+        WriteProblem = null;
+        CommitCount++;
+        if (++commitsSinceNudge >= WalCheckpointer.CommitsPerNudge && background is not null)
+        {
+            commitsSinceNudge = 0;
+            background.Nudge();
+        }
+        return true;
+    }
+
     public void Checkpoint()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        checkpoint.ExecuteNonQuery();
+        commitsUntilRetry = 0;
+        if (!Commit(waitForWorker: true)) return;
+        try { checkpoint.ExecuteNonQuery(); }
+        catch (SqliteException) { /* every commit is safe in the log; the next checkpoint moves it */ }
     }
 
-    /// <summary>Checkpoints and closes the file. Reads keep working from the memory copy; writes throw.</summary>
+    /// <summary>
+    /// Commits what is left, checkpoints and closes the file, and lets go of the data folder. Reads keep
+    /// working from the memory copy; writes throw. Changes the disk refused stay unsaved (see <see cref="WriteProblem"/>).
+    /// </summary>
     public void Dispose()
     {
         if (disposed) return;
         try
         {
             background?.Dispose();
-            checkpoint.ExecuteNonQuery();
+            commitsUntilRetry = 0;
+            if (Commit(waitForWorker: true)) checkpoint.ExecuteNonQuery();
         }
         catch (SqliteException)
         {
-            // Every write is already safe in the -wal file; the next open carries it into the main file.
+            // Every commit is already safe in the -wal file; the next open carries it into the main file.
         }
         finally
         {
             disposed = true;
             writeInt.Dispose();
             writeText.Dispose();
+            writeFile.Dispose();
+            begin.Dispose();
+            commit.Dispose();
+            rollback.Dispose();
             checkpoint.Dispose();
             connection.Dispose();
+            folderLock?.Dispose();
         }
     }
 
@@ -124,19 +255,20 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     internal WalCheckpointer StartBackgroundCheckpoints(TimeSpan? interval)
     {
         background?.Dispose();
-        return background = new WalCheckpointer(FilePath, interval);
+        return background = new WalCheckpointer(FilePath, interval, writeGate);
     }
 
-    private void Write(PreparedWrite write, string key, object value)
+    private void TryRollback()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        write.Run(key, value);
-        WriteCount++;
-        if (++writesSinceNudge >= WalCheckpointer.WritesPerNudge && background is not null)
-        {
-            writesSinceNudge = 0;
-            background.Nudge();
-        }
+        try { rollback.ExecuteNonQuery(); }
+        catch (SqliteException) { /* no transaction left to roll back */ }
+    }
+
+    private static SqliteCommand Prepared(SqliteConnection connection, string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
     }
 
     /// <summary>One upsert command, prepared once and reused with new parameter values.</summary>
@@ -146,15 +278,15 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         private readonly SqliteParameter key;
         private readonly SqliteParameter value;
 
-        public PreparedWrite(SqliteConnection connection, SqliteType valueType)
+        public PreparedWrite(SqliteConnection connection, string table, SqliteType valueType)
         {
             command = connection.CreateCommand();
+            // The table name is one of two constants of this file.
             command.CommandText =
-                "INSERT INTO prefs (key, value) VALUES ($key, $value) " +
+                $"INSERT INTO {table} (key, value) VALUES ($key, $value) " +
                 "ON CONFLICT (key) DO UPDATE SET value = excluded.value";
             key = command.Parameters.Add("$key", SqliteType.Text);
             value = command.Parameters.Add("$value", valueType);
-            command.Prepare();
         }
 
         public void Run(string keyValue, object valueValue)

@@ -18,9 +18,20 @@ public sealed class StoreOpenException : Exception
 
     internal StoreOpenException(string filePath, string problem, Exception? inner = null,
         string advice = DefaultAdvice)
-        : base($"Cannot open the saved progress file \"{filePath}\": {problem}. {advice}", inner)
+        : this(filePath, problem, $"Cannot open the saved progress file \"{filePath}\": {problem}. {advice}", inner)
+    {
+    }
+
+    private StoreOpenException(string filePath, string problem, string message, Exception? inner)
+        : base(message, inner)
     {
         FilePath = filePath;
         Problem = problem;
     }
+
+    /// <summary>Another copy of the game holds the data folder's lock.</summary>
+    internal static StoreOpenException FolderInUse(string folder, string lockPath, Exception inner) => new(lockPath,
+        "the data folder is in use by another copy of Tidewild",
+        $"The data folder \"{folder}\" is in use by another copy of Tidewild, which keeps its progress there. " +
+        "Close that copy first, or start this one with another --data-dir.", inner);
 }

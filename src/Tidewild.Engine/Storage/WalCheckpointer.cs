@@ -4,17 +4,24 @@ namespace Tidewild.Engine;
 
 /// <summary>
 /// Keeps the progress file's write-ahead log from growing during a long stay in one scene. Every
-/// change is its own commit (about 4 KB of log each), and the host's checkpoints come only at scene
+/// frame that changed something is one commit (a few KB of log each), and the host's checkpoints come only at scene
 /// changes, pauses and quits; so a worker thread with a connection of its own moves the log into the
 /// main file every few seconds. A passive checkpoint never waits for the game's writes and never makes
 /// them wait, so nothing of it lands on a frame; once it has caught up, the game's next write starts
 /// the log again from the beginning (and the journal size limit trims the file).
+/// A passive checkpoint catches up only in a pause between two commits. Frames that follow each other
+/// without a pause (an uncapped frame rate) leave none, and the log would grow without end; so once the
+/// log passes <see cref="CatchUpBytes"/>, the worker holds the store's write gate while it checkpoints:
+/// the game's commits of those few milliseconds wait for the next frame (they are never made to wait on
+/// the frame thread), the checkpoint catches up, and the next commit starts the log over.
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
 {
     public static readonly TimeSpan DefaultInterval = TimeSpan.FromSeconds(3);
     /// <summary>After this many commits the worker is woken early, so a busy stretch never outruns it.</summary>
-    public const int WritesPerNudge = 400;
+    public const int CommitsPerNudge = 600;
+    /// <summary>A log this long is caught up with the game's commits held back (see above).</summary>
+    public const long CatchUpBytes = 2L * 1024 * 1024;
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand checkpoint;
@@ -22,11 +29,16 @@ internal sealed class WalCheckpointer : IDisposable
     private volatile bool stopping;
     private readonly Thread? worker;
     private readonly object gate = new();
+    private readonly object writeGate;
+    private readonly string logPath;
     private bool disposed;
 
     /// <param name="interval">How often the worker checkpoints; none runs no worker (tests call <see cref="RunOnce"/>).</param>
-    public WalCheckpointer(string filePath, TimeSpan? interval)
+    /// <param name="writeGate">Held by the store around each commit; the worker holds it to catch up with a long log.</param>
+    public WalCheckpointer(string filePath, TimeSpan? interval, object writeGate)
     {
+        this.writeGate = writeGate;
+        logPath = filePath + "-wal";
         connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = filePath,
@@ -43,8 +55,15 @@ internal sealed class WalCheckpointer : IDisposable
         }
     }
 
-    /// <summary>How many checkpoints have run (for tests).</summary>
+    /// <summary>How many checkpoints have run, and how many of them held the game's commits back (for tests).</summary>
     public int Runs { get; private set; }
+    public int CatchUps { get; private set; }
+
+    private long LogBytes()
+    {
+        var log = new FileInfo(logPath);
+        return log.Exists ? log.Length : 0;
+    }
 
     private void Loop(TimeSpan every)
     {
@@ -70,7 +89,12 @@ internal sealed class WalCheckpointer : IDisposable
             if (disposed) return;
             try
             {
-                checkpoint.ExecuteNonQuery();
+                if (LogBytes() > CatchUpBytes)
+                {
+                    lock (writeGate) checkpoint.ExecuteNonQuery();
+                    CatchUps++;
+                }
+                else checkpoint.ExecuteNonQuery();
                 Runs++;
             }
             catch (SqliteException)

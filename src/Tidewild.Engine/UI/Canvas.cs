@@ -40,10 +40,11 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public bool AvoidsOverlap { get; set; }
     /// <summary>
-    /// World space: bars that avoid overlaps move out of this canvas's way. Off for passing texts (damage
-    /// numbers, "+XP"), which would otherwise push the bars off their heads as they rise.
+    /// World space: a board that bars avoiding overlaps step above (a price board, a post's count). Only
+    /// boards count, not every world canvas: floating numbers come and go in a fight by the hundred, and
+    /// testing every bar against each of them would cost the bars times the numbers every frame.
     /// </summary>
-    public bool BarsGiveWay { get; set; } = true;
+    public bool KeepsBarsOff { get; set; }
     /// <summary>Screen space: the player's interface size (from the settings) scales the canvas, unless this is off.</summary>
     public bool FollowsUiScale { get; set; } = true;
     /// <summary>Screen space: the canvas is never shorter than this many units (a tall card stays whole on a wide, low window); 0 for no limit.</summary>
@@ -59,6 +60,14 @@ public sealed class Canvas : Behaviour
     /// <summary>Where the canvas is on screen this frame (computed by the interface before layout).</summary>
     internal CanvasFrame Frame;
     internal int RegistrationIndex;
+    /// <summary>Place in the interface's list of enabled canvases, or -1.</summary>
+    internal int ListIndex = -1;
+
+    internal override void ResetCopiedEngineState()
+    {
+        base.ResetCopiedEngineState();
+        ListIndex = -1;
+    }
 
     protected internal override void OnEnable() => World.Ui.Register(this);
     protected internal override void OnDisable() => World.Ui.Unregister(this);

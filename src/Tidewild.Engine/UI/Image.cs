@@ -22,6 +22,12 @@ public sealed class Image : Graphic
     /// <summary>An outline drawn over the edge when <see cref="OutlineThickness"/> (canvas units) is above zero.</summary>
     public Color OutlineColor { get; set; } = Color.Black.WithAlpha(0.35f);
     public float OutlineThickness { get; set; }
+    /// <summary>
+    /// For a sprite that pictures a 3D model (a creature in a menu): the model's turn about its upright
+    /// axis, in degrees, so the host draws the model itself at that angle instead of a still picture.
+    /// A sprite that can spin (a burst of rays) spins by it. Null draws the sprite as it is.
+    /// </summary>
+    public float? ModelTurn { get; set; }
 
     internal override void AppendDraws(List<UiDrawCommand> into, in PlacedWidget placed)
     {
@@ -38,6 +44,7 @@ public sealed class Image : Graphic
             cmd.Radius = radius;
             cmd.Sprite = Sprite;
             cmd.Fill = fillAmount;
+            cmd.ModelTurn = Sprite is not null ? ModelTurn : null;
             into.Add(cmd);
         }
         if (OutlineThickness > 0f && OutlineColor.A > 0f)

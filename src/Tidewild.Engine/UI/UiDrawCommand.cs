@@ -28,6 +28,8 @@ public struct UiDrawCommand
     public TextAlign Align;
     /// <summary>For sprites: the sprite's name in the host's sprite atlas.</summary>
     public string? Sprite;
+    /// <summary>For sprites that picture a model: the model's turn in degrees, drawn live; null for the still picture.</summary>
+    public float? ModelTurn;
     /// <summary>Portion (0..1) of a filled image drawn from the left, like a progress bar.</summary>
     public float Fill;
     /// <summary>Clip rectangle (pixels); zero size means no clipping.</summary>

@@ -20,17 +20,29 @@ public sealed partial class UiRoot
 
     public UiRoot(World world) => this.world = world;
 
-    /// <summary>The enabled canvases, in the order they were enabled.</summary>
+    /// <summary>The enabled canvases (in no particular order: painting follows <see cref="Canvas.SortOrder"/>, then the order they were enabled).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    // Every bar over a monster is a canvas, so thousands come and go: each knows its place in the list,
+    // and removal moves the last one into the gap.
     internal void Register(Canvas c)
     {
-        if (canvases.Contains(c)) return;
+        if (c.ListIndex >= 0) return;
         c.RegistrationIndex = registrations++;
+        c.ListIndex = canvases.Count;
         canvases.Add(c);
     }
 
-    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        int i = c.ListIndex;
+        if (i < 0 || i >= canvases.Count || !ReferenceEquals(canvases[i], c)) return;
+        var last = canvases[^1];
+        canvases[i] = last;
+        last.ListIndex = i;
+        canvases.RemoveAt(canvases.Count - 1);
+        c.ListIndex = -1;
+    }
     internal void Register(Joystick j) { if (!joysticks.Contains(j)) joysticks.Add(j); }
     internal void Unregister(Joystick j) => joysticks.Remove(j);
     internal void Register(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }

@@ -51,7 +51,11 @@ public sealed partial class UiRoot
         }
     }
 
-    /// <summary>Computes each canvas's frame and orders the canvases for painting (a stable insertion sort; no allocation).</summary>
+    /// <summary>
+    /// Computes each canvas's frame and orders the canvases for painting. The order is total (the
+    /// enabling order breaks every tie), so a plain sort gives the same result as a stable one, in
+    /// n log n for the thousands of bars a big fight shows, and without allocating.
+    /// </summary>
     private void SortCanvases()
     {
         drawOrder.Clear();
@@ -59,31 +63,45 @@ public sealed partial class UiRoot
         {
             var c = canvases[i];
             c.Frame = c.ComputeFrame();
-            int at = drawOrder.Count;
-            while (at > 0 && DrawsBefore(c, drawOrder[at - 1])) at--;
-            drawOrder.Insert(at, c);
+            drawOrder.Add(c);
         }
+        if (drawOrder.Count > 1) drawOrder.Sort(PaintOrder);
         LiftOverlappingBars();
     }
 
+    private static readonly Comparison<Canvas> PaintOrder = static (a, b) =>
+        ReferenceEquals(a, b) ? 0 : DrawsBefore(a, b) ? -1 : 1;
+
+    private readonly List<Canvas> signs = new();
+    private readonly List<Canvas> bars = new();
+
     /// <summary>
-    /// Bars that avoid overlaps are lifted above any sign they would cover: each bar's bottom edge goes to
-    /// just above the top of the sign under it (a bar over two signs clears the higher one). Then bars that
+    /// Bars that avoid overlaps are lifted above any board (<see cref="Canvas.KeepsBarsOff"/>) they would cover: each bar's bottom edge goes to
+    /// just above the top of the sign under it (a bar over two signs clears the higher one). The signs are
+    /// picked out once, so a frame costs the bars times the signs, not the canvases squared. Then bars that
     /// cover each other are moved apart (see <see cref="SeparateBars"/>).
     /// </summary>
     private void LiftOverlappingBars()
     {
-        for (int i = 0; i < drawOrder.Count; i++)
+        signs.Clear();
+        for (int j = 0; j < drawOrder.Count; j++)
         {
-            var bar = drawOrder[i];
-            if (!bar.AvoidsOverlap || bar.Mode != CanvasMode.WorldSpace || !bar.Frame.Visible) continue;
+            var sign = drawOrder[j];
+            if (!sign.KeepsBarsOff || sign.AvoidsOverlap || sign.Mode != CanvasMode.WorldSpace || !sign.Frame.Visible || sign.IsDestroyed || !sign.IsActiveAndEnabled) continue;
+            signs.Add(sign);
+        }
+        bars.Clear();
+        for (int i = 0; i < drawOrder.Count; i++)
+            if (IsPlacedBar(drawOrder[i])) bars.Add(drawOrder[i]);
+        for (int i = 0; i < bars.Count && signs.Count > 0; i++)
+        {
+            var bar = bars[i];
             for (int pass = 0; pass < 2; pass++)
             {
                 bool moved = false;
-                for (int j = 0; j < drawOrder.Count; j++)
+                for (int j = 0; j < signs.Count; j++)
                 {
-                    var sign = drawOrder[j];
-                    if (sign.AvoidsOverlap || !sign.BarsGiveWay || sign.Mode != CanvasMode.WorldSpace || !sign.Frame.Visible || sign.IsDestroyed || !sign.IsActiveAndEnabled) continue;
+                    var sign = signs[j];
                     var b = PixelBounds(bar.Frame);
                     var s = PixelBounds(sign.Frame);
                     if (b.Right <= s.Left || s.Right <= b.Left || b.Bottom <= s.Top || s.Bottom <= b.Top) continue;
@@ -108,14 +126,12 @@ public sealed partial class UiRoot
         for (int pass = 0; pass < 2; pass++)
         {
             bool moved = false;
-            for (int i = 0; i < drawOrder.Count; i++)
+            for (int i = 0; i < bars.Count; i++)
             {
-                var a = drawOrder[i];
-                if (!IsPlacedBar(a)) continue;
-                for (int j = i + 1; j < drawOrder.Count; j++)
+                var a = bars[i];
+                for (int j = i + 1; j < bars.Count; j++)
                 {
-                    var b = drawOrder[j];
-                    if (!IsPlacedBar(b)) continue;
+                    var b = bars[j];
                     var ra = PixelBounds(a.Frame);
                     var rb = PixelBounds(b.Frame);
                     float across = MathF.Min(ra.Right, rb.Right) - MathF.Max(ra.Left, rb.Left);
@@ -154,7 +170,7 @@ public sealed partial class UiRoot
         if (a.SortOrder != b.SortOrder) return a.SortOrder < b.SortOrder;
         bool aWorld = a.Mode == CanvasMode.WorldSpace, bWorld = b.Mode == CanvasMode.WorldSpace;
         if (aWorld != bWorld) return aWorld; // bars in the scene under the screen interface
-        if (aWorld && a.Frame.Depth != b.Frame.Depth) return a.Frame.Depth > b.Frame.Depth; // farther first
+        if (aWorld && a.Frame.Depth != b.Frame.Depth && !float.IsNaN(a.Frame.Depth) && !float.IsNaN(b.Frame.Depth)) return a.Frame.Depth > b.Frame.Depth; // farther first
         return a.RegistrationIndex < b.RegistrationIndex;
     }
 }

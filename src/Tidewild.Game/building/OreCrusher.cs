@@ -45,7 +45,7 @@ public sealed class OreCrusher : Behaviour
             if (stonePrefab != null)
             {
                 var at = spawnPos != null ? spawnPos!.Position : Transform.Position;
-                stone = World.Instantiate(stonePrefab!, at, Quaternion.Identity);
+                stone = World.Spawn(stonePrefab!, at, Quaternion.Identity);
                 StartRoutine(Roll(stone));
             }
         }
@@ -71,6 +71,6 @@ public sealed class OreCrusher : Behaviour
         if (rolling == null) yield break;
         if (body != null) body!.Velocity = Vector3.Zero;
         yield return Wait.Seconds(stayTime);
-        EngineObject.Destroy(rolling);
+        World.Release(rolling);
     }
 }

@@ -61,7 +61,7 @@ public sealed class PlayerResource : Behaviour
     public void GetCount(int _count, int index)
     {
         count += _count;
-        if (countText != null) countText!.Value = ShortForm(count);
+        if (countText != null) countText!.Value = ShortForm(count, countText!.Value);
         Prefs.SetInt(ProgressKeys.Resource(index), count);
         if (_count != 0 && timeBigger < BumpSeconds) timeBigger = BumpSeconds;
     }
@@ -72,18 +72,28 @@ public sealed class PlayerResource : Behaviour
     /// from 100000 ("123k"). The quotient is single precision, so 9999 reads "10.00k". Always with a
     /// decimal point, whatever the device's number format.
     /// </summary>
-    public static string ShortForm(int v)
+    public static string ShortForm(int v) => ShortForm(v, null);
+
+    /// <summary>
+    /// <see cref="ShortForm(int)"/>, reusing <paramref name="shown"/> when it already reads the same
+    /// (above 1000 most changes keep the short form) and the made-once text of numbers below 1000: a
+    /// counter counting a reward's coins in one by one makes no new text for each.
+    /// </summary>
+    public static string ShortForm(int v, string? shown)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (v < 1000) return v.ToString(inv);
+        if (v < 1000) return (uint)v < (uint)Small.Length ? Small[v] ??= v.ToString(inv) : v.ToString(inv);
         float thousands = v / 1000f;
         string format = v < 10000 ? "F2" : v < 100000 ? "F1" : "F0";
         // Formatted in place with the "k" appended, so a change makes one string rather than two.
         Span<char> chars = stackalloc char[32];
         thousands.TryFormat(chars, out int length, format, inv);
         chars[length++] = 'k';
+        if (shown is not null && chars[..length].SequenceEqual(shown)) return shown;
         return new string(chars[..length]);
     }
+
+    private static readonly string?[] Small = new string?[1000];
 
     private void RecordFontSize()
     {

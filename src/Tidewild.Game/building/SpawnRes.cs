@@ -77,8 +77,8 @@ public sealed partial class SpawnRes : Behaviour
         var origin = Transform.Position;
         if (fxPrefab != null)
         {
-            var fx = World.Instantiate(fxPrefab, origin + Vector3.UnitY * (0.5f * PartsLeft), fxPrefab.Transform.Rotation);
-            EngineObject.Destroy(fx, FxLifetime);
+            var fx = World.Spawn(fxPrefab, origin + Vector3.UnitY * (0.5f * PartsLeft), fxPrefab.Transform.Rotation);
+            World.Release(fx, FxLifetime);
         }
         if (hp > 0) return;
 
@@ -139,7 +139,7 @@ public sealed partial class SpawnRes : Behaviour
     public IEnumerator SpawnCor(Vector3 pos)
     {
         if (itemPrefab == null) yield break;
-        var item = World.Instantiate(itemPrefab, pos, itemPrefab.Transform.Rotation);
+        var item = World.Spawn(itemPrefab, pos, itemPrefab.Transform.Rotation);
         inFlight.Add(item);
         var body = item.GetComponent<Rigidbody>();
         // One draw per axis, in the order x, y, z.
@@ -174,7 +174,7 @@ public sealed partial class SpawnRes : Behaviour
         for (int i = 0; i < inFlight.Count; i++)
             if (ReferenceEquals(inFlight[i], item)) { inFlight.RemoveAt(i); break; }
         var landedAt = item.Transform.Position;
-        EngineObject.Destroy(item);
+        World.Release(item);
         UIManager.Instance.GetRes((int)res, 1);
         GameSounds.PickupLanded();
         PickupFlights.Launch((int)res, landedAt);

@@ -174,7 +174,7 @@ public sealed class Swap : Behaviour
     {
         if (template == null) return;
         if (itemsCount.Count > maxObjCount) return;
-        var thrown = World.Instantiate(template!, start, Quaternion.Identity);
+        var thrown = World.Spawn(template!, start, Quaternion.Identity);
         itemsCount.Add(thrown);
         var body = thrown.GetComponent<Rigidbody>();
         if (body != null) body!.AddForce(direction, ForceMode.VelocityChange);
@@ -201,12 +201,12 @@ public sealed class Swap : Behaviour
         Forget(thrown!);
     }
 
-    /// <summary>Takes a thrown object off the list and destroys it. Compared by reference: every destroyed
+    /// <summary>Takes a thrown object off the list and gives it back to its pool. Compared by reference: every destroyed
     /// object equals every other one, so a plain Remove could take the wrong entry.</summary>
     private void Forget(GameObject thrown)
     {
         for (int i = 0; i < itemsCount.Count; i++)
             if (ReferenceEquals(itemsCount[i], thrown)) { itemsCount.RemoveAt(i); break; }
-        if (thrown != null) EngineObject.Destroy(thrown);
+        if (thrown != null) World.Release(thrown);
     }
 }

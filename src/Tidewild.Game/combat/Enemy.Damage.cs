@@ -51,7 +51,7 @@ public sealed partial class Enemy
             else game.CreateCoinsAndSkinsSpawner(at, level - 1);
             ParticleManager.Instance.PlayDeathFX(at);
             Sound.Play(GameSounds.MonsterDeath, GameSounds.Vary());
-            EngineObject.Destroy(GameObject);
+            World.Release(GameObject);
         }
         if (group != null) group!.Forget(this);
         FightManager.Instance.RestartFight(this);
@@ -69,7 +69,7 @@ public sealed partial class Enemy
 
     public void DestroyInfoOver()
     {
-        if (infoOverMonster != null) EngineObject.Destroy(infoOverMonster!.GameObject);
+        if (infoOverMonster != null) World.Release(infoOverMonster!.GameObject);
         infoOverMonster = null;
     }
 

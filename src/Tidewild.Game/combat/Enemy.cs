@@ -116,7 +116,7 @@ public sealed partial class Enemy : Behaviour
         var templates = UIManager.Instance.worldCanvases;
         int which = pokemon ? 2 : 0;
         if (which >= templates.Length || templates[which] == null) return;
-        var bar = World.Instantiate(templates[which], InfoOverMonster.OverHead(Transform.Position, height), Quaternion.Identity, GameManager.Instance.Transform);
+        var bar = World.Spawn(templates[which]!, InfoOverMonster.OverHead(Transform.Position, height), Quaternion.Identity, GameManager.Instance.Transform);
         infoOverMonster = bar.GetComponent<InfoOverMonster>();
         if (infoOverMonster == null) return;
         if (pokemon) infoOverMonster!.Enlarge(CatchableBarScale);
@@ -137,7 +137,7 @@ public sealed partial class Enemy : Behaviour
         distance = Vector3.Distance(here, targetPos);
         if (distance <= radius)
         {
-            SendTo(here);
+            SendTo(here, stay: true);
             if (fight && !startAttack)
             {
                 startAttack = true;
@@ -160,11 +160,16 @@ public sealed partial class Enemy : Behaviour
         if (forward.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
     }
 
-    /// <summary>Steers the agent; a monster without one (a companion model turned wild) stands where it is.</summary>
-    private void SendTo(Vector3 point)
+    /// <summary>
+    /// Steers the agent; a monster without one (a companion model turned wild) stands where it is. A
+    /// point near the last one asked for is not asked again while the agent still has its path, nor,
+    /// with <paramref name="stay"/>, once it has arrived there: a monster standing at its opponent would
+    /// otherwise plan a path to where it stands on every frame of the fight.
+    /// </summary>
+    private void SendTo(Vector3 point, bool stay = false)
     {
         if (navMesh == null) return;
-        if (Vector3.DistanceSquared(point, lastDestination) < 0.04f && navMesh!.HasPath) return;
+        if (Vector3.DistanceSquared(point, lastDestination) < 0.04f && (stay || navMesh!.HasPath)) return;
         if (navMesh!.SetDestination(point)) lastDestination = point;
     }
 

@@ -9,7 +9,8 @@ namespace Tidewild.Game;
 /// has grown in, starts a fight when the player comes within 4 units, ends it when the player walks more
 /// than 5 units away or the group is wiped out, and respawns the group after a delay. With a
 /// <see cref="PokemonSpawn"/> beside it, it is a catch group: one monster of a kind the player does not own
-/// yet, offered with the "Catch" button instead of a fight.
+/// yet, offered with the "Catch" button instead of a fight. Its wild monsters come from their templates' pools
+/// and a defeated one goes back to its pool.
 /// </summary>
 public sealed partial class EnemySpawn : Behaviour
 {
@@ -136,7 +137,11 @@ public sealed partial class EnemySpawn : Behaviour
             var template = enemyPrefabs[i];
             if (template == null) continue;
             float yaw = length == 1 ? 180f : Rng.Range(0f, 360f);
-            var monster = World.Instantiate(template, enemyPoses[i], MathUtil.Yaw(yaw), Transform);
+            // Wild monsters come from their template's pool; a companion model turned wild is changed
+            // after copying (see TurnWild), so it is copied afresh each time.
+            bool wild = template!.GetComponent<Enemy>() != null;
+            var monster = wild ? World.Spawn(template!, enemyPoses[i], MathUtil.Yaw(yaw), Transform)
+                : World.Instantiate(template!, enemyPoses[i], MathUtil.Yaw(yaw), Transform);
             var enemy = monster.GetComponent<Enemy>() ?? TurnWild(monster);
             enemy.group = this;
             enemy.SetLevel(enemyLevel);

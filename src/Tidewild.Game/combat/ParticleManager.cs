@@ -6,7 +6,8 @@ namespace Tidewild.Game;
 /// <summary>
 /// The short effects of the fights (hits, deaths, spawns, respawns) and the healing glow on the team's
 /// members while they heal. One-shot effects go 3 s after they start; glows stay until stopped or until
-/// their member goes.
+/// their member goes. Every effect comes from its template's pool and goes back to it, so a fight's
+/// effects allocate nothing once each kind has been seen.
 /// </summary>
 public sealed class ParticleManager : Singleton<ParticleManager>
 {
@@ -32,32 +33,32 @@ public sealed class ParticleManager : Singleton<ParticleManager>
     public void PlayRespawnFX(Transform on)
     {
         if (respawnPokemonPrefab == null) return;
-        var fx = World.Instantiate(respawnPokemonPrefab!, parent: on);
+        var fx = World.Spawn(respawnPokemonPrefab!, parent: on);
         fx.Transform.LocalPosition = respawnPokemonPrefab.Transform.LocalPosition;
-        World.Destroy(fx, EffectSeconds);
+        World.Release(fx, EffectSeconds);
     }
 
     public void PlayPokeballFX(Transform on)
     {
         if (pokeBallPrefab == null) return;
-        var fx = World.Instantiate(pokeBallPrefab!, parent: on);
+        var fx = World.Spawn(pokeBallPrefab!, parent: on);
         fx.Transform.LocalPosition = Vector3.Zero;
-        World.Destroy(fx, EffectSeconds);
+        World.Release(fx, EffectSeconds);
     }
 
     public void PlayStunnedFX(Transform on)
     {
         if (stunnedPrefab == null) return;
-        var fx = World.Instantiate(stunnedPrefab!, parent: on);
+        var fx = World.Spawn(stunnedPrefab!, parent: on);
         fx.Transform.LocalPosition += Vector3.UnitY;
-        World.Destroy(fx, EffectSeconds);
+        World.Release(fx, EffectSeconds);
     }
 
     private void PlayAt(GameObject? template, Vector3 at)
     {
         if (template == null) return;
-        var fx = World.Instantiate(template!, at, Quaternion.Identity);
-        World.Destroy(fx, EffectSeconds);
+        var fx = World.Spawn(template!, at, Quaternion.Identity);
+        World.Release(fx, EffectSeconds);
     }
 
     /// <summary>
@@ -71,7 +72,7 @@ public sealed class ParticleManager : Singleton<ParticleManager>
         healing = new GameObject?[team.Length];
         if (healPrefab == null) return;
         for (int i = 0; i < team.Length; i++)
-            if (team[i] != null) healing[i] = World.Instantiate(healPrefab!, team[i]!.Transform.Position, Quaternion.Identity, team[i]!.Transform);
+            if (team[i] != null) healing[i] = World.Spawn(healPrefab!, team[i]!.Transform.Position, Quaternion.Identity, team[i]!.Transform);
     }
 
     public void StopHealing()
@@ -82,7 +83,7 @@ public sealed class ParticleManager : Singleton<ParticleManager>
     public void StopHealing(int index)
     {
         if (index < 0 || index >= healing.Length) return;
-        if (healing[index] != null) EngineObject.Destroy(healing[index]!);
+        if (healing[index] != null) World.Release(healing[index]!);
         healing[index] = null;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
 using Tidewild.Game.Content;
@@ -59,33 +58,53 @@ public sealed partial class GameManager
     /// <summary>
     /// Shows <paramref name="number"/> with floating-text template <paramref name="index"/> at
     /// <paramref name="pos"/>; it drifts sideways for about a second and is then removed. A scene
-    /// without that template (the boot scene) shows nothing.
+    /// without that template (the boot scene) shows nothing. Texts come from the template's pool and
+    /// go back to it, and their drift is stepped here, so a fight's numbers allocate nothing.
     /// </summary>
     public void SpawnText(string number, int index, Vector3 pos)
     {
         if (index < 0 || index >= movingTextsPrefab.Length || movingTextsPrefab[index] == null) return;
         var template = movingTextsPrefab[index];
-        var text = World.Instantiate(template, pos, template.Transform.Rotation);
+        var text = World.Spawn(template, pos, template.Transform.Rotation);
         var label = text.GetComponentInChildren<Text>();
         if (label != null) label!.Value = number;
         var end = pos + Vector3.UnitX * Rng.Range(-TextDrift, TextDrift);
-        StartRoutine(Drift(text.Transform, pos, end));
+        var drift = new DriftingText(text, text.SpawnSerial, pos, end);
+        // The first step is taken at once, as the frame's own share of the drift.
+        if (drift.Step(Time.DeltaTime)) drifting.Add(drift);
     }
 
-    private IEnumerator Drift(Transform text, Vector3 from, Vector3 to)
+    private readonly List<DriftingText> drifting = new();
+
+    /// <summary>Moves every floating text on; a text that has drifted its second goes back to its pool.</summary>
+    private void StepTexts()
     {
-        float elapsed = 0f;
-        while (true)
+        int w = 0;
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < drifting.Count; i++)
         {
-            elapsed += Time.DeltaTime;
-            if (text == null) yield break;
-            text.Position = Vector3.Lerp(from, to, Math.Clamp(elapsed, 0f, 1f));
-            if (elapsed >= 1f)
-            {
-                EngineObject.Destroy(text.GameObject);
-                yield break;
-            }
-            yield return null;
+            var d = drifting[i];
+            if (d.Step(dt)) drifting[w++] = d;
+        }
+        if (w < drifting.Count) drifting.RemoveRange(w, drifting.Count - w);
+    }
+
+    protected override void Update() => StepTexts();
+
+    /// <summary>One floating text on its way: where it started, where it ends, how long it has been going.</summary>
+    private struct DriftingText(GameObject text, int serial, Vector3 from, Vector3 to)
+    {
+        private float elapsed;
+
+        /// <summary>Advances the text; false once it is gone (released here, or taken away by something else).</summary>
+        public bool Step(float dt)
+        {
+            elapsed += dt;
+            if (!text.IsSpawn(serial)) return false;
+            text.Transform.Position = Vector3.Lerp(from, to, Math.Clamp(elapsed, 0f, 1f));
+            if (elapsed < 1f) return true;
+            text.World.Release(text);
+            return false;
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tidewild.Engine;
 
@@ -77,7 +76,8 @@ public sealed partial class GameManager
     private CoinsSpawner? NewSpawner(Vector3 pos)
     {
         if (coinsSpawnerPrefab == null) return null;
-        return World.Instantiate(coinsSpawnerPrefab, pos, Quaternion.Identity).GetComponent<CoinsSpawner>();
+        // Spawners come from their template's pool and go back to it once their reward is collected.
+        return World.Spawn(coinsSpawnerPrefab, pos, Quaternion.Identity).GetComponent<CoinsSpawner>();
     }
 
     private void GrantRewardExp(int amount, Vector3 pos) => GrantExpWithText(amount, pos + Vector3.UnitY * RewardTextHeight);
@@ -86,7 +86,7 @@ public sealed partial class GameManager
     internal void GrantExpWithText(int amount, Vector3 textAt)
     {
         GetExp(amount);
-        SpawnText("+" + amount.ToString(CultureInfo.InvariantCulture), TextExperience, textAt);
+        SpawnText(FloatingNumbers.Plus(amount), TextExperience, textAt);
     }
 
     private IEnumerator BossDown(Transform boss, GameObject portal)

@@ -6,7 +6,11 @@ namespace Tidewild.Game;
 // lobby) and starting the next island from the lobby.
 public sealed partial class LevelLoader
 {
-    /// <summary>An island is finished: report it, throw away its saved costs, advance the keys, go to the lobby.</summary>
+    /// <summary>
+    /// An island is finished: report it, throw away its saved costs, advance the keys, go to the lobby.
+    /// The keys and the removal of the island's save are stored in the frame's one commit (the file
+    /// itself goes after it), so a crash leaves either the island in progress or the finished one.
+    /// </summary>
     public void FinishLevel()
     {
         var gm = GameManager.Instance;

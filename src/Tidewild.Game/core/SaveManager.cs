@@ -6,6 +6,8 @@ namespace Tidewild.Game;
 /// Keeps the partly paid unlocking costs of islands and lobby objects between visits: restores them
 /// into the scene's zones (islands) or lobby objects (lobby) when the game manager is created, and
 /// writes them back when the player leaves the scene, and when the application pauses or quits.
+/// A paid coin's landing also saves, at the end of that frame: the lowered cost is then committed
+/// together with the coin it charged, so a crash at any moment can never lose paid coins.
 /// Its creation step registers nothing; the accessor finds it.
 /// </summary>
 public sealed class SaveManager : Singleton<SaveManager>
@@ -18,7 +20,33 @@ public sealed class SaveManager : Singleton<SaveManager>
     /// <summary>The lobby's objects in a fixed order; when not laid out, the scene's lobby objects in creation order.</summary>
     public UnlockObject[] _unlockObjects = Array.Empty<UnlockObject>();
 
+    private bool costsPaid;
+
     protected override void Awake() { }
+
+    /// <summary>
+    /// A paid coin has lowered a cost in this scene: the scene's save manager (if it has one; none is
+    /// made for it) saves at the end of the frame, once for every landing of that frame.
+    /// </summary>
+    public static void CostsPaid()
+    {
+        var world = World.Current;
+        if (world.GetSingleton(typeof(SaveManager)) is not SaveManager manager)
+        {
+            var found = world.FindObjectOfType<SaveManager>();
+            if (found is null) return;
+            manager = found;
+            world.SetSingleton(typeof(SaveManager), manager);
+        }
+        manager.costsPaid = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!costsPaid) return;
+        costsPaid = false;
+        Save();
+    }
 
     /// <summary>The zone's starting cost when nothing is saved: its base cost plus 5 for every difficulty step above 1.</summary>
     public static int CostWithSurcharge(int baseCost, int difficulty) => baseCost + SurchargePerDifficulty * difficulty - SurchargePerDifficulty;

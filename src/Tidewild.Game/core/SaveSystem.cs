@@ -4,9 +4,13 @@ namespace Tidewild.Game;
 
 /// <summary>
 /// Reads and writes the two save files of unlocking costs in the player's data folder: one for the
-/// island level in progress, one for the lobby. Writes are atomic (the old file or the new one, never a
-/// mix). A file that exists but is not a readable save is moved aside, counts as holding no saved costs
-/// and is reported in one log line; the game goes on.
+/// island level in progress, one for the lobby. A save is captured on the frame thread: its bytes go
+/// into the progress store (committed with the frame's keys, so the coins a payment charged and the
+/// cost it lowered are stored together) and the file itself is written by the world's background
+/// writer once that commit is done. Reading prefers the store's copy, which is never older than the
+/// file; a player whose store has no copy yet is read from the file. Writes are atomic (the old file or
+/// the new one, never a mix). A file that exists but is not a readable save is moved aside, counts as
+/// holding no saved costs and is reported in one log line; the game goes on.
 /// </summary>
 public static class SaveSystem
 {
@@ -47,16 +51,36 @@ public static class SaveSystem
         SaveLobby(null);
     }
 
-    /// <summary>Removes the island file (nothing happens when there is none).</summary>
+    /// <summary>Removes the island file (nothing happens when there is none), in the same commit as the frame's keys.</summary>
     public static void DeleteIslandsFile()
     {
-        try { File.Delete(IslandsPath); }
-        catch (DirectoryNotFoundException) { }
+        World.Current.Store.SetFileCopy(IslandsFileName, ReadOnlySpan<byte>.Empty);
+        World.Current.Files.Remove(IslandsPath);
     }
 
-    /// <summary>The record in the file; null when there is no file, or when it could not be read (then it is kept aside).</summary>
+    /// <summary>
+    /// The saved record: the store's copy when it has one (an empty copy means the file was removed),
+    /// else the file's; null when there is none, or when the file could not be read (then it is kept aside).
+    /// </summary>
     public static SaveData? Read(string path)
     {
+        var copy = World.Current.Store.GetFileCopy(Path.GetFileName(path));
+        if (copy is not null)
+        {
+            if (copy.Length == 0) return null;
+            var stored = SaveFileFormat.TryDecode(copy, out _);
+            if (stored is not null) return stored;
+        }
+        return ReadFile(path);
+    }
+
+    private static SaveData? ReadFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            Debug.Log($"Save file {Path.GetFileName(path)} could not be read: there is a folder of that name in the data folder where the save file should be; starting without saved costs.");
+            return null;
+        }
         byte[]? bytes;
         string problem;
         try
@@ -94,16 +118,11 @@ public static class SaveSystem
         Debug.Log($"Save file {Path.GetFileName(path)} could not be read ({problem}); {where}; starting without saved costs.");
     }
 
+    // A full disk or a locked folder is reported by the world (its save problem); the game goes on.
     private static void Write(string path, SaveData data)
     {
-        try
-        {
-            AtomicFile.WriteAllBytes(path, SaveFileFormat.Encode(data));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A full disk or a locked folder loses this save only; the game goes on.
-            Debug.Log($"Save file {Path.GetFileName(path)} could not be written: {e.Message}");
-        }
+        var bytes = SaveFileFormat.Encode(data);
+        World.Current.Store.SetFileCopy(Path.GetFileName(path), bytes);
+        World.Current.Files.Write(path, bytes);
     }
 }

@@ -73,6 +73,8 @@ public sealed class ParticleBurst : Behaviour
         Array.Resize(ref scales, n);
         Array.Resize(ref slots, n);
         Array.Resize(ref slotCounts, n);
+        // Made with the template, so every copy (and every reuse of a pooled one) has its own at the right size.
+        Array.Resize(ref states, n);
         for (int i = 0; i < count; i++)
         {
             var go = new GameObject(mesh.Name + " " + i, Transform);

@@ -163,6 +163,18 @@ public sealed partial class Character : Behaviour
         UIManager.Instance.WeaponLevelOnButton();
     }
 
+    /// <summary>
+    /// The weapon in hand was upgraded: it is taken up again, so its damage (and the level on the HUD button)
+    /// follow the new level at once rather than when another weapon is next picked.
+    /// </summary>
+    public void RefreshWeapon()
+    {
+        if (activeWeapon < 0) return;
+        int held = activeWeapon;
+        activeWeapon = -1;
+        GetWeapon(held);
+    }
+
     /// <summary>Shows or hides the model of the weapon in hand.</summary>
     public void WeaponActive(bool active)
     {

@@ -76,7 +76,7 @@ public sealed class Chest : Behaviour
             // next one while they fly still lets every coin land and be counted.
             var spawnerObject = spawner!.GameObject;
             spawnerObject.Transform.SetParent(null, keepWorld: true);
-            spawner.StartRoutine(spawner.SpawnCor(GameManager.Instance.chestCoins, null, CoinsSpawner.CoinKind));
+            spawner.SpawnCoins(GameManager.Instance.chestCoins);
             while (spawnerObject != null) yield return null;
         }
         yield return HideChest();

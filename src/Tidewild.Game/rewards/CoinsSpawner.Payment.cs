@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
 using Tidewild.Game.Content;
@@ -14,48 +13,33 @@ public sealed partial class CoinsSpawner : Behaviour
 
     /// <summary>Flies one coin from <paramref name="startPos"/> to <paramref name="endPos"/> in <paramref name="speed"/> seconds, paying into a zone's sign.</summary>
     public void SpawnForUnlockingZone(UnlockingResource unlockingResource, Vector3 startPos, Vector3 endPos, float speed) =>
-        StartRoutine(MoveToZone(unlockingResource, startPos, endPos, speed));
+        Pay(unlockingResource, startPos, endPos, speed);
 
     /// <summary>Flies one coin from <paramref name="startPos"/> to <paramref name="endPos"/> in <paramref name="speed"/> seconds, paying into a lobby object.</summary>
     public void SpawnForUnlockObject(UnlockObject unlockObject, Vector3 startPos, Vector3 endPos, float speed) =>
-        StartRoutine(MoveToZone(unlockObject, startPos, endPos, speed));
-
-    private IEnumerator MoveToZone<T>(T entry, Vector3 startPos, Vector3 endPos, float duration) where T : Behaviour, ICoinTarget
-    {
-        yield return Fly(startPos, endPos, duration);
-        if (entry != null && entry.RemainingCost > 0 && ChargeOneCoin())
-        {
-            entry.ChangeCost(entry.RemainingCost - 1);
-            Sound.Play(GameSounds.CoinPaid, GameSounds.Vary(), 0.55f);
-        }
-    }
+        Pay(unlockObject, startPos, endPos, speed);
 
     /// <summary>
-    /// The flight itself: the coin (no spin) moves in a straight line, arriving after
-    /// <paramref name="duration"/> seconds. The landing is charged by the caller.
+    /// The flight itself: the coin (no spin, from its template's pool) moves in a straight line, arriving
+    /// after <paramref name="duration"/> seconds; it is charged as it lands (see <see cref="AdvancePayment"/>).
     /// </summary>
-    private IEnumerator Fly(Vector3 startPos, Vector3 endPos, float duration)
+    private void Pay<T>(T entry, Vector3 startPos, Vector3 endPos, float duration) where T : Behaviour, ICoinTarget
     {
+        if (IsDestroyed || !GameObject.ActiveInHierarchy) throw new InvalidOperationException($"Payment flown by inactive '{GameObject.Name}'");
         GameObject? coin = null;
         var template = coinPrefab;
-        if (template != null) coin = World.Instantiate(template!, startPos, Quaternion.Identity);
+        if (template != null) coin = World.Spawn(template!, startPos, Quaternion.Identity);
         paymentFlightsInAir++;
-        try
+        Begin(new Flight
         {
-            float t = 0f;
-            while (true)
-            {
-                t += duration > 0f ? Time.DeltaTime / duration : 1f;
-                if (coin != null) coin!.Transform.Position = Vector3.Lerp(startPos, endPos, Math.Clamp(t, 0f, 1f));
-                yield return null;
-                if (t >= 1f) break;
-            }
-        }
-        finally
-        {
-            paymentFlightsInAir--;
-            if (coin != null) EngineObject.Destroy(coin);
-        }
+            Kind = FlightKind.Payment,
+            Item = coin,
+            Serial = coin != null ? coin!.SpawnSerial : 0,
+            From = startPos,
+            To = endPos,
+            Duration = duration,
+            Target = entry,
+        });
     }
 
     /// <summary>

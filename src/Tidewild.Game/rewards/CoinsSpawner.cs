@@ -9,7 +9,8 @@ namespace Tidewild.Game;
 /// Turns a reward into pickups the player can see: coins, gems and skins burst out of this point in small
 /// batches, spin, fall back, then home in on the player and are counted one by one into the HUD counters.
 /// A reward spawner removes its own object once every pickup it launched has been collected. The same
-/// component sprays the coins lost after a defeat; the player's own spawner flies paid coins.
+/// component sprays the coins lost after a defeat; the player's own spawner flies paid coins. Pickups
+/// and coins come from their templates' pools and go back to them.
 /// </summary>
 public sealed partial class CoinsSpawner : Behaviour
 {
@@ -38,64 +39,26 @@ public sealed partial class CoinsSpawner : Behaviour
     public int countEndToDestroy;
 
     /// <summary>A coin reward.</summary>
-    public void SpawnCoins(int count) => StartRoutine(SpawnCor(count, null, CoinKind));
+    public void SpawnCoins(int count) => StartReward(count, null, CoinKind);
 
     /// <summary>Coins and skins side by side, sharing one count of pickups still to collect.</summary>
     public void SpawnCoinsAndSkins(int coinsCount, int skinsCount)
     {
         countEndToDestroy = Math.Min(coinsCount, MaxPickups) + Math.Min(skinsCount, MaxPickups);
-        StartRoutine(SpawnCor(coinsCount, coinPrefab, CoinKind));
-        StartRoutine(SpawnCor(skinsCount, skinPrefab, SkinKind));
+        StartReward(coinsCount, coinPrefab, CoinKind);
+        StartReward(skinsCount, skinPrefab, SkinKind);
     }
 
     /// <summary>Coins and gems side by side, sharing one count of pickups still to collect.</summary>
     public void SpawnCoinsAndGems(int coinsCount, int gemsCount)
     {
         countEndToDestroy = Math.Min(coinsCount, MaxPickups) + Math.Min(gemsCount, MaxPickups);
-        StartRoutine(SpawnCor(coinsCount, coinPrefab, CoinKind));
-        StartRoutine(SpawnCor(gemsCount, gemPrefab, GemKind));
+        StartReward(coinsCount, coinPrefab, CoinKind);
+        StartReward(gemsCount, gemPrefab, GemKind);
     }
 
     /// <summary>Batch size for an amount: about a tenth of it, at most 11.</summary>
     public static int BatchSize(int count) => count <= MaxPickups ? count / 10 + 1 : LargeBatch;
-
-    /// <summary>
-    /// The reward routine (not started): bursts min(count, 100) pickups of <paramref name="template"/> (the coin
-    /// when none is given, which also sets the count to collect), lets them settle, homes them in, and when the
-    /// shared count reaches 0 pays the excess over 100 in one lump and removes the spawner's object.
-    /// </summary>
-    public IEnumerator SpawnCor(int count, GameObject? template, int itemIndex)
-    {
-        var game = GameManager.Instance;
-        target = game.character != null ? game.character.Transform : null;
-        int launched = Math.Clamp(count, 0, MaxPickups);
-        var slots = new GameObject?[launched];
-        int batch = BatchSize(count);
-        if (template == null)
-        {
-            countEndToDestroy = launched;
-            template = coinPrefab;
-        }
-
-        for (int i = 0; i < slots.Length; i += batch)
-        {
-            for (int j = 0; j < batch && i + j < slots.Length; j++) slots[i + j] = Launch(template);
-            yield return Wait.Seconds(BatchInterval);
-        }
-
-        yield return Wait.Seconds(SettleSeconds);
-        foreach (var pickup in slots)
-        {
-            if (pickup == null) continue;
-            var body = pickup.GetComponent<Rigidbody>();
-            if (body != null) body.IsKinematic = true;
-            StartRoutine(FollowPlayer(pickup, itemIndex));
-        }
-
-        while (countEndToDestroy > 0) yield return null;
-        if (count > MaxPickups) Grant(itemIndex, count - MaxPickups);
-        EngineObject.Destroy(GameObject);
-    }
 
     /// <summary>After a defeat: the player loses a share of the coins, and some of them spray out of this point.</summary>
     public void LoseRes()
@@ -111,52 +74,26 @@ public sealed partial class CoinsSpawner : Behaviour
     /// <summary>Sprays <paramref name="count"/> coins in batches; they are never collected.</summary>
     private IEnumerator SpawnCoinsForLose(int count)
     {
-        var slots = new GameObject?[count];
         int batch = count / 10 + 1;
-        for (int i = 0; i < slots.Length; i += batch)
+        // A group of its own that never homes in.
+        int group = ++nextGroup;
+        for (int i = 0; i < count; i += batch)
         {
-            for (int j = 0; j < batch && i + j < slots.Length; j++) slots[i + j] = Launch(coinPrefab);
+            for (int j = 0; j < batch && i + j < count; j++) Launch(coinPrefab, group, CoinKind);
             yield return Wait.Seconds(BatchInterval);
         }
     }
 
-    /// <summary>One pickup out of this point: thrown up and outwards, spinning.</summary>
-    private GameObject? Launch(GameObject? template)
+    /// <summary>One pickup out of this point: thrown up and outwards, spinning one full turn per second about the world's vertical axis for as long as it flies.</summary>
+    private void Launch(GameObject? template, int group, int itemIndex)
     {
-        if (template == null) return null;
+        if (template == null) return;
         var rotation = coinPrefab != null ? coinPrefab.Transform.Rotation : template.Transform.Rotation;
-        var pickup = World.Instantiate(template, Transform.Position, rotation);
+        var pickup = World.Spawn(template, Transform.Position, rotation);
         float x = Rng.Range(-2f, 2f), y = Rng.Range(9f, 10f), z = Rng.Range(-2f, 2f);
         var body = pickup.GetComponent<Rigidbody>();
         if (body != null) body.AddForce(new Vector3(x, y, z), ForceMode.VelocityChange);
-        StartRoutine(Rotate(pickup));
-        return pickup;
-    }
-
-    /// <summary>Spins the pickup one full turn per second about the world's vertical axis for as long as it exists.</summary>
-    private static IEnumerator Rotate(GameObject coin)
-    {
-        while (coin != null)
-        {
-            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SpinRate * Time.DeltaTime * MathUtil.Deg2Rad);
-            // Turning about a world axis: the pickup's own rotation first, then the spin.
-            coin.Transform.Rotation = Quaternion.Concatenate(coin.Transform.Rotation, spin);
-            yield return null;
-        }
-    }
-
-    /// <summary>Homes the pickup in on the point above the player; on arrival it is removed and counted.</summary>
-    private IEnumerator FollowPlayer(GameObject coin, int itemIndex)
-    {
-        yield return Homing.Toward(coin, () => target, 1f, speed, CollectDistance);
-        if (coin == null) yield break;
-        var landedAt = coin.Transform.Position;
-        EngineObject.Destroy(coin);
-        countEndToDestroy--;
-        Grant(itemIndex, 1);
-        GameSounds.PickupLanded();
-        int counter = itemIndex switch { CoinKind => CounterIndex.Coins, GemKind => CounterIndex.Gems, SkinKind => CounterIndex.Skins, _ => -1 };
-        if (counter >= 0) PickupFlights.Launch(counter, landedAt);
+        BeginPickup(pickup, group, itemIndex);
     }
 
     /// <summary>Adds <paramref name="amount"/> of an item kind to its counter; unknown kinds grant nothing.</summary>

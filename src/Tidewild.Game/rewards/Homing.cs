@@ -11,18 +11,28 @@ internal static class Homing
     /// A frame routine that moves <paramref name="item"/> each frame toward the point <paramref name="height"/>
     /// above <paramref name="target"/> (asked anew every frame) until it is within <paramref name="reach"/>.
     /// With no target there is nowhere to fly: the item has arrived where it is. The routine also ends
-    /// when the item is destroyed; callers check that before they count it.
+    /// when the item is destroyed or given back to its pool; callers check that before they count it.
     /// </summary>
     public static IEnumerator Toward(GameObject item, Func<Transform?> target, float height, float speed, float reach)
     {
-        while (item != null)
+        int serial = item.SpawnSerial;
+        while (item.IsSpawn(serial))
         {
-            var to = target();
-            var pos = item.Transform.Position;
-            var goal = to != null ? to!.Position + Vector3.UnitY * height : pos;
-            if (Vector3.Distance(pos, goal) <= reach) yield break;
-            item.Transform.Position = MathUtil.MoveTowards(pos, goal, speed * Time.DeltaTime);
+            if (Step(item.Transform, target(), height, speed, reach)) yield break;
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// One frame of the flight: true when the item is already within <paramref name="reach"/> of its goal
+    /// (it is not moved then), otherwise it moves on toward it and false.
+    /// </summary>
+    public static bool Step(Transform item, Transform? to, float height, float speed, float reach)
+    {
+        var pos = item.Position;
+        var goal = to != null ? to!.Position + Vector3.UnitY * height : pos;
+        if (Vector3.Distance(pos, goal) <= reach) return true;
+        item.Position = MathUtil.MoveTowards(pos, goal, speed * Time.DeltaTime);
+        return false;
     }
 }

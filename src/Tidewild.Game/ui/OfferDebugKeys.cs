@@ -3,7 +3,7 @@ using Tidewild.Engine;
 namespace Tidewild.Game;
 
 /// <summary>
-/// Development keys for the offers: F5 places a chest by the player, F6 shows the leaderboard climb, F7
+/// Development keys for the offers, with Shift held (the plain keys open the menus): F5 places a chest by the player, F6 shows the leaderboard climb, F7
 /// asks for a break, F8 asks for the next rewarded placement in turn (so every placement can be tried
 /// and its reward seen), F9 knocks the player out (the revive screen). Switched off outside development builds.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class OfferDebugKeys : Behaviour
 
     protected override void Update()
     {
+        if (!ShiftHeld()) return;
         if (Input.GetKeyDown(Key.F5)) GameManager.Instance.CreateChest(true);
         if (Input.GetKeyDown(Key.F6)) UIManager.Instance.ShowRating();
         if (Input.GetKeyDown(Key.F7)) TamberSDK.Monetization.ShowInterstitial(AdsManager.InterstitialPlacement, true);
@@ -34,4 +35,6 @@ public sealed class OfferDebugKeys : Behaviour
             AdsManager.Instance.ShowRewardedVideo(placement, ok => Debug.Log($"[dev] {placement}: {(ok ? "earned" : "not earned")}"));
         }
     }
+
+    public static bool ShiftHeld() => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
 }

@@ -20,6 +20,9 @@ public sealed class PokemonInfo : Behaviour
     public Image? arrowIcon;
     public Image? pokemonIcon;
     public Text? nameText;
+    /// <summary>A badge shown while another opened kind lags behind the companion; it opens the boost menu.</summary>
+    public GameObject? boostBadge;
+    public Image? boostIcon;
     public int fullHp;
     public int index;
     public PokemonConfig? pokemonConfig;
@@ -40,6 +43,25 @@ public sealed class PokemonInfo : Behaviour
             if (nameText != null) nameText!.Value = pokemonConfig.name + "  " + UIManager.LevelShort + pokemon.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         HealthBar(hp);
+        RefreshBoost();
+    }
+
+    /// <summary>The tap on the panel: the companion's upgrade menu.</summary>
+    public void ShowPokemonMenu() => UIManager.Instance.ShowPokemonMenu();
+
+    /// <summary>The tap on the boost badge.</summary>
+    public void ShowBoostMenu() => UIManager.Instance.ShowBoostMenu();
+
+    /// <summary>The boost badge shows, with that kind's picture, while an opened kind is behind the companion's level.</summary>
+    public void RefreshBoost()
+    {
+        if (boostBadge == null) return;
+        int lagging = BoostMenu.LaggingKind(pokemon);
+        boostBadge!.SetActive(lagging >= 0);
+        if (lagging < 0 || boostIcon == null) return;
+        var sprites = Config.Instance.pokemonConfigs[lagging].sprites;
+        int stage = MonsterStages.ForLevel(Prefs.GetInt(ProgressKeys.PokemonLevel(lagging)));
+        if (sprites.Length > 0) boostIcon!.Sprite = sprites[Math.Min(stage, sprites.Length - 1)];
     }
 
     public void HealthBar(int hp)

@@ -13,17 +13,18 @@ public sealed partial class UIManager
     /// <summary>A back-to-lobby delay above this opens the menu as a defeat.</summary>
     public const float DefeatDelayAbove = 1f;
 
-    /// <summary>Shows or hides the HUD group; the monster menu is then closed, which releases the player.</summary>
+    /// <summary>Shows or hides the HUD group; the collection and the monster menu are then closed, which releases the player.</summary>
     public void ScreenInfoActive(bool active)
     {
         if (screenInfo != null) screenInfo!.SetActive(active);
+        if (collectionMenu != null) collectionMenu!.HideCollection();
         HidePokemonMenu();
     }
 
-    /// <summary>Closes the monster menu and releases the player.</summary>
+    /// <summary>Closes the monster menu and releases the player (unless another screen still holds it).</summary>
     public void HidePokemonMenu()
     {
-        // The monster upgrade menu is hidden here as well once it exists.
+        if (pokemonMenu != null) pokemonMenu!.GameObject.SetActive(false);
         ReleasePlayer();
     }
 
@@ -96,7 +97,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>True while a full-screen menu is open; incoming damage is then ignored.</summary>
-    public bool NoDamage() => backLobbyMenu != null && backLobbyMenu!.ActiveSelf;
+    public bool NoDamage() => (backLobbyMenu != null && backLobbyMenu!.ActiveSelf) || HoldsPlayer();
 
     /// <summary>
     /// A frame routine for the caller to start: fades the overlay from white at alpha
@@ -122,24 +123,29 @@ public sealed partial class UIManager
     // Escape works like the back-to-lobby button where there is one, and closes the pause menu again.
     protected override void Update()
     {
+        MenuKeys();
         if (!Input.GetActionDown(InputAction.Pause) || Content.SettingsScreen.IsOpen(World) || Content.HelpScreen.IsOpen(World)) return;
         // An offer on screen is modal: its own close button is the way out.
         if (offerOverlay != null && offerOverlay!.Visible) return;
+        // A menu that answers keys takes the same press for its own close.
+        if (openMenus.Count > 0 || escapeHandledFrame == Time.FrameCount) return;
         bool menuOpen = backLobbyMenu != null && backLobbyMenu!.ActiveSelf;
         if (menuOpen && !dead) LoadLevel(false);
         else if (!menuOpen && backLobbyButton != null && backLobbyButton!.ActiveInHierarchy) ShowBackLobbyMenu(0f);
     }
 
-    private static void StopPlayer()
+    /// <summary>Holds the player still (a screen opened).</summary>
+    internal static void StopPlayer()
     {
         var character = GameManager.Instance.character;
         if (character != null) character!.StopPlayer();
     }
 
-    private void ReleasePlayer()
+    /// <summary>Lets the player walk again, unless a screen that holds the player is still up (a show over a menu, or the revive screen).</summary>
+    internal void ReleasePlayer()
     {
         // A player knocked out stays held by the revive screen: only the revive or the lobby lets go.
-        if (ReviveScreenOpen()) return;
+        if (HoldsPlayer() || ReviveScreenOpen()) return;
         var character = GameManager.Instance.character;
         if (character != null) character!.MovePlayer();
     }

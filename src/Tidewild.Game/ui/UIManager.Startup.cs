@@ -27,6 +27,7 @@ public sealed partial class UIManager
         // Leaving for the lobby is offered on the island levels only, not in the lobby or the tutorial.
         if (backLobbyButton != null) backLobbyButton!.SetActive(World.ActiveSceneIndex > SceneNumbers.Tutorial);
         CheckPotions(Prefs.GetInt(ProgressKeys.Resource(CounterIndex.Potions)));
+        CollectionButtonActive(Prefs.GetInt(ProgressKeys.PokemonTeam) >= 1);
         ResourcesFull(Prefs.GetInt(ProgressKeys.ResUI) == 1);
         if (healIcon != null) healIcon!.SetActive(false);
         BonusWidgets();

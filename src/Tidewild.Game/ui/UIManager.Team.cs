@@ -129,6 +129,8 @@ public sealed partial class UIManager
     public void ShowNewPokemon(GameObject? newPokemon, bool collection)
     {
         if (newPokemonMenu == null || newPokemon == null) return;
+        // A monster is owned now: the collection can be opened from the HUD.
+        CollectionButtonActive(true);
         newPokemonMenu!.GameObject.SetActive(true);
         newPokemonMenu.Show(newPokemon!, collection);
     }

@@ -68,7 +68,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Every_write_is_in_the_files_on_disk_before_any_checkpoint_or_close()
+    public void A_frames_writes_are_in_the_files_on_disk_once_committed_and_not_before()
     {
         // Take a copy of the files while the store is still open and never disposed, as a crash
         // would leave them, then open the copy: nothing shared with the live connection.
@@ -77,24 +77,35 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         {
             store.SetInt("coins", 120);
             store.SetString("island", "north");
+            Assert.True(store.Commit());
             store.SetInt("coins", 121);
+            store.SetFileCopy("islandsaves.sv", [1, 2, 3]);
+            Assert.Equal(121, store.GetInt("coins")); // seen at once by reads
 
-            using var crashed = new TempFolder();
-            foreach (var suffix in new[] { "", "-wal" })
-                File.Copy(DbPath + suffix, crashed.File(SqliteKeyValueStore.FileName + suffix));
-
-            using var recovered = SqliteKeyValueStore.Open(crashed.Path);
-            Assert.Equal(121, recovered.GetInt("coins"));
-            Assert.Equal("north", recovered.GetString("island"));
-
-            // A second connection to the live file sees the same.
-            using var second = SqliteKeyValueStore.Open(folder.Path);
-            Assert.Equal(121, second.GetInt("coins"));
+            using (var before = CrashCopy()) AssertCrashCopy(before, coins: 120, file: null);
+            Assert.True(store.Commit());
+            using (var after = CrashCopy()) AssertCrashCopy(after, coins: 121, file: [1, 2, 3]);
         }
         finally
         {
             store.Dispose();
         }
+    }
+
+    private TempFolder CrashCopy()
+    {
+        var crashed = new TempFolder();
+        foreach (var suffix in new[] { "", "-wal" })
+            File.Copy(DbPath + suffix, crashed.File(SqliteKeyValueStore.FileName + suffix));
+        return crashed;
+    }
+
+    private static void AssertCrashCopy(TempFolder crashed, int coins, byte[]? file)
+    {
+        using var recovered = SqliteKeyValueStore.Open(crashed.Path);
+        Assert.Equal(coins, recovered.GetInt("coins"));
+        Assert.Equal("north", recovered.GetString("island"));
+        Assert.Equal(file, recovered.GetFileCopy("islandsaves.sv"));
     }
 
     [Fact]
@@ -106,7 +117,11 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         // SQLite's automatic checkpoint would fire at 1000 pages and then reuse the log from its
         // start, keeping it near 1000 pages; switched off, the log keeps every commit (at least one
         // 4 KiB page each) until asked.
-        for (int i = 0; i < 2500; i++) store.SetInt("counter", i);
+        for (int i = 0; i < 2500; i++)
+        {
+            store.SetInt("counter", i);
+            store.Commit();
+        }
         Assert.True(new FileInfo(DbPath + "-wal").Length > 2000L * 4096);
 
         store.Checkpoint();
@@ -125,6 +140,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         for (int i = 1; i <= 6000; i++)
         {
             store.SetInt("Resource7", i);
+            store.Commit();
             if (i % 250 == 0)
             {
                 largest = Math.Max(largest, new FileInfo(DbPath + "-wal").Length);

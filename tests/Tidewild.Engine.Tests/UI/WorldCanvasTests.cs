@@ -36,7 +36,7 @@ public class WorldCanvasTests
     }
 
     [Fact]
-    public void A_bar_that_avoids_overlaps_is_lifted_above_a_sign_it_would_cover_and_the_sign_stays()
+    public void A_bar_that_avoids_overlaps_is_lifted_above_a_board_it_would_cover_and_the_board_stays()
     {
         var (ui, bar, monster) = Scene();
         using var _ = ui;
@@ -46,6 +46,10 @@ public class WorldCanvasTests
         post.Transform.Position = new Vector3(0.3f, -0.1f, 5);
         var sign = UiFactory.WorldCanvas(post.Transform, Vector3.Zero, new Vector2(200, 80));
         UiFactory.Panel(sign, Anchor.Center, new Vector2(200, 80), Color.Black);
+        // A canvas that is no board (a floating number, say) lets the bar be where it is.
+        var barAlone = ui.Draws().Single(d => d.Color == Color.White);
+        Assert.True(Vector2.Distance(new Vector2(270, 480), barAlone.Position + barAlone.Size / 2) < 0.01f);
+        sign.KeepsBarsOff = true;
         var draws = ui.Draws();
         var barRect = draws.Single(d => d.Color == Color.White);
         var signRect = draws.Single(d => d.Color == Color.Black);
@@ -59,7 +63,7 @@ public class WorldCanvasTests
     }
 
     [Fact]
-    public void A_passing_text_that_bars_need_not_give_way_to_leaves_the_bar_on_its_head()
+    public void A_passing_text_that_is_no_board_leaves_the_bar_on_its_head()
     {
         var (ui, bar, monster) = Scene();
         using var _ = ui;
@@ -68,7 +72,6 @@ public class WorldCanvasTests
         var hit = ui.Test.Add("Damage number");
         hit.Transform.Position = new Vector3(0.2f, -0.1f, 5);
         var text = UiFactory.WorldCanvas(hit.Transform, Vector3.Zero, new Vector2(300, 80));
-        text.BarsGiveWay = false;
         UiFactory.Panel(text, Anchor.Center, new Vector2(300, 80), Color.Black);
         var barRect = ui.Draws().Single(d => d.Color == Color.White);
         Assert.True(Vector2.Distance(new Vector2(270, 480), barRect.Position + barRect.Size / 2) < 0.01f, $"bar at {barRect.Position}");

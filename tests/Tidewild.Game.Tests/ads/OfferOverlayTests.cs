@@ -141,9 +141,10 @@ public class OfferOverlayModalTests
 public class OfferDebugKeyTests
 {
     [Fact]
-    public void In_a_development_build_F8_asks_for_every_placement_in_turn_on_screen()
+    public void In_a_development_build_Shift_F8_asks_for_every_placement_in_turn_on_screen()
     {
         using var scene = new HudScene(devBuild: true);
+        scene.World.Input.SetKey(Key.LeftShift, true);
         foreach (var placement in AdsManager.Placements)
         {
             scene.Press(Key.F8);

@@ -29,11 +29,13 @@ internal sealed class UnlockingScene : IDisposable
 
     /// <param name="content">Adds the test's objects to scene n (called while scene n is built).</param>
     /// <param name="prepare">Runs on the fresh store and data folder before the first scene loads.</param>
-    public UnlockingScene(Action<int> content, int firstScene = 3, Action<IKeyValueStore, string>? prepare = null, TempFolder? data = null)
+    /// <param name="store">The progress store; a fresh one in memory when not given.</param>
+    public UnlockingScene(Action<int> content, int firstScene = 3, Action<IKeyValueStore, string>? prepare = null, TempFolder? data = null,
+        IKeyValueStore? store = null)
     {
         folder = data ?? new TempFolder();
         var tuning = TuningData.LoadDefault();
-        var store = new MemoryKeyValueStore();
+        store ??= new MemoryKeyValueStore();
         prepare?.Invoke(store, folder.Root);
         var world = new World(seed: 7, store: store, platform: new PlatformServices { DataFolder = folder.Root });
         for (int i = 0; i < SceneCount; i++)

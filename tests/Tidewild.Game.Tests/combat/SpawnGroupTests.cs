@@ -127,6 +127,45 @@ public class SpawnGroupTests
     }
 
     [Fact]
+    public void A_group_comes_back_made_of_its_defeated_monsters_from_the_pool_each_as_good_as_new()
+    {
+        using var scene = new FightScene();
+        var weak = Still(hp: 4);
+        var group = scene.AddGroup(new Vector3(0, 0, 3), weak, weak);
+        scene.SpawnedIn(group);
+        scene.StepUntil(() => group.fight, 10);
+        var first = group.enemys.Select(e => e!).ToArray();
+        int fullHp = first[0].hp;
+        var firstBars = first.Select(e => e.infoOverMonster!).ToArray();
+        foreach (var e in first) { e.hp = 1; e.GetDamage(1); }
+        scene.Step();
+        // Defeated, they are gone to the game, as destroyed ones were.
+        Assert.All(first, e => Assert.True(e == null));
+        Assert.All(firstBars, b => Assert.True(b == null));
+
+        // Away from the group while it comes back, so no fight starts and the new ones are as spawned.
+        scene.Teleport(new Vector3(0, 0, -15));
+        scene.StepSeconds(group.respawnTime + 0.5f);
+        var second = group.enemys.Select(e => e!).ToArray();
+        Assert.Equal(2, second.Length);
+        Assert.All(second, e => Assert.Contains(first, old => ReferenceEquals(old, e)));
+        Assert.All(second, e =>
+        {
+            Assert.True(e != null && e.IsActiveAndEnabled);
+            Assert.False(e.IsDying);
+            Assert.Equal(fullHp, e.hp);
+            Assert.Same(group, e.group);
+            Assert.True(e.infoOverMonster != null);
+            Assert.True(Vector3.Distance(e.Transform.Position, e.spawnPos) < 0.01f);
+        });
+        // Each has one bar of its own, none left over from the first life.
+        Assert.Equal(3, scene.World.FindObjectsOfType<InfoOverMonster>().Count);
+        scene.Teleport(new Vector3(0, 0, 1));
+        scene.StepUntil(() => group.fight, 30);
+        Assert.True(group.fight);
+    }
+
+    [Fact]
     public void A_home_over_the_water_moves_to_the_nearest_walkable_ground_and_the_monster_gets_there()
     {
         using var scene = new FightScene();

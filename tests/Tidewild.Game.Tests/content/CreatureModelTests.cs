@@ -129,7 +129,7 @@ public class CreatureModelTests
     }
 
     [Fact]
-    public void Every_stage_icon_in_the_tuning_and_every_boss_icon_pictures_its_model()
+    public void Every_stage_icon_in_the_tuning_every_boss_icon_and_every_weapon_icon_pictures_its_model()
     {
         using var tw = new TestWorld();
         var tuning = TuningData.LoadDefault();
@@ -139,6 +139,11 @@ public class CreatureModelTests
                 Assert.Equal(new CreatureIcon(kind, stage), icons[tuning.pokemonConfigs[kind].sprites[stage]]);
         for (int boss = 0; boss < BossModels.Count; boss++)
             Assert.Equal(BossModels.Name(boss), icons[CreatureIcons.BossIcon(boss)].Template().Name);
-        Assert.Equal(tuning.pokemonConfigs.Length * MonsterModels.StageCount + BossModels.Count, icons.Count);
+        for (int weapon = 0; weapon < WeaponModels.Count; weapon++)
+        {
+            var picture = icons[CreatureIcons.WeaponIcon(weapon)].Template();
+            Assert.NotEmpty(picture.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        }
+        Assert.Equal(tuning.pokemonConfigs.Length * MonsterModels.StageCount + BossModels.Count + WeaponModels.Count, icons.Count);
     }
 }

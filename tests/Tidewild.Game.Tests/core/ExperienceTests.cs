@@ -111,6 +111,8 @@ public class ExperienceTests
         Assert.InRange(root.Position.X, at.X - 2f, at.X + 2f);
         Assert.Equal((at.Y, at.Z), (root.Position.Y, root.Position.Z));
         scene.StepSeconds(0.55f);
-        Assert.True(text == null);
+        // Gone from the scene: back in its pool, no longer shown.
+        Assert.False(text.IsActiveAndEnabled);
+        Assert.DoesNotContain(scene.World.FindObjectsOfType<Text>(), t => t.Value == "+8");
     }
 }

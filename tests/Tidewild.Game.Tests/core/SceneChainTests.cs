@@ -38,6 +38,37 @@ public class SceneChainTests
     }
 
     [Fact]
+    public void Finishing_an_island_stores_its_keys_and_drops_its_save_in_one_commit()
+    {
+        var store = new CommittedStates();
+        var exit = new Vector3(0f, 0f, 30f);
+        using var scene = new UnlockingScene(n => SceneKit.AddPortal(exit, lobby: n != SceneNumbers.Lobby), SceneNumbers.FirstIsland,
+            (s, _) => { s.SetInt("Tutor", 2); s.SetInt("Level", 4); s.SetInt("Difficult", 4); s.SetInt("SpawnPokemon", 1); s.SetInt("SpawnBoss", 1); },
+            store: store);
+        scene.World.MakeCurrent();
+        SaveManager.Instance.Save(); // the island in progress has a save
+        scene.Step();
+        string islands = "file:" + SaveSystem.IslandsFileName;
+        Assert.True((int)store.Commits[^1][islands] > 0);
+        scene.World.Files.Drain();
+        Assert.Null(scene.World.Files.Problem);
+        Assert.True(File.Exists(SaveSystem.IslandsPath), SaveSystem.IslandsPath + " " + string.Join(",", Directory.GetFiles(scene.DataFolder)));
+
+        int first = store.Commits.Count;
+        scene.Warp(exit);
+        scene.StepUntil(() => scene.World.ActiveSceneIndex == SceneNumbers.Lobby, 10);
+
+        // Whatever moment a crash picks, the disk holds the island in progress or the finished one, never a mix.
+        object[] Finish(Dictionary<string, object> c) =>
+            [c["Level"], c["Difficult"], c.GetValueOrDefault("LevelNumber", 0), c["SpawnPokemon"], c["SpawnBoss"], (int)c[islands] > 0];
+        object[] inProgress = [4, 4, 0, 1, 1, true], finished = [5, 5, SceneNumbers.FirstIsland + 1, 0, 0, false];
+        var states = store.Commits.Skip(first).Select(Finish).ToList();
+        Assert.All(states, s => Assert.True(s.SequenceEqual(inProgress) || s.SequenceEqual(finished), string.Join(",", s)));
+        Assert.Equal(finished, states[^1]);
+        Assert.False(File.Exists(SaveSystem.IslandsPath));
+    }
+
+    [Fact]
     public void After_the_last_island_the_next_start_wraps_to_island_3()
     {
         int last = UnlockingScene.SceneCount - 1;

@@ -19,18 +19,27 @@ public class CoinsSpawnerTests
         public int CompletedFrame = -1;
     }
 
+    /// <summary>One spawn of a pooled object: the object by identity (destroyed objects compare equal), and its spawn number.</summary>
+    private sealed class SpawnComparer : IEqualityComparer<(GameObject Go, int Serial)>
+    {
+        public static readonly SpawnComparer Instance = new();
+        public bool Equals((GameObject Go, int Serial) a, (GameObject Go, int Serial) b) => ReferenceEquals(a.Go, b.Go) && a.Serial == b.Serial;
+        public int GetHashCode((GameObject Go, int Serial) s) => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(s.Go), s.Serial);
+    }
+
     private static CoinsSpawner NewSpawner(EconomyScene scene, Vector3 at) =>
         scene.World.Instantiate(GameManager.Instance.coinsSpawnerPrefab!, at, Quaternion.Identity).GetComponent<CoinsSpawner>()!;
 
     /// <summary>
     /// Steps until the spawner is gone, checking every frame that each counter rises by exactly one per pickup
-    /// collected (the lump only when the spawner completes).
+    /// collected (the lump only when the spawner completes). Pickups come from a pool: one is counted as
+    /// collected when that spawn of it ends (released or destroyed), and a reused one counts anew.
     /// </summary>
     private static Record Follow(EconomyScene scene, CoinsSpawner spawner, int maxFrames = 900)
     {
         var rec = new Record();
-        var seen = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
-        var gone = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        var seen = new HashSet<(GameObject, int)>(SpawnComparer.Instance);
+        var gone = new HashSet<(GameObject, int)>(SpawnComparer.Instance);
         var collected = new Dictionary<string, int>();
         int coinsAtStart = scene.Counter(Coins), skinsAtStart = scene.Counter(Skins), gemsAtStart = scene.Counter(Gems);
         for (int frame = 0; frame < maxFrames; frame++)
@@ -39,15 +48,16 @@ public class CoinsSpawnerTests
             int fresh = 0;
             foreach (var body in scene.World.FindObjectsOfType<Rigidbody>())
             {
-                if (!seen.Add(body.GameObject)) continue;
+                if (!seen.Add((body.GameObject, body.GameObject.SpawnSerial))) continue;
                 fresh++;
                 rec.Launched[body.GameObject.Name] = rec.Launched.GetValueOrDefault(body.GameObject.Name) + 1;
             }
             if (fresh > 0) { rec.Batches.Add(fresh); rec.BatchFrames.Add(frame); }
-            foreach (var go in seen)
+            foreach (var spawn in seen)
             {
-                if (go != null || !gone.Add(go!)) continue;
-                collected[go!.Name] = collected.GetValueOrDefault(go.Name) + 1;
+                var (go, serial) = spawn;
+                if (go.IsSpawn(serial) || !gone.Add(spawn)) continue;
+                collected[go.Name] = collected.GetValueOrDefault(go.Name) + 1;
                 if (rec.FirstCollectedFrame < 0) rec.FirstCollectedFrame = frame;
             }
             int Got(string name) => collected.GetValueOrDefault(name);
@@ -186,6 +196,49 @@ public class CoinsSpawnerAllocationTests
         scene.Step(10);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(spawner.countEndToDestroy > 50, "the pickups should still be on their way");
+        Assert.Equal(0, bytes);
+    }
+}
+
+public class PooledRewardTests
+{
+    /// <summary>
+    /// A whole reward, from its spawner taken out of the pool (as the game manager's drops take it) to the
+    /// last pickup counted. The drop's experience is left out: the HUD's bar animation is not the spawner's.
+    /// </summary>
+    private static int RunReward(EconomyScene scene, Vector3 at)
+    {
+        // From the same count each time, so the counter shows texts it has shown before.
+        scene.SetCounter(7, 0);
+        int before = scene.Counter(7);
+        var spawner = scene.World.Spawn(GameManager.Instance.coinsSpawnerPrefab!, at, Quaternion.Identity).GetComponent<CoinsSpawner>()!;
+        spawner.SpawnCoins(30);
+        scene.StepSeconds(6f);
+        return scene.Counter(7) - before;
+    }
+
+    [Fact]
+    public void Later_rewards_reuse_the_first_ones_spawner_and_pickups_and_allocate_nothing()
+    {
+        using var scene = new EconomyScene(avatarAt: new Vector3(0f, 0f, -4f));
+        var at = new Vector3(0f, 0.5f, 4f);
+        var template = GameManager.Instance.coinsSpawnerPrefab!;
+        var coin = template.GetComponent<CoinsSpawner>()!.coinPrefab!;
+        int first = RunReward(scene, at);
+        Assert.Equal(1, scene.World.PooledCount(template));
+        int pooledCoins = scene.World.PooledCount(coin);
+        Assert.True(pooledCoins >= 30, $"{pooledCoins} coins back in the pool");
+
+        // The first reuse of each kind of object prepares its reset once; what follows is what play repeats.
+        Assert.Equal(first, RunReward(scene, at));
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int second = RunReward(scene, at);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        // Every coin landed and was counted, both times, and the second reward was made of reused objects only.
+        Assert.Equal(first, second);
+        Assert.True(second >= 30);
+        Assert.Equal(1, scene.World.PooledCount(template));
+        Assert.Equal(pooledCoins, scene.World.PooledCount(coin));
         Assert.Equal(0, bytes);
     }
 }

@@ -33,7 +33,6 @@ public static class FloatingTextTemplates
         var size = new Vector2(520f, style.FontSize * 1.6f);
         var canvas = UiFactory.WorldCanvas(root.Transform, Vector3.Zero, size, name: "Canvas");
         canvas.SortOrder = -5; // over the bars, under the screen canvas and its menus
-        canvas.BarsGiveWay = false; // a passing number never pushes a bar off its head
         canvas.GameObject.AddComponent<FloatingTextMotion>();
         var text = UiFactory.Label(canvas, "", Anchor.Center, size, style.FontSize, style.Fill, weight: 700, shadow: true, name: "Text");
         text.OutlineColor = style.Outline;

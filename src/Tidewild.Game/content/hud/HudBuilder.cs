@@ -51,8 +51,11 @@ public static class HudBuilder
         ui.fightButton.SetActive(false);
         ui.healText = HealText(hud);
 
+        // The menus first, so the full-screen shows built after them draw on top.
+        MenuHud.Build(canvas, ui);
         TeamHud.Build(canvas, hud, ui);
         OfferHud.Build(canvas, hud, ui);
+        MenuHud.WireHud(hud, ui);
         ui.backLobbyMenu = BackLobbyMenu.Build(canvas, ui);
         ui.whiteBack = UiFactory.Backdrop(canvas, Color.White.WithAlpha(0f), name: "White flash");
         ui.whiteBack.RaycastTarget = false;

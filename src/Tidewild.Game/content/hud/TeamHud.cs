@@ -15,6 +15,8 @@ internal static class TeamHud
     public const string NewTitle = "NEW MONSTER!", EvolveTitle = "EVOLUTION!";
     public const string AddAction = "ADD TO TEAM", CloseAction = "AWESOME!";
     public static readonly Color Dim = Color.Hex("#0b1520").WithAlpha(0.7f);
+    /// <summary>How much smaller the monster shows are laid out in a wide window.</summary>
+    public const float WideShow = 0.76f;
 
     public static void Build(Canvas canvas, RectTransform hud, UIManager ui)
     {
@@ -86,20 +88,32 @@ internal static class TeamHud
     {
         var dim = UiFactory.Backdrop(canvas, Dim, name: title == NewTitle ? "New monster screen" : "Evolution screen");
         var show = dim.GameObject.AddComponent<ShowPokemonMenu>();
-        var rays = UiFactory.Circle(dim, Anchor.Center, 900f, HudStyle.Gold.WithAlpha(0.28f), new Vector2(0f, 120f), "Rays");
-        rays.RaycastTarget = false;
+        var rays = UiFactory.Icon(dim, "icon_rays", Anchor.Center, new Vector2(1100f), new Vector2(0f, 120f), "Rays");
+        rays.Color = HudStyle.Gold.WithAlpha(0.3f);
+        rays.ModelTurn = 0f;
         var core = UiFactory.Circle(dim, Anchor.Center, 560f, Color.White.WithAlpha(0.35f), new Vector2(0f, 120f), "Glow");
         core.RaycastTarget = false;
         show.rays = rays.Transform;
         HudStyle.Label(dim, title, Anchor.Center, new Vector2(960f, 150f), 110f, new Vector2(0f, 620f), name: "Title", color: HudStyle.Gold);
-        var portrait = UiFactory.Icon(dim, "icon_star", Anchor.Center, new Vector2(520f), new Vector2(0f, 120f), "Monster");
-        portrait.RaycastTarget = false;
-        show.portrait = portrait;
-        show.nameText = HudStyle.Label(dim, "", Anchor.Center, new Vector2(900f, 110f), 84f, new Vector2(0f, -230f), name: "Name");
-        var before = UiFactory.Circle(dim, Anchor.Center, 640f, HudStyle.Blue.WithAlpha(0.25f), new Vector2(0f, 120f), "Before");
+        var before = UiFactory.Circle(dim, Anchor.Center, 640f, Color.Hex("#bfe8ff").WithAlpha(0.45f), new Vector2(0f, 120f), "Before");
         before.RaycastTarget = false;
         var after = UiFactory.Circle(dim, Anchor.Center, 700f, HudStyle.Gold.WithAlpha(0.35f), new Vector2(0f, 120f), "After");
         after.RaycastTarget = false;
+        // The monster is its model, drawn turning in the middle of the light.
+        var portrait = UiFactory.Icon(dim, "icon_star", Anchor.Center, new Vector2(560f), new Vector2(0f, 120f), "Monster");
+        portrait.RaycastTarget = false;
+        portrait.ModelTurn = 0f;
+        show.portrait = portrait;
+        show.nameText = HudStyle.Label(dim, "", Anchor.Center, new Vector2(900f, 110f), 84f, new Vector2(0f, -230f), name: "Name");
+        show.subtitleText = HudStyle.Label(dim, "", Anchor.Center, new Vector2(900f, 70f), 50f, new Vector2(0f, -320f), name: "Subtitle", color: HudStyle.Gold);
+        var sparkles = new Image[12];
+        for (int i = 0; i < sparkles.Length; i++)
+        {
+            sparkles[i] = UiFactory.Icon(dim, "icon_star", Anchor.Center, new Vector2(i % 2 == 0 ? 72f : 52f), new Vector2(0f, 120f), "Sparkle");
+            sparkles[i].Color = i % 3 == 0 ? Color.White : HudStyle.Gold;
+            sparkles[i].GameObject.SetActive(false);
+        }
+        show.sparkles = sparkles;
         before.GameObject.SetActive(false);
         after.GameObject.SetActive(false);
         show.fx1 = before.GameObject;
@@ -117,6 +131,19 @@ internal static class TeamHud
         {
             show.buttons = [close.GameObject];
         }
+        // In a wide window the show is drawn a little smaller, so its title and buttons stay on screen.
+        var layout = dim.GameObject.AddComponent<AspectLayout>();
+        foreach (var child in dim.Transform.Children)
+        {
+            var rect = child.GetComponent<RectTransform>();
+            if (rect == null) continue;
+            layout.Add(rect, new(rect.Pivot, rect.SizeDelta, rect.AnchoredPosition), new(rect.Pivot, rect.SizeDelta * WideShow, rect.AnchoredPosition * WideShow));
+        }
+        var flash = UiFactory.Backdrop(dim, Color.White.WithAlpha(0f), name: "Flash");
+        flash.RaycastTarget = false;
+        flash.GameObject.SetActive(false);
+        show.flash = flash;
+        MenuHud.Focusable(dim, show.Hide);
         dim.GameObject.SetActive(false);
         return show;
     }

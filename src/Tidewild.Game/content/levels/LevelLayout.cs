@@ -25,7 +25,12 @@ public sealed record IslandPlan(Vector2 Position, float Radius, int Seed, int Co
     /// <summary>Which boss model (and so which element and attack style) guards this island.</summary>
     public int BossIndex { get; init; }
     public SceneryDensity Scenery { get; init; } = SceneryDensity.Default;
+    /// <summary>Build-menu zones (world XZ): stand still on one to open its shop or the collection.</summary>
+    public BuildZonePlan[] BuildZones { get; init; } = Array.Empty<BuildZonePlan>();
 }
+
+/// <summary>A build-menu zone of one kind at a point (world XZ).</summary>
+public sealed record BuildZonePlan(BuildMenu.BuildType Type, Vector2 At);
 
 /// <summary>A spawn group of <paramref name="Count"/> wild monsters (1 to 4) at a point (world XZ), <paramref name="Level"/> above the difficulty.</summary>
 public sealed record GroupPlan(Vector2 At, int Count, int Level);

@@ -65,6 +65,7 @@ public static class LevelPlans
             // South of the posts, far from the first group: a monster to catch without a fight.
             CatchPoint = new Vector2(-1f, -7f),
             CatchKinds = CatchOrder[index % CatchOrder.Length],
+            BuildZones = StartIslandBuildZones,
         };
         islands.Add(start);
         // Lay the chain out first: each island's content depends on where the next one lies.
@@ -146,6 +147,18 @@ public static class LevelPlans
     private static readonly int[][] CatchOrder =
     {
         new[] { 1, 2 }, new[] { 6, 7 }, new[] { 8, 11 }, new[] { 15, 17 }, new[] { 3, 13 },
+    };
+
+    /// <summary>
+    /// The shops and the collection on a start island, well in from its shore: the weapon shop east beside
+    /// the stone post's stand, the tool shop west beside the wood post's stand, the collection between the
+    /// wood post and the catch group.
+    /// </summary>
+    private static readonly BuildZonePlan[] StartIslandBuildZones =
+    {
+        new(BuildMenu.BuildType.Weapons, new Vector2(5.3f, -1.6f)),
+        new(BuildMenu.BuildType.Tools, new Vector2(-5.5f, -0.6f)),
+        new(BuildMenu.BuildType.Pokemons, new Vector2(-3.0f, -3.1f)),
     };
 
     /// <summary>The wood and stone posts of a start island; each stand rises 2 right of and 5 ahead of its mat.</summary>

@@ -6,6 +6,8 @@ namespace Tidewild.Game.Content;
 public static class GameScenes
 {
     public const int IslandLevelCount = 5;
+    /// <summary>How many scenes <see cref="Register"/> adds (boot, lobby, tutorial, then the island levels).</summary>
+    public const int Count = 3 + IslandLevelCount;
 
     public static void Register(World world, TuningData tuning)
     {

@@ -57,6 +57,7 @@ public static class LevelScene
                 if (i > 0) swap.Transform.SetParent(islands[i].Transform, keepWorld: true);
             }
             AddFightContent(plan, p, islands[i].Transform, tuning, i);
+            foreach (var z in p.BuildZones) SceneKit.AddBuildMenu(z.Type, At(z.At, p.TopHeight), islands[i].Transform);
         }
 
         SceneKit.AddGroundColor(grounds);
@@ -84,6 +85,7 @@ public static class LevelScene
         if (p.HealingSpot is Vector2 h) Clear(h, 2f);
         if (p.BossPoint is Vector2 b) Clear(b, 4f);
         if (p.ExitPortal is Vector2 e) Clear(e, 2.5f);
+        foreach (var z in p.BuildZones) Clear(z.At, SceneKit.BuildMatRadius + 1f);
         if (next is not null)
         {
             Clear(next.PadPosition, 2.4f);

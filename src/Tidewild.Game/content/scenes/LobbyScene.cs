@@ -13,6 +13,16 @@ public static class LobbyScene
     private static readonly Vector2 MarketAt = new(17.5f, -1f);
     /// <summary>Where the ore crusher rumbles on the market island (its belt reaches to the west).</summary>
     private static readonly Vector2 CrusherOffset = new(5.5f, -3f);
+    /// <summary>The shops and the collection in a row along the home island's south shore, behind the start.</summary>
+    public static readonly BuildZonePlan[] HomeBuildZones =
+    {
+        new(BuildMenu.BuildType.Weapons, new Vector2(-3.3f, -7.0f)),
+        new(BuildMenu.BuildType.Pokemons, new Vector2(0f, -7.6f)),
+        new(BuildMenu.BuildType.Tools, new Vector2(3.3f, -7.0f)),
+    };
+
+    /// <summary>The outline of the home island (island space, centred on the origin).</summary>
+    public static IslandShape HomeShape() => IslandShape.Blob(41, HomeRadius, 1f, GroundPalette.Lagoon);
 
     public static void Build(TuningData tuning)
     {
@@ -20,7 +30,7 @@ public static class LobbyScene
         SceneKit.AddSun();
         SceneKit.AddCanvas();
 
-        var homeAlone = IslandShape.Blob(41, HomeRadius, 1f, GroundPalette.Lagoon);
+        var homeAlone = HomeShape();
         var marketAlone = IslandShape.Blob(42, MarketRadius, 1.03f, GroundPalette.Lagoon);
         // Where the two meet their grass runs together (the market a hair higher, so it never flickers).
         var home = homeAlone.JoinedTo(marketAlone, MarketAt);
@@ -31,6 +41,7 @@ public static class LobbyScene
             (new Vector2(-6.5f, 4f), 3.5f), (new Vector2(6.5f, 4.5f), 3.5f), (new Vector2(-6.5f, -5f), 3.5f), (new Vector2(6f, -5.5f), 3.5f),
             (new Vector2(-3.5f, 1f), 2f), (new Vector2(3.5f, 1.5f), 2f), (new Vector2(-3.5f, -3f), 2f), (new Vector2(3f, -3f), 2.5f),
         };
+        foreach (var z in HomeBuildZones) homeClear.Add((z.At, SceneKit.BuildMatRadius + 1f));
         var homeIsland = SceneKit.AddIslandWithGround("Home island", Vector3.Zero, home,
             IslandScenery.Scatter(home, 411, SceneryDensity.OpenField, homeClear, openCenter: 0.3f), 41);
         var marketClear = new List<(Vector2, float)>();
@@ -44,6 +55,7 @@ public static class LobbyScene
         marketIsland.AddComponent<Island>().number = Island.AlwaysShownNumber;
 
         SceneKit.AddPortal(new Vector3(0f, 1f, 7.5f), lobby: false);
+        foreach (var z in HomeBuildZones) SceneKit.AddBuildMenu(z.Type, new Vector3(z.At.X, 1f, z.At.Y));
 
         SceneKit.AddLobbyObject(LobbyBuilding.Cottage, new Vector3(-6.5f, 1f, 4f), 90f, new Vector3(-3.5f, 1f, 1f), cost: 40, seed: 1);
         SceneKit.AddLobbyObject(LobbyBuilding.Windmill, new Vector3(6.5f, 1f, 4.5f), -90f, new Vector3(3.5f, 1f, 1.5f), cost: 80, seed: 2);

@@ -33,6 +33,7 @@ public static class CostSignTemplate
     public static (Text Text, Image Icon) AddBoard(Transform parent, Vector3 offset, string figures, string icon = "icon_coin")
     {
         var canvas = UiFactory.WorldCanvas(parent, offset, Size, UnitsPerMeter, "Sign Canvas");
+        canvas.KeepsBarsOff = true;
         var board = UiFactory.Backdrop(canvas, Board, radius: 44f, name: "Board");
         board.OutlineColor = BoardRim;
         board.OutlineThickness = 5f;

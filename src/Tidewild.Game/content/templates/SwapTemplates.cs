@@ -79,6 +79,7 @@ public static class SwapTemplates
         point.Transform.LocalPosition = new Vector3(0.45f, 1.4f, -0.7f);
 
         var label = UiFactory.WorldCanvas(booth.Transform, SignPoint(-0.12f), new Vector2(60, 60), 100f, "Count");
+        label.KeepsBarsOff = true;
         var text = UiFactory.Label(label, "", Anchor.Center, new Vector2(60, 60), 46f, KindColor(kind).Scaled(0.55f), weight: 700, shadow: false);
         text.OutlineColor = Color.White;
         text.OutlineThickness = 3f;

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Tidewild.Engine;
+
+/// <summary>
+/// Where every placed collider is, for the physics step and for queries: a uniform grid of cubic cells
+/// keyed by a hash, each cell listing the colliders whose bounds touch it. Unlike a grid rebuilt every
+/// step, a collider stays filed until it moves into other cells or leaves, so a query costs what is near
+/// it and filing costs only what moved. A collider spanning too many cells (an island) goes on a separate
+/// "oversize" list that every query includes. Cell lists are kept once made: nothing is allocated once
+/// the grid has grown to the scene's size.
+/// </summary>
+internal sealed class ColliderGrid
+{
+    /// <summary>Beyond this many cells a collider is cheaper to test against everything than to list everywhere.</summary>
+    public const int MaxCellsPerItem = 256;
+    private const int CoordLimit = 1 << 20;
+
+    private readonly Dictionary<long, List<Collider>> cells = new();
+    private readonly List<Collider> oversize = new();
+    private bool anyFiled;
+    private int minX, minY, minZ, maxX, maxY, maxZ;
+
+    public ColliderGrid(float cellSize) => CellSize = cellSize;
+
+    public float CellSize { get; }
+    public IReadOnlyList<Collider> Oversize => oversize;
+
+    /// <summary>Files <paramref name="c"/> under <paramref name="b"/>, moving it only when its cells changed.</summary>
+    public void File(Collider c, in Bounds b)
+    {
+        var range = CellRange(b);
+        bool tooBig = range.Count > MaxCellsPerItem;
+        ref var filing = ref c.Filing;
+        if (filing.Filed && (tooBig ? filing.Oversize : !filing.Oversize && filing.Range.Equals(range))) return;
+        Unfile(c);
+        filing.Filed = true;
+        if (tooBig)
+        {
+            filing.Oversize = true;
+            filing.Index = oversize.Count;
+            oversize.Add(c);
+            return;
+        }
+        filing.Oversize = false;
+        filing.Range = range;
+        for (int x = range.X0; x <= range.X1; x++)
+            for (int y = range.Y0; y <= range.Y1; y++)
+                for (int z = range.Z0; z <= range.Z1; z++)
+                {
+                    long key = Key(x, y, z);
+                    if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
+                    list.Add(c);
+                }
+        Grow(range);
+    }
+
+    /// <summary>Takes <paramref name="c"/> out of the grid (nothing happens when it is not filed).</summary>
+    public void Unfile(Collider c)
+    {
+        ref var filing = ref c.Filing;
+        if (!filing.Filed) return;
+        filing.Filed = false;
+        if (filing.Oversize)
+        {
+            // Swap the last one into the gap: the order of the list means nothing.
+            int i = filing.Index;
+            var last = oversize[^1];
+            oversize[i] = last;
+            last.Filing.Index = i;
+            oversize.RemoveAt(oversize.Count - 1);
+            return;
+        }
+        var range = filing.Range;
+        for (int x = range.X0; x <= range.X1; x++)
+            for (int y = range.Y0; y <= range.Y1; y++)
+                for (int z = range.Z0; z <= range.Z1; z++)
+                {
+                    var list = cells[Key(x, y, z)];
+                    int at = list.IndexOf(c);
+                    list[at] = list[^1];
+                    list.RemoveAt(list.Count - 1);
+                }
+    }
+
+    /// <summary>The colliders listed in a cell, or null for a cell nobody touches.</summary>
+    public List<Collider>? Cell(int x, int y, int z) => cells.TryGetValue(Key(x, y, z), out var list) ? list : null;
+
+    public CellRange CellRange(in Bounds b) => new(
+        CellOf(b.Min.X), CellOf(b.Min.Y), CellOf(b.Min.Z), CellOf(b.Max.X), CellOf(b.Max.Y), CellOf(b.Max.Z));
+
+    public int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -CoordLimit, CoordLimit);
+
+    /// <summary>The box every filed cell lies in (it only grows), or false when nothing was ever filed.</summary>
+    public bool TryGetExtent(out Bounds extent)
+    {
+        extent = anyFiled
+            ? new Bounds(new Vector3(minX, minY, minZ) * CellSize, new Vector3(maxX + 1, maxY + 1, maxZ + 1) * CellSize)
+            : default;
+        return anyFiled;
+    }
+
+    private void Grow(in CellRange r)
+    {
+        if (!anyFiled)
+        {
+            (minX, minY, minZ, maxX, maxY, maxZ) = (r.X0, r.Y0, r.Z0, r.X1, r.Y1, r.Z1);
+            anyFiled = true;
+            return;
+        }
+        minX = Math.Min(minX, r.X0); minY = Math.Min(minY, r.Y0); minZ = Math.Min(minZ, r.Z0);
+        maxX = Math.Max(maxX, r.X1); maxY = Math.Max(maxY, r.Y1); maxZ = Math.Max(maxZ, r.Z1);
+    }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+}
+
+/// <summary>A box of grid cells, both corners included.</summary>
+internal readonly record struct CellRange(int X0, int Y0, int Z0, int X1, int Y1, int Z1)
+{
+    public long Count => (long)(X1 - X0 + 1) * (Y1 - Y0 + 1) * (Z1 - Z0 + 1);
+}
+
+/// <summary>Where a collider is filed in the grid: its cells, or its place on the oversize list.</summary>
+internal struct GridFiling
+{
+    public bool Filed;
+    public bool Oversize;
+    public CellRange Range;
+    public int Index;
+}

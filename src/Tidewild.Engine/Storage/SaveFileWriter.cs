@@ -1,0 +1,133 @@
+namespace Tidewild.Engine;
+
+/// <summary>
+/// Writes save files on a worker thread, so the frame that captured a save never waits for the disk.
+/// A write (or a removal) asked for during a frame is held until the world has committed that frame's
+/// keys (<see cref="Release"/>), so a file on disk is never ahead of the keys that go with it; for each
+/// file only the newest contents are written. <see cref="Drain"/> waits until everything asked for is
+/// on disk: the world drains before a scene change completes, on pause and on quit.
+/// Each write is atomic (<see cref="AtomicFile"/>): a crash leaves the old file or the new one.
+/// </summary>
+public sealed class SaveFileWriter : IDisposable
+{
+    private readonly object gate = new();
+    // The newest contents asked for, per full path; null removes the file.
+    private readonly Dictionary<string, byte[]?> held = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]?> queued = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> problems = new(StringComparer.Ordinal);
+    private Thread? worker;
+    private bool writing;
+    private bool stopping;
+
+    /// <summary>Why the last write of some file failed, in words for the player; null while writing works.</summary>
+    public string? Problem
+    {
+        get { lock (gate) return problems.Count == 0 ? null : problems.Values.First(); }
+    }
+
+    /// <summary>Asks for <paramref name="path"/> to hold <paramref name="data"/> (written after the frame's commit).</summary>
+    public void Write(string path, byte[] data) => Hold(Path.GetFullPath(path), data);
+
+    /// <summary>Asks for <paramref name="path"/> to be removed (after the frame's commit); no file is fine.</summary>
+    public void Remove(string path) => Hold(Path.GetFullPath(path), null);
+
+    private void Hold(string path, byte[]? data)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            held[path] = data;
+        }
+    }
+
+    /// <summary>Hands what was asked for so far to the worker (the frame's keys are committed).</summary>
+    public void Release()
+    {
+        lock (gate)
+        {
+            if (held.Count == 0) return;
+            foreach (var (path, data) in held) queued[path] = data;
+            held.Clear();
+            if (worker is null)
+            {
+                worker = new Thread(Loop) { IsBackground = true, Name = "Tidewild save files" };
+                worker.Start();
+            }
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Releases what is held and waits until every write asked for has been made (or has failed).</summary>
+    public void Drain()
+    {
+        Release();
+        lock (gate)
+        {
+            while (queued.Count > 0 || writing) Monitor.Wait(gate);
+        }
+    }
+
+    private void Loop()
+    {
+        while (true)
+        {
+            KeyValuePair<string, byte[]?>[] batch;
+            lock (gate)
+            {
+                while (queued.Count == 0 && !stopping) Monitor.Wait(gate);
+                if (queued.Count == 0) return;
+                batch = queued.ToArray();
+                queued.Clear();
+                writing = true;
+            }
+            foreach (var (path, data) in batch)
+            {
+                string? problem = WriteNow(path, data);
+                lock (gate)
+                {
+                    if (problem is null) problems.Remove(path);
+                    else problems[path] = problem;
+                }
+            }
+            lock (gate)
+            {
+                writing = false;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    private static string? WriteNow(string path, byte[]? data)
+    {
+        try
+        {
+            if (data is null) File.Delete(path);
+            else AtomicFile.WriteAllBytes(path, data);
+            return null;
+        }
+        catch (DirectoryNotFoundException) when (data is null)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string folder = Path.GetDirectoryName(path)!;
+            if (DiskFull.Explains(e, folder)) return DiskFull.Message(folder);
+            if (Directory.Exists(path))
+                return $"there is a folder named \"{Path.GetFileName(path)}\" in \"{folder}\" where the game keeps a save file of that name";
+            return $"the save file \"{path}\" could not be written ({e.Message.TrimEnd('.', ' ')})";
+        }
+    }
+
+    /// <summary>Writes what is left, then stops the worker.</summary>
+    public void Dispose()
+    {
+        Drain();
+        lock (gate)
+        {
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+        worker?.Join();
+    }
+}
