@@ -202,14 +202,25 @@ public sealed class PokemonMenu : Behaviour
         UIManager.Instance.ShowPokemonMenu();
     }
 
-    /// <summary>The video button: after the video the companion gains a level at no cost.</summary>
+    /// <summary>
+    /// The video button: after the video the companion gains a level at no cost. The evolutions ask under
+    /// their own placements (the first at 4, the second at 14), so each offer can be told apart.
+    /// </summary>
     public void RVUpgrade()
     {
-        AdsManager.Instance.ShowRewardedVideo(UIManager.UpgradeMonsterPlacement, completed =>
+        AdsManager.Instance.ShowRewardedVideo(VideoPlacement(level), completed =>
         {
             if (completed) UIManager.Instance.PokemonMenu();
         });
     }
+
+    /// <summary>The placement a video upgrade at <paramref name="companionLevel"/> asks under.</summary>
+    public static string VideoPlacement(int companionLevel) => companionLevel switch
+    {
+        4 => AdsManager.EvolveMonster,
+        14 => AdsManager.Evolve2Monster,
+        _ => UIManager.UpgradeMonsterPlacement,
+    };
 
     /// <summary>The close button.</summary>
     public void Close() => UIManager.Instance.HidePokemonMenu();

@@ -85,6 +85,7 @@ public class MonsterMenuTests
         ui.pokemonMenu.CoinsUpgrade(); // the coins cannot buy it
         Assert.Equal(14, PokemonManager.Instance.Companion()!.level);
         ui.pokemonMenu.RVUpgrade();
+        Assert.Equal(OfferRewards.Of(AdsManager.Evolve2Monster).Text, scene.Overlay.rewardText!.Value); // asked as the second evolution
         scene.WatchOffer();
         scene.Step(2);
         var after = PokemonManager.Instance.Companion()!;
