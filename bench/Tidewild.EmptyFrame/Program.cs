@@ -40,6 +40,7 @@ Raylib.SetTargetFPS(0);
 
 var background = new Color(126, 200, 227, 255);
 long start = Stopwatch.GetTimestamp();
+var processorStart = TimeSpan.Zero;
 for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 {
     Raylib.BeginDrawing();
@@ -51,11 +52,14 @@ for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         double startup = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
         Console.WriteLine(FormattableString.Invariant($"[empty] first frame shown {startup:0} ms after the process started"));
         start = Stopwatch.GetTimestamp();
+        processorStart = Process.GetCurrentProcess().TotalProcessorTime;
     }
 }
 double mean = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency * 1000 / Math.Max(frames - 1, 1);
+// Processor time a frame over all threads (the software renderer's among them), as the game's --dev line prints it.
+double processor = (Process.GetCurrentProcess().TotalProcessorTime - processorStart).TotalMilliseconds / Math.Max(frames - 1, 1);
 Console.WriteLine(FormattableString.Invariant(
-    $"[empty] {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(msaa ? " 4x MSAA" : "")}: mean frame {mean:0.00} ms over {frames - 1} frames"));
+    $"[empty] {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(msaa ? " 4x MSAA" : "")}: mean frame {mean:0.00} ms over {frames - 1} frames; processor {processor:0.00} ms a frame over all threads"));
 Raylib.CloseWindow();
 return 0;
 

@@ -26,9 +26,13 @@ public sealed class DesktopHost
     public const int GalleryWidth = 1440, GalleryHeight = 1000;
     public const string Title = "Tidewild";
 
-    private readonly World world;
+    private readonly Task<PreparedGame> game;
+    /// <summary>The game's world, once its setup (on a worker thread, while the window opens) is done.</summary>
+    private World world = null!;
     private readonly DesktopOptions options;
-    private readonly IReadOnlyDictionary<string, CreatureIcon> creatureIcons;
+    /// <summary>The player's settings and the folder they are kept in, known before the window opens (it opens as they ask).</summary>
+    private readonly PlayerSettings playerSettings;
+    private readonly string dataFolder;
     private readonly PauseTracker pause = new();
     private readonly List<UiDrawCommand> drawList = new();
     private readonly DevOverlay? dev;
@@ -45,28 +49,51 @@ public sealed class DesktopHost
     private SettingsApplier? settings;
     private SceneRenderer? sceneRenderer;
 
+    /// <summary>A game already set up, whose first scene (<see cref="DesktopOptions.Scene"/>) the window loads.</summary>
     /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
     public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
+        : this(options, Task.FromResult(new PreparedGame(world, options.Scene, creatureIcons ?? new Dictionary<string, CreatureIcon>(), SceneLoaded: false)),
+            world.Settings, world.Platform.DataFolder)
     {
-        this.world = world;
+    }
+
+    /// <param name="game">
+    /// The game being set up on another thread (the program loads its first scene there too). The window opens and shows its loading card meanwhile and
+    /// waits for it only then; a setup that fails (<see cref="GameSetupException"/>) ends <see cref="Run"/> with that exception.
+    /// </param>
+    /// <param name="playerSettings">The player's settings, which the game's world is given too.</param>
+    /// <param name="dataFolder">The player's data folder, where a changed setting is written.</param>
+    public DesktopHost(DesktopOptions options, Task<PreparedGame> game, PlayerSettings playerSettings, string dataFolder)
+    {
         this.options = options;
-        this.creatureIcons = creatureIcons ?? new Dictionary<string, CreatureIcon>();
+        this.game = game;
+        this.playerSettings = playerSettings;
+        this.dataFolder = dataFolder;
         if (options.Dev) dev = new DevOverlay();
     }
 
     public int Run()
     {
-        bool resizing = OpenWindow();
-        settings = new SettingsApplier(world.Settings, world.Platform.DataFolder, Console.Error.WriteLine);
+        // Where no window can open at all (no display on Linux), raylib ends the program in its attempt: the
+        // setup is waited for first there, so a broken data file or a bad scene is still what gets reported.
+        if (!DisplayExpected()) game.GetAwaiter().GetResult();
+        bool resizing;
+        try { resizing = OpenWindow(); }
+        catch (InvalidOperationException)
+        {
+            // Without a window, a game that could not be set up is still the thing to report.
+            game.GetAwaiter().GetResult();
+            throw;
+        }
+        settings = new SettingsApplier(playerSettings, dataFolder, Console.Error.WriteLine);
         settings.WindowOpened();
         double windowOpened = SinceProcessStart();
         SceneRenderer? renderer = null;
         UiPainter? painter = null;
         ModelIcons? icons = null;
-        world.SceneLoaded += CoverNewScene;
         try
         {
-            icons = new ModelIcons(creatureIcons);
+            icons = new ModelIcons(new Dictionary<string, CreatureIcon>());
             painter = new UiPainter(icons);
             ShowLoadingCard(painter, resizing);
             audio = AudioPlayer.Open(Console.Error.WriteLine, dev is not null ? Console.WriteLine : null);
@@ -76,8 +103,8 @@ public sealed class DesktopHost
                 Console.WriteLine($"[dev] loading card shown {shown:0} ms after the process started ({shown - windowOpened:0} ms after the window opened)");
             }
             renderer = sceneRenderer = new SceneRenderer(RenderSettings.For(quality));
-            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            world.LoadSceneNow(options.Scene);
+            var prepared = WaitForGame();
+            icons.UseCatalog(prepared.CreatureIcons);
             PrepareFirstScene(renderer, painter, icons);
             Loop(painter, icons);
             renderer = sceneRenderer;
@@ -92,7 +119,7 @@ public sealed class DesktopHost
         }
         finally
         {
-            world.SceneLoaded -= CoverNewScene;
+            if (world is not null) world.SceneLoaded -= CoverNewScene;
             audio?.Dispose();
             painter?.Dispose();
             icons?.Dispose();
@@ -103,6 +130,27 @@ public sealed class DesktopHost
 
     private void CoverNewScene(int scene) => cover.SceneLoaded();
 
+    private static bool DisplayExpected() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The game's setup, waited for, with its first scene loaded; from here on the world belongs to this thread.</summary>
+    private PreparedGame WaitForGame()
+    {
+        double from = SinceProcessStart();
+        var prepared = game.GetAwaiter().GetResult();
+        world = prepared.World;
+        world.MakeCurrent();
+        world.SceneLoaded += CoverNewScene;
+        if (dev is not null && prepared.ReadyAt > 0)
+            Console.WriteLine($"[dev] game set up {prepared.ReadyAt:0} ms after the process started (waited {SinceProcessStart() - from:0} ms for it)");
+        world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A scene loaded with the setup raised its event before this host listened.
+        if (prepared.SceneLoaded) cover.SceneLoaded();
+        else world.LoadSceneNow(prepared.Scene);
+        return prepared;
+    }
+
     /// <summary>Opens the window at the right quality; true when it was asked to shrink to the screen and has not yet.</summary>
     private bool OpenWindow()
     {
@@ -112,7 +160,7 @@ public sealed class DesktopHost
         // where that costs a moment); a software renderer keeps its first window.
         int width = options.Gallery ? GalleryWidth : DefaultWidth, height = options.Gallery ? GalleryHeight : DefaultHeight;
         // The command line wins over the settings; "auto" in the settings leaves it to the hardware.
-        QualityLevel? wanted = options.Quality ?? (QualityLevels.TryParse(world.Settings.Quality, out var set) ? set : null);
+        QualityLevel? wanted = options.Quality ?? (QualityLevels.TryParse(playerSettings.Quality, out var set) ? set : null);
         quality = RenderQuality.Of(wanted ?? QualityLevel.Low);
         OpenWindow(width, height, quality.Msaa);
         string? renderer = OpenGl.Renderer();
@@ -231,7 +279,9 @@ public sealed class DesktopHost
             {
                 // Only the development panel reports what drawing allocates; a player's frame skips the count.
                 long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
-                renderer.Draw(world);
+                // Under a settling cover nothing of the scene can show: only the card is drawn.
+                if (cover.Settling) Raylib.ClearBackground(RaylibConvert.ToRaylib(LoadingCard.Sea));
+                else renderer.Draw(world);
                 if (measure) drawAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 ReadInputBetween();
                 uiStart = Stopwatch.GetTimestamp();

@@ -20,6 +20,8 @@ public sealed class DevOverlay
 
     private long frames;
     private double frameSeconds;
+    /// <summary>The processor time all the program's threads (the driver's among them) had used when the first frame was recorded.</summary>
+    private TimeSpan processorAtFirst;
     private FramePhases phases;
     private long timedFrames;
     private int windowFrames, windowTimedFrames;
@@ -39,6 +41,7 @@ public sealed class DevOverlay
     {
         lastDrawAllocated = drawAllocated;
         frames++;
+        if (frames == 1) processorAtFirst = Process.GetCurrentProcess().TotalProcessorTime;
         windowFrames++;
         windowFrameSeconds += frameTime; frameSeconds += frameTime;
         if (timed is FramePhases frame)
@@ -73,8 +76,16 @@ public sealed class DevOverlay
         if (frames == 0) return;
         var mean = phases.Per((int)Math.Min(timedFrames, int.MaxValue));
         Console.WriteLine($"[dev] {frames} frames: last frame {last.TotalDraws} draws ({last.ShadowDraws} shadow + {last.SceneDraws} scene); " +
-            $"mean frame {frameSeconds / frames * 1000:0.00} ms, step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms ({Breakdown(mean)})");
+            $"mean frame {frameSeconds / frames * 1000:0.00} ms, step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms ({Breakdown(mean)}); " +
+            $"processor {ProcessorPerFrame():0.00} ms a frame over all threads");
     }
+
+    /// <summary>
+    /// Processor time a frame, summed over the program's threads (a software renderer draws on several): on a
+    /// busy machine this says what a frame costs more steadily than its length, which waits on other programs.
+    /// </summary>
+    private double ProcessorPerFrame() =>
+        frames <= 1 ? 0 : (Process.GetCurrentProcess().TotalProcessorTime - processorAtFirst).TotalMilliseconds / (frames - 1);
 
     private static string Ms(double seconds) => (seconds * 1000).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 

@@ -36,61 +36,102 @@ if (options.Progress)
     }
 }
 
-// The tuning data and the content records are checked first: a broken file stops the game before
-// any progress is touched.
-TuningData tuning;
-try
-{
-    tuning = TuningData.LoadDefault();
-}
-catch (TuningException e)
-{
-    return Program.Fail($"the game's tuning data is broken and the game cannot start.\n{e.Message}");
-}
-try
-{
-    ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows);
-}
-catch (TuningException e)
-{
-    Console.Error.WriteLine($"Tidewild: the game's cost sign records are broken and the game cannot start.\n{e.Message}");
-    return 1;
-}
-
+// The data folder is checked, then the player's settings are read here: the window opens as they ask
+// (its quality, full screen). A damaged settings file is kept aside and reported in one line; the game goes on.
 if (StartChecks.DataFolderProblem(folder) is string folderProblem) return Program.Fail(folderProblem);
-SqliteKeyValueStore store;
-try
-{
-    store = PlayerData.OpenStore(folder);
-}
-catch (StoreOpenException e)
-{
-    // The file is left as it is; the player is told what is wrong and what to do.
-    return Program.Fail(e.Message);
-}
-if (store.OpenNotice is not null) Console.Error.WriteLine($"Tidewild: {store.OpenNotice}");
-var world = GameSetup.CreateWorld(new GameSetupOptions
-{
-    DataFolder = folder,
-    DevelopmentBuild = options.Dev,
-    Offline = options.Offline,
-    Store = store,
-    Tuning = tuning,
-    SystemMemoryMB = StartChecks.SystemMemoryMB(),
-});
-// The player's settings: a damaged file is kept aside and reported in one line; the game goes on.
 var settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
 if (settingsLoad.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
-world.Settings = settingsLoad.Settings;
-using (world)
+
+// The glyphs are rasterised and the game is set up on worker threads while the window opens and shows
+// its loading card; the window waits for the game only when it needs it.
+Tidewild.Desktop.Ui.FontSet.StartRasterising();
+var setup = Task.Run(() => Program.SetUp(options, folder, settingsLoad.Settings));
+try
 {
-    // The gallery is added only here, after the levels, so the level chain never reaches it.
-    if (options.Gallery) options = options with { Scene = GameScenes.AddGallery(world, tuning) };
-    return new DesktopHost(world, options, CreatureIcons.Catalog(tuning)).Run();
+    return new DesktopHost(options, setup, settingsLoad.Settings, folder).Run();
+}
+catch (GameSetupException e) when (e.BadCommandLine)
+{
+    return Program.UsageError(e.Message);
+}
+catch (GameSetupException e)
+{
+    return Program.Fail(e.Message);
+}
+finally
+{
+    if (setup.IsCompletedSuccessfully) setup.Result.World.Dispose();
 }
 
 public static partial class Program
 {
+    /// <summary>
+    /// Checks the tuning data and the content records, opens the player's progress, builds the game's world
+    /// with the player's settings (read before) and loads its first scene, in that order: a broken file
+    /// stops the game before any progress is touched. Failures are thrown as <see cref="GameSetupException"/>.
+    /// </summary>
+    internal static PreparedGame SetUp(DesktopOptions options, string folder, PlayerSettings settings)
+    {
+        TuningData tuning;
+        try
+        {
+            tuning = TuningData.LoadDefault();
+        }
+        catch (TuningException e)
+        {
+            throw new GameSetupException($"the game's tuning data is broken and the game cannot start.\n{e.Message}", badCommandLine: false);
+        }
+        try
+        {
+            ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows);
+        }
+        catch (TuningException e)
+        {
+            throw new GameSetupException($"the game's cost sign records are broken and the game cannot start.\n{e.Message}", badCommandLine: false);
+        }
+
+        SqliteKeyValueStore store;
+        try
+        {
+            store = PlayerData.OpenStore(folder);
+        }
+        catch (StoreOpenException e)
+        {
+            // The file is left as it is; the player is told what is wrong and what to do.
+            throw new GameSetupException(e.Message, badCommandLine: false);
+        }
+        if (store.OpenNotice is not null) Console.Error.WriteLine($"Tidewild: {store.OpenNotice}");
+        var world = GameSetup.CreateWorld(new GameSetupOptions
+        {
+            DataFolder = folder,
+            DevelopmentBuild = options.Dev,
+            Offline = options.Offline,
+            Store = store,
+            Tuning = tuning,
+            SystemMemoryMB = StartChecks.SystemMemoryMB(),
+        });
+        try
+        {
+            world.Settings = settings;
+            // The gallery is added only here, after the levels, so the level chain never reaches it.
+            int scene = options.Gallery ? GameScenes.AddGallery(world, tuning) : options.Scene;
+            if (scene >= world.SceneCount)
+                throw new GameSetupException($"--scene {scene} is not in the build (scenes 0..{world.SceneCount - 1})", badCommandLine: true);
+            // The first scene is built here too, at the window's usual shape (the window's size in pixels is
+            // only known once it is open, and the interface lays itself out again from it every frame).
+            world.ScreenSize = options.Gallery
+                ? new System.Numerics.Vector2(DesktopHost.GalleryWidth, DesktopHost.GalleryHeight)
+                : new System.Numerics.Vector2(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+            world.LoadSceneNow(scene);
+            return new PreparedGame(world, scene, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart());
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>A bad command line: the reason and the usage on standard error, exit status 2.</summary>
     internal static int UsageError(string error)
     {

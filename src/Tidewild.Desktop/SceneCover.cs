@@ -20,6 +20,14 @@ public sealed class SceneCover
     /// <summary>True while nothing of the scene can be seen.</summary>
     public bool Opaque => Opacity >= 1f;
 
+    /// <summary>
+    /// True while the scene is still settling: the frames drawn now are wholly covered, and so are the
+    /// ones after them, so the 3D scene need not be drawn under them at all (on a renderer that draws on
+    /// the processor that is most of a frame's cost). The last covered frame, after settling, still draws
+    /// it, so its meshes are on the GPU and its shaders ready before the fade shows it.
+    /// </summary>
+    public bool Settling => stepsToSettle > 0;
+
     /// <summary>A new scene was just built: cover it at once, whatever the cover was doing.</summary>
     public void SceneLoaded()
     {

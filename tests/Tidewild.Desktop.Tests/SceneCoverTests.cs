@@ -18,8 +18,12 @@ public class SceneCoverTests
         for (int i = 0; i < SceneCover.SettleFrames; i++)
         {
             Assert.True(cover.Opaque, $"the scene shows after {i} steps");
+            Assert.True(cover.Settling);
             cover.FrameDone(stepped: true, Frame);
         }
+        // One more covered frame, in which the settled scene is drawn under the cover before the fade shows it.
+        Assert.True(cover.Opaque);
+        Assert.False(cover.Settling);
         float last = cover.Opacity;
         int frames = 0;
         while (cover.Opacity > 0f && frames++ < 1000)

@@ -34,6 +34,31 @@ public class SmokeTests
         }
     }
 
+    /// <summary>
+    /// With a display the window opens while the game is set up on another thread: a setup that fails
+    /// must still close the window and end with its own message and status, not a crash or a running game.
+    /// </summary>
+    [SkippableFact]
+    public void A_setup_that_fails_while_the_window_opens_ends_with_its_message()
+    {
+        string? wrapper = ProgramRunner.DisplayWrapper();
+        Skip.If(wrapper is null, "No display here: DISPLAY is not set and xvfb-run is not on PATH");
+
+        string folder = Path.Combine(Path.GetTempPath(), "tidewild-setup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "prefs.db"), "this is not a database");
+            var run = ProgramRunner.Run(["--data-dir", folder, "--frames", "1"], wrapper);
+            Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            Assert.Contains("Cannot open the saved progress file", run.Stderr);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_ends_the_run_with_status_1()
     {

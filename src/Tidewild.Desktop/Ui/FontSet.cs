@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Tidewild.Desktop.Ui;
 
 /// <summary>
-/// The game's typeface (Fredoka) in its three weights, rasterised once at a large size and scaled down
-/// with smooth filtering when drawn. Text is measured and drawn glyph by glyph so nothing is allocated.
+/// The game's typeface (Fredoka) in its three weights, rasterised once at a large size (on worker threads,
+/// while the window opens: see <see cref="StartRasterising"/>) and scaled down with smooth filtering when drawn. Text is measured and drawn glyph by glyph so nothing is allocated.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
@@ -17,12 +17,30 @@ public sealed unsafe class FontSet : IDisposable
     private readonly Font regular, semiBold, bold;
     private readonly Dictionary<int, float>[] advances = new Dictionary<int, float>[3];
 
+    private static readonly string[] Files = ["Fredoka_400Regular.ttf", "Fredoka_600SemiBold.ttf", "Fredoka_700Bold.ttf"];
+    private static Task<Rasterised>[]? started;
+
+    /// <summary>
+    /// Starts rasterising the three weights on worker threads, so the glyphs are ready by the time the
+    /// window is open and the loading card wants its text. Rasterising and packing are work for the
+    /// processor alone; only the upload of each atlas, in the constructor, needs the window's GL context.
+    /// Calling it again does nothing; a constructor that finds it not called rasterises then and there.
+    /// </summary>
+    public static void StartRasterising()
+    {
+        if (started is not null) return;
+        int[] codepoints = Codepoints();
+        started = Files.Select(file => Task.Run(() => Rasterise(file, codepoints))).ToArray();
+    }
+
     public FontSet()
     {
-        int[] codepoints = Codepoints();
-        regular = Load("Fredoka_400Regular.ttf", codepoints);
-        semiBold = Load("Fredoka_600SemiBold.ttf", codepoints);
-        bold = Load("Fredoka_700Bold.ttf", codepoints);
+        StartRasterising();
+        var fonts = started!;
+        started = null;
+        regular = Upload(fonts[0]);
+        semiBold = Upload(fonts[1]);
+        bold = Upload(fonts[2]);
         advances[0] = Advances(regular);
         advances[1] = Advances(semiBold);
         advances[2] = Advances(bold);
@@ -38,14 +56,49 @@ public sealed unsafe class FontSet : IDisposable
         return list.ToArray();
     }
 
-    private static Font Load(string file, int[] codepoints)
+    /// <summary>One weight's glyphs and their packed atlas (with its mipmaps), not yet on the GPU; a missing or unreadable file is an error message.</summary>
+    private sealed class Rasterised(string path, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, string? error)
+    {
+        public string Path => path;
+        public GlyphInfo* Glyphs => glyphs;
+        public Rectangle* Recs => recs;
+        public int Count => count;
+        public Image Atlas => atlas;
+        public string? Error => error;
+    }
+
+    /// <summary>The gap between glyphs in the atlas, as raylib leaves it, so scaled-down glyphs do not bleed into each other.</summary>
+    private const int GlyphPadding = 4;
+
+    private static Rasterised Rasterise(string file, int[] codepoints)
     {
         string path = Path.Combine(Folder, file);
-        if (!File.Exists(path)) throw new FileNotFoundException($"Font file missing: {path}");
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) throw new InvalidOperationException($"Could not load the font {path}");
+        if (!File.Exists(path)) return new Rasterised(path, null, null, 0, default, $"Font file missing: {path}");
+        byte[] data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return new Rasterised(path, null, null, 0, default, $"Could not load the font {path}");
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
         // Mipmaps keep small text smooth when the large glyphs are scaled far down.
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.ImageMipmaps(&atlas);
+        return new Rasterised(path, glyphs, recs, codepoints.Length, atlas, null);
+    }
+
+    private static Font Upload(Task<Rasterised> task)
+    {
+        var r = task.GetAwaiter().GetResult();
+        if (r.Error is not null) throw r.Error.StartsWith("Font file missing", StringComparison.Ordinal)
+            ? new FileNotFoundException(r.Error) : new InvalidOperationException(r.Error);
+        var font = new Font
+        {
+            BaseSize = BaseSize, GlyphCount = r.Count, GlyphPadding = GlyphPadding,
+            Glyphs = r.Glyphs, Recs = r.Recs, Texture = Raylib.LoadTextureFromImage(r.Atlas),
+        };
+        Raylib.UnloadImage(r.Atlas);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) throw new InvalidOperationException($"Could not load the font {r.Path}");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -34,7 +34,7 @@ public sealed unsafe class ModelIcons : IDisposable
     private static readonly Vector3 TowardSun = Vector3.Normalize(new Vector3(0.45f, 1f, 0.75f));
     private const float Ambient = 0.58f, Sun = 0.5f;
 
-    private readonly IReadOnlyDictionary<string, CreatureIcon> catalog;
+    private IReadOnlyDictionary<string, CreatureIcon> catalog;
     private readonly Dictionary<string, RenderTexture2D> pictures = new(StringComparer.Ordinal);
     private readonly HashSet<string> pending = new(StringComparer.Ordinal);
     // Turning views: a texture per model redrawn between frames at the angle the interface last asked for.
@@ -44,6 +44,9 @@ public sealed unsafe class ModelIcons : IDisposable
     private readonly List<(Vector3 Position, RlColor Color)> scratch = new();
 
     public ModelIcons(IReadOnlyDictionary<string, CreatureIcon> catalog) => this.catalog = catalog;
+
+    /// <summary>Takes the game's catalog once it is set up (the loading card is painted before, with no creature icons).</summary>
+    public void UseCatalog(IReadOnlyDictionary<string, CreatureIcon> catalog) => this.catalog = catalog;
 
     /// <summary>Whether <paramref name="name"/> is a creature icon.</summary>
     public bool Knows(string name) => catalog.ContainsKey(name);

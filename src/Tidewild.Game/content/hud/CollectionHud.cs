@@ -16,7 +16,7 @@ public static partial class MenuHud
     {
         var dim = UiFactory.Backdrop(canvas, Dim, name: "Collection");
         var menu = dim.GameObject.AddComponent<CollectionMenu>();
-        var layout = dim.GameObject.AddComponent<AspectLayout>();
+        var layout = dim.GameObject.AddComponent<WindowShapeLayout>();
         var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(1040f, 1560f), HudStyle.Card, 56f, Vector2.Zero, "Card");
         card.OutlineColor = CardRim;
         card.OutlineThickness = 6f;

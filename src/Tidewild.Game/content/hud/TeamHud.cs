@@ -132,7 +132,7 @@ internal static class TeamHud
             show.buttons = [close.GameObject];
         }
         // In a wide window the show is drawn a little smaller, so its title and buttons stay on screen.
-        var layout = dim.GameObject.AddComponent<AspectLayout>();
+        var layout = dim.GameObject.AddComponent<WindowShapeLayout>();
         foreach (var child in dim.Transform.Children)
         {
             var rect = child.GetComponent<RectTransform>();

@@ -19,7 +19,7 @@ public static partial class MenuHud
         var shop = screen.GameObject.AddComponent<WeaponUpgrade>();
         // The goods counters come along into the shop at the top right: the card keeps below them in a
         // tall window and to the left of them in a wide one.
-        screen.GameObject.AddComponent<AspectLayout>().Add(card,
+        screen.GameObject.AddComponent<WindowShapeLayout>().Add(card,
             new(Anchor.Center, new Vector2(920f, 1040f), new Vector2(0f, -130f)), new(Anchor.Center, new Vector2(920f, 1040f), new Vector2(-170f, 0f)));
         CloseButton(card, shop.Hide);
 

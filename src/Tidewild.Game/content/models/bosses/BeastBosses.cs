@@ -13,7 +13,7 @@ internal static class BeastBosses
     public static Sculpture Thunderhide()
     {
         var c = new CreatureColors(Color.Hex("#3e4c80"), Color.Hex("#8e9cd4"), Color.Hex("#ffd23a"), Color.Hex("#1e2440")) { Glow = Color.Hex("#fff6a8"), Eye = Color.Hex("#fff27a") };
-        var f = QuadrupedFrame.Build(new QuadrupedSpec
+        var f = QuadrupedFrame.Build(new QuadrupedProportions
         {
             BodyHeight = 0.5f, BodyRadii = V(0.38f, 0.34f, 0.5f), HeadRadius = 0.26f, HeadOffset = V(0, 0.12f, 0.55f),
             LegRadius = 0.12f, LegSpread = 0.75f, Claws = true, HeadShape = V(0.95f, 0.85f, 1.15f),
@@ -27,7 +27,7 @@ internal static class BeastBosses
         HornParts.Crown(h, f.OnHead(0, 0.8f, -0.15f), 0.14f, 0.16f, Gold, c.Accent, 5);
         EarParts.Pointed(h, f.OnHead(0.7f, 0.5f, -0.3f), 0.14f, 0.06f, c.Main, c.Accent, lean: 55f);
         var b = f.Rig.Body.Mesh;
-        var r = f.Spec.BodyRadii;
+        var r = f.Proportions.BodyRadii;
         // Armour: plates over the back and shoulders, each edged with a lightning stripe.
         for (int i = 0; i < 4; i++)
         {
@@ -51,7 +51,7 @@ internal static class BeastBosses
     public static Sculpture Tidecrown()
     {
         var c = new CreatureColors(Color.Hex("#2aa0a8"), Color.Hex("#c4f4ea"), Color.Hex("#ff7aa0"), Color.Hex("#0f5563")) { Glow = Color.Hex("#f2c14e"), Eye = Color.Hex("#1a1030") };
-        var f = QuadrupedFrame.Build(new QuadrupedSpec
+        var f = QuadrupedFrame.Build(new QuadrupedProportions
         {
             BodyHeight = 0.42f, BodyRadii = V(0.46f, 0.3f, 0.5f), HeadRadius = 0.22f, HeadOffset = V(0, 0.02f, 0.58f),
             LegRadius = 0.11f, LegSpread = 0.95f, HeadShape = V(1f, 0.85f, 1.1f),
@@ -61,7 +61,7 @@ internal static class BeastBosses
         h.Ball(f.OnHead(0, -0.4f, 0.55f), f.HeadRadii * V(0.75f, 0.4f, 0.55f), c.Light);
         HornParts.Crown(h, f.OnHead(0, 0.8f, 0), 0.13f, 0.15f, c.Glow, Color.Hex("#fff6fb"), 6);
         var b = f.Rig.Body.Mesh;
-        var r = f.Spec.BodyRadii;
+        var r = f.Proportions.BodyRadii;
         var shellCenter = f.BodyCenter + V(0, r.Y * 0.35f, -0.03f);
         b.Ball(shellCenter, V(r.X * 1.12f, r.Y * 1.05f, r.Z * 1.05f), c.Dark);
         b.Cylinder(12, r.X * 1.18f, 0.06f, Matrix4x4.CreateScale(1f, 1f, r.Z / r.X) * Matrix4x4.CreateTranslation(shellCenter - V(0, 0.05f, 0)), Color.Hex("#e9dcb8"));
@@ -91,7 +91,7 @@ internal static class BeastBosses
     public static Sculpture Magmalord()
     {
         var c = new CreatureColors(Color.Hex("#8a231c"), Color.Hex("#ffb35a"), Color.Hex("#ffd35a"), Color.Hex("#2a1a18")) { Glow = Color.Hex("#fff0a0"), Eye = Color.Hex("#ffd35a") };
-        var f = QuadrupedFrame.Build(new QuadrupedSpec
+        var f = QuadrupedFrame.Build(new QuadrupedProportions
         {
             BodyHeight = 0.48f, BodyRadii = V(0.36f, 0.32f, 0.52f), HeadRadius = 0.24f, HeadOffset = V(0, 0.2f, 0.6f),
             LegRadius = 0.12f, LegSpread = 0.85f, Claws = true, HeadShape = V(0.9f, 0.8f, 1.3f),
@@ -104,7 +104,7 @@ internal static class BeastBosses
         HornParts.CurvedPair(h, f.OnHead(0.45f, 0.6f, -0.3f), 0.45f, 0.07f, c.Dark, 0.5f);
         HornParts.Crown(h, f.OnHead(0, 0.75f, 0), 0.12f, 0.14f, Gold, c.Accent, 5);
         var b = f.Rig.Body.Mesh;
-        var r = f.Spec.BodyRadii;
+        var r = f.Proportions.BodyRadii;
         var vent = f.BackTop + V(0, -0.06f, -0.05f);
         b.Cylinder(8, 0.3f, 0.32f, Matrix4x4.CreateTranslation(vent), c.Dark, 0.12f);
         b.Cylinder(8, 0.11f, 0.03f, Matrix4x4.CreateTranslation(vent + V(0, 0.32f, 0)), c.Accent);

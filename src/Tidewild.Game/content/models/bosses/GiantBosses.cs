@@ -13,7 +13,7 @@ internal static class GiantBosses
     public static Sculpture Cinderking()
     {
         var c = new CreatureColors(Color.Hex("#46302c"), Color.Hex("#ff8a2a"), Color.Hex("#ffd35a"), Color.Hex("#1e1414")) { Glow = Color.Hex("#fff0a0"), Eye = Color.Hex("#ffe35a") };
-        var f = BipedFrame.Build(new BipedSpec
+        var f = BipedFrame.Build(new BipedProportions
         {
             HipHeight = 0.3f, BodyRadii = V(0.36f, 0.38f, 0.3f), HeadRadius = 0.2f, HeadOffset = V(0, 0.46f, 0.06f),
             LegRadius = 0.13f, ArmRadius = 0.1f, ArmReach = V(0.14f, -0.34f, 0.1f), HeadShape = V(1.1f, 1f, 1f),
@@ -31,7 +31,7 @@ internal static class GiantBosses
             h.Spike(at, at + V(MathF.Cos(a) * 0.05f, 0.22f + 0.06f * (i % 2), MathF.Sin(a) * 0.05f), 0.05f, i % 2 == 0 ? c.Light : c.Accent, 4);
         }
         var b = f.Rig.Body.Mesh;
-        var r = f.Spec.BodyRadii;
+        var r = f.Proportions.BodyRadii;
         b.Ball(f.BodyCenter, r * 1.03f, c.Dark, 0, yaw: 15f);
         b.Ball(f.BodyCenter + V(0, 0.02f, r.Z * 0.75f), V(0.16f, 0.2f, 0.08f), c.Light, 0);
         b.Ball(f.BodyCenter + V(0, 0.04f, r.Z * 0.82f), V(0.08f, 0.11f, 0.05f), c.Accent, 0);
@@ -41,7 +41,7 @@ internal static class GiantBosses
             b.Ball(pad, V(0.16f, 0.1f, 0.16f), Color.Hex("#2a2020"), 0);
             HornParts.Row(b, pad + V(side * 0.02f, 0.06f, 0.08f), pad + V(side * 0.02f, 0.06f, -0.08f), V(side * 0.4f, 1, 0), 3, 0.16f, 0.04f, c.Dark, c.Light);
             var arm = f.Rig.Find(side > 0 ? PartRole.ArmRight : PartRole.ArmLeft)!;
-            var hand = arm.Pivot + V(side * f.Spec.ArmReach.X, f.Spec.ArmReach.Y, f.Spec.ArmReach.Z);
+            var hand = arm.Pivot + V(side * f.Proportions.ArmReach.X, f.Proportions.ArmReach.Y, f.Proportions.ArmReach.Z);
             arm.Mesh.Ball(hand, 0.16f, c.Dark, 0);
             arm.Mesh.Ball(hand + V(0, 0.02f, 0.1f), V(0.08f, 0.05f, 0.06f), c.Light, 0);
         }
@@ -52,7 +52,7 @@ internal static class GiantBosses
     public static Sculpture Stormjaw()
     {
         var c = new CreatureColors(Color.Hex("#4a3ca6"), Color.Hex("#c9c2ff"), Color.Hex("#ffe84a"), Color.Hex("#221a50")) { Glow = Color.Hex("#fffbd0"), Eye = Color.Hex("#fff27a") };
-        var f = BipedFrame.Build(new BipedSpec
+        var f = BipedFrame.Build(new BipedProportions
         {
             HipHeight = 0.32f, BodyRadii = V(0.3f, 0.34f, 0.32f), HeadRadius = 0.22f, HeadOffset = V(0, 0.42f, 0.2f),
             LegRadius = 0.12f, ArmRadius = 0.06f, ArmReach = V(0.04f, -0.12f, 0.16f), Claws = true, HeadShape = V(0.9f, 0.8f, 1.35f),
@@ -66,7 +66,7 @@ internal static class GiantBosses
         HornParts.Row(h, f.OnHead(0, 0.8f, 0.5f), f.OnHead(0, 0.7f, -0.9f), V(0, 1, -0.4f), 4, 0.2f, 0.045f, c.Accent, c.Glow);
         HornParts.Crown(h, f.OnHead(0, 0.7f, -0.2f), 0.12f, 0.13f, Gold, c.Accent, 5);
         var b = f.Rig.Body.Mesh;
-        var r = f.Spec.BodyRadii;
+        var r = f.Proportions.BodyRadii;
         HornParts.Row(b, f.BodyCenter + V(0, r.Y * 0.9f, -r.Z * 0.2f), f.BodyCenter + V(0, r.Y * 0.2f, -r.Z * 0.95f), V(0, 1, -0.6f), 4, 0.18f, 0.05f, c.Dark, c.Accent);
         foreach (float side in new[] { 1f, -1f })
         {

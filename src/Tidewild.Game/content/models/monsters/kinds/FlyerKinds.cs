@@ -106,7 +106,7 @@ internal static class FlyerKinds
     public static Sculpture Gustling(int s)
     {
         var c = new CreatureColors(Color.Hex("#cfe6ff"), Color.Hex("#ffffff"), Color.Hex("#8fb0ff"), Color.Hex("#f5a02e"));
-        var f = BipedFrame.Build(new BipedSpec
+        var f = BipedFrame.Build(new BipedProportions
         {
             HipHeight = 0.16f + 0.05f * s, BodyRadii = V(0.21f + 0.02f * s, 0.21f + 0.02f * s, 0.21f + 0.03f * s),
             HeadRadius = 0.15f, HeadOffset = V(0, 0.24f + 0.03f * s, 0.1f), LegRadius = 0.025f + 0.005f * s, Arms = false, BirdLegs = true,
@@ -122,7 +122,7 @@ internal static class FlyerKinds
             var root = f.OnHead(0, 0.9f, 0.1f);
             h.Limb(root, root + Vector3.Transform(V(0, 0.14f + 0.08f * s, -0.1f - 0.06f * s), Turn(0, 0, a)), 0.03f, 0.008f, i % 2 == 0 ? c.Accent : c.Main, 4);
         }
-        var r = f.Spec.BodyRadii;
+        var r = f.Proportions.BodyRadii;
         foreach (float side in new[] { 1f, -1f })
         {
             var shoulder = f.BodyCenter + V(side * r.X * 0.9f, r.Y * 0.3f, 0);
@@ -134,6 +134,6 @@ internal static class FlyerKinds
             var root = f.TailRoot + V(0, 0.06f, 0);
             f.Tail.Mesh.Limb(root, root + V(i * 0.07f, 0.08f + 0.05f * s, -0.16f - 0.12f * s), 0.035f, 0.01f, i == 0 ? c.Accent : c.Main, 4);
         }
-        return new Sculpture(f.Rig, f.Spec.BodyRadii.X);
+        return new Sculpture(f.Rig, f.Proportions.BodyRadii.X);
     }
 }

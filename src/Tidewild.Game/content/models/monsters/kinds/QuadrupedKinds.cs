@@ -11,7 +11,7 @@ internal static class QuadrupedKinds
     public static Sculpture Emberpup(int s)
     {
         var c = new CreatureColors(Color.Hex("#e8552e"), Color.Hex("#ffdcae"), Color.Hex("#ffa21e"), Color.Hex("#7a2a1a")) { Glow = Color.Hex("#fff07a") };
-        var f = QuadrupedFrame.Build(new QuadrupedSpec
+        var f = QuadrupedFrame.Build(new QuadrupedProportions
         {
             BodyHeight = 0.3f + 0.05f * s, BodyRadii = V(0.2f + 0.02f * s, 0.18f + 0.02f * s, 0.25f + 0.05f * s),
             HeadRadius = 0.24f, HeadOffset = V(0, 0.2f + 0.04f * s, 0.26f + 0.05f * s), LegRadius = 0.07f + 0.008f * s,
@@ -37,14 +37,14 @@ internal static class QuadrupedKinds
         }
         TailParts.Flame(f.Tail.Mesh, f.TailRoot, 0.4f + 0.12f * s, c.Main, c.Accent, c.Glow, 2 + s);
         f.Rig.Body.Mesh.Ball(f.BackTop + V(0, -0.03f, 0.02f), V(0.1f, 0.035f, 0.14f), c.Accent, 0);
-        return new Sculpture(f.Rig, f.Spec.BodyRadii.X);
+        return new Sculpture(f.Rig, f.Proportions.BodyRadii.X);
     }
 
     /// <summary>A squat digging mole of dark rock with glowing lava spots, growing a smoking volcano on its back.</summary>
     public static Sculpture Cindermole(int s)
     {
         var c = new CreatureColors(Color.Hex("#5e3b35"), Color.Hex("#c98a6a"), Color.Hex("#ff7a1f"), Color.Hex("#f2e3c8")) { Glow = Color.Hex("#ffd35a") };
-        var f = QuadrupedFrame.Build(new QuadrupedSpec
+        var f = QuadrupedFrame.Build(new QuadrupedProportions
         {
             BodyHeight = 0.24f + 0.03f * s, BodyRadii = V(0.3f + 0.04f * s, 0.21f + 0.03f * s, 0.3f + 0.05f * s),
             HeadRadius = 0.16f + 0.01f * s, HeadOffset = V(0, 0.0f, 0.32f + 0.05f * s), LegRadius = 0.08f + 0.01f * s,
@@ -55,7 +55,7 @@ internal static class QuadrupedKinds
         FaceParts.Nose(h, f.OnHead(0, -0.22f, 1.6f), 0.065f, Color.Hex("#ff8f8f"));
         FaceParts.Eyes(h, f.OnHead(0, 0.3f, 0.8f), 0.18f, 0.028f, c.Eye, 25f);
         var b = f.Rig.Body.Mesh;
-        var r = f.Spec.BodyRadii;
+        var r = f.Proportions.BodyRadii;
         // Glowing cracks of lava showing through the hide.
         for (int i = 0; i < 4 + 2 * s; i++)
         {
@@ -88,14 +88,14 @@ internal static class QuadrupedKinds
             }
         }
         f.Tail.Mesh.Spike(f.TailRoot, f.TailRoot + V(0, -0.02f, -0.12f), 0.05f, c.Main, 4);
-        return new Sculpture(f.Rig, f.Spec.BodyRadii.X);
+        return new Sculpture(f.Rig, f.Proportions.BodyRadii.X);
     }
 
     /// <summary>A low leaf-green lizard with a ridge of thorns down its back and a thorny tail.</summary>
     public static Sculpture Thornback(int s)
     {
         var c = new CreatureColors(Color.Hex("#3f9440"), Color.Hex("#cfe68a"), Color.Hex("#8a5a36"), Color.Hex("#24582a")) { Glow = Color.Hex("#e8f29a"), Eye = Color.Hex("#2a1a10") };
-        var f = QuadrupedFrame.Build(new QuadrupedSpec
+        var f = QuadrupedFrame.Build(new QuadrupedProportions
         {
             BodyHeight = 0.22f + 0.04f * s, BodyRadii = V(0.2f + 0.03f * s, 0.14f + 0.03f * s, 0.34f + 0.08f * s),
             HeadRadius = 0.17f + 0.01f * s, HeadOffset = V(0, 0.08f + 0.02f * s, 0.42f + 0.1f * s), LegRadius = 0.06f + 0.01f * s,
@@ -106,7 +106,7 @@ internal static class QuadrupedKinds
         FaceParts.Eyes(h, f.OnHead(0, 0.45f, 0.5f), 0.2f, 0.04f, Color.Hex("#f2d23a"), 35f, fierce: true);
         FaceParts.Fangs(h, f.OnHead(0, -0.45f, 0.95f), 0.12f, 2 + s, 0.04f);
         if (s >= 1) HornParts.Row(h, f.OnHead(0, 0.7f, 0.3f), f.OnHead(0, 0.75f, -0.6f), V(0, 1, -0.3f), 2 + s, 0.08f + 0.03f * s, 0.025f, c.Accent, c.Glow);
-        var r = f.Spec.BodyRadii;
+        var r = f.Proportions.BodyRadii;
         HornParts.Row(f.Rig.Body.Mesh, f.BackTop + V(0, -0.02f, r.Z * 0.6f), f.BackTop + V(0, -0.03f, -r.Z * 0.7f), Vector3.UnitY, 3 + 2 * s, 0.13f + 0.05f * s, 0.04f + 0.01f * s, c.Accent, c.Glow);
         // Leafy flanks.
         foreach (float side in new[] { 1f, -1f })
@@ -116,14 +116,14 @@ internal static class QuadrupedKinds
         TailParts.Whip(f.Tail.Mesh, root, new[] { root + V(0, -0.06f, -len * 0.45f), root + V(0.03f, -0.1f, -len * 0.8f), root + V(0.06f, -0.08f, -len) }, 0.08f + 0.015f * s, c.Main);
         HornParts.Row(f.Tail.Mesh, root + V(0, 0.04f, -len * 0.2f), root + V(0.05f, -0.04f, -len * 0.85f), Vector3.UnitY, 2 + s, 0.08f + 0.02f * s, 0.025f, c.Accent);
         if (s == 2) f.Tail.Mesh.Ball(root + V(0.06f, -0.08f, -len), 0.07f, c.Accent, 0);
-        return new Sculpture(f.Rig, f.Spec.BodyRadii.X);
+        return new Sculpture(f.Rig, f.Proportions.BodyRadii.X);
     }
 
     /// <summary>A stout sea-green ram whose horns are branching pink coral, spreading into antlers.</summary>
     public static Sculpture Coralhorn(int s)
     {
         var c = new CreatureColors(Color.Hex("#1f8f9a"), Color.Hex("#a8efe6"), Color.Hex("#ff6f8a"), Color.Hex("#135a66")) { Glow = Color.Hex("#ffc6a8") };
-        var f = QuadrupedFrame.Build(new QuadrupedSpec
+        var f = QuadrupedFrame.Build(new QuadrupedProportions
         {
             BodyHeight = 0.34f + 0.05f * s, BodyRadii = V(0.23f + 0.03f * s, 0.21f + 0.03f * s, 0.3f + 0.05f * s),
             HeadRadius = 0.21f + 0.01f * s, HeadOffset = V(0, 0.2f + 0.03f * s, 0.4f + 0.05f * s), LegRadius = 0.075f + 0.01f * s,
@@ -151,7 +151,7 @@ internal static class QuadrupedKinds
             }
         }
         var b = f.Rig.Body.Mesh;
-        var r = f.Spec.BodyRadii;
+        var r = f.Proportions.BodyRadii;
         // Plates of shell along the back, dotted with sea foam, and coral growing on it later.
         for (int i = 0; i < 3; i++)
         {
@@ -165,14 +165,14 @@ internal static class QuadrupedKinds
             b.Limb(f.BackTop + V(-0.05f, 0, 0.05f), f.BackTop + V(-0.1f, 0.13f, 0.08f), 0.03f, 0.015f, c.Accent, 4);
         }
         TailParts.Fin(f.Tail.Mesh, f.TailRoot + V(0, 0.02f, -0.05f), 0.2f + 0.06f * s, c.Dark);
-        return new Sculpture(f.Rig, f.Spec.BodyRadii.X);
+        return new Sculpture(f.Rig, f.Proportions.BodyRadii.X);
     }
 
     /// <summary>A round mud-brown boar with a big snout, a bristly mane and tusks; stones cling to its back later.</summary>
     public static Sculpture Mudsnout(int s)
     {
         var c = new CreatureColors(Color.Hex("#8a5e3c"), Color.Hex("#c9a27a"), Color.Hex("#e0a08a"), Color.Hex("#4a3222")) { Glow = Color.Hex("#f6ecd6") };
-        var f = QuadrupedFrame.Build(new QuadrupedSpec
+        var f = QuadrupedFrame.Build(new QuadrupedProportions
         {
             BodyHeight = 0.3f + 0.04f * s, BodyRadii = V(0.26f + 0.03f * s, 0.24f + 0.03f * s, 0.3f + 0.05f * s),
             HeadRadius = 0.2f + 0.01f * s, HeadOffset = V(0, 0.04f, 0.33f + 0.05f * s), LegRadius = 0.075f + 0.01f * s,
@@ -190,7 +190,7 @@ internal static class QuadrupedKinds
         foreach (float side in new[] { 1f, -1f })
             h.Hook(snout + V(side * 0.08f, -0.05f, 0.02f), snout + V(side * 0.11f, -0.02f, 0.04f + tusk * 0.3f), snout + V(side * 0.1f, 0.03f + tusk * 0.8f, 0.05f + tusk * 0.5f), 0.022f + 0.006f * s, c.Glow, 4);
         var b = f.Rig.Body.Mesh;
-        var r = f.Spec.BodyRadii;
+        var r = f.Proportions.BodyRadii;
         HornParts.Row(b, f.Nape, f.BackTop + V(0, -0.03f, -r.Z * 0.5f), V(0, 1, -0.2f), 4 + s, 0.09f + 0.03f * s, 0.035f, c.Dark);
         if (s == 2)
         {
@@ -199,14 +199,14 @@ internal static class QuadrupedKinds
         }
         var root = f.TailRoot;
         TailParts.Whip(f.Tail.Mesh, root, new[] { root + V(0, 0.05f, -0.07f), root + V(0.04f, 0.09f, -0.04f), root + V(0.05f, 0.06f, -0.01f) }, 0.025f, c.Main, 4);
-        return new Sculpture(f.Rig, f.Spec.BodyRadii.X);
+        return new Sculpture(f.Rig, f.Proportions.BodyRadii.X);
     }
 
     /// <summary>A slender leaf-green fox with great ears and glowing-tipped bushy tails: one, then two, then three.</summary>
     public static Sculpture Lumifox(int s)
     {
         var c = new CreatureColors(Color.Hex("#69bf48"), Color.Hex("#f2f8dc"), Color.Hex("#2d7a3a"), Color.Hex("#2a4a22")) { Glow = Color.Hex("#fff27a") };
-        var f = QuadrupedFrame.Build(new QuadrupedSpec
+        var f = QuadrupedFrame.Build(new QuadrupedProportions
         {
             BodyHeight = 0.34f + 0.06f * s, BodyRadii = V(0.14f + 0.02f * s, 0.14f + 0.02f * s, 0.25f + 0.05f * s),
             HeadRadius = 0.17f + 0.01f * s, HeadOffset = V(0, 0.2f + 0.03f * s, 0.26f + 0.04f * s), LegRadius = 0.045f + 0.008f * s,
@@ -222,13 +222,13 @@ internal static class QuadrupedKinds
             var leaf = new List<Vector2> { new(0, 0), new(0.06f, 0.08f), new(0.03f, 0.2f), new(0, 0.26f), new(-0.03f, 0.2f), new(-0.06f, 0.08f) };
             h.Sheet(leaf, f.OnHead(0, 0.85f, 0.45f), Vector3.UnitX, Vector3.Normalize(V(0, 1, 0.4f)), 0.02f, c.Glow);
         }
-        f.Rig.Body.Mesh.Ball(f.BodyCenter + V(0, 0.02f, f.Spec.BodyRadii.Z * 0.7f), V(0.12f, 0.12f, 0.08f), c.Light, 0);
+        f.Rig.Body.Mesh.Ball(f.BodyCenter + V(0, 0.02f, f.Proportions.BodyRadii.Z * 0.7f), V(0.12f, 0.12f, 0.08f), c.Light, 0);
         int tails = s + 1;
         for (int i = 0; i < tails; i++)
         {
             float yaw = tails == 1 ? 0f : (i / (float)(tails - 1) - 0.5f) * 70f;
             TailParts.Bushy(f.Tail.Mesh, f.TailRoot, 0.34f + 0.07f * s, 0.12f + 0.015f * s, c.Main, c.Glow, yaw);
         }
-        return new Sculpture(f.Rig, f.Spec.BodyRadii.X);
+        return new Sculpture(f.Rig, f.Proportions.BodyRadii.X);
     }
 }

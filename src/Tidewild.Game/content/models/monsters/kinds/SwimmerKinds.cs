@@ -53,7 +53,7 @@ internal static class SwimmerKinds
     public static Sculpture Tidalotl(int s)
     {
         var c = new CreatureColors(Color.Hex("#86e2ec"), Color.Hex("#eafffb"), Color.Hex("#ff86bd"), Color.Hex("#2aa6b8")) { Glow = Color.Hex("#f2c14e"), Eye = Color.Hex("#241a3a") };
-        var f = QuadrupedFrame.Build(new QuadrupedSpec
+        var f = QuadrupedFrame.Build(new QuadrupedProportions
         {
             BodyHeight = 0.22f + 0.03f * s, BodyRadii = V(0.17f + 0.02f * s, 0.14f + 0.02f * s, 0.36f + 0.07f * s),
             HeadRadius = 0.2f + 0.01f * s, HeadOffset = V(0, 0.12f + 0.02f * s, 0.38f + 0.08f * s), LegRadius = 0.05f + 0.008f * s,
@@ -79,7 +79,7 @@ internal static class SwimmerKinds
         h.Ring(12, 0.11f + 0.02f * s, 0.145f + 0.025f * s, 0.022f, Matrix4x4.CreateRotationX(-0.25f) * Matrix4x4.CreateTranslation(f.HeadCenter + V(0, haloY, -0.04f)), c.Glow);
         if (s >= 1) HornParts.Crown(h, f.OnHead(0, 0.8f, -0.05f), 0.08f + 0.01f * s, 0.09f + 0.02f * s, c.Glow, c.Accent, 5);
         var b = f.Rig.Body.Mesh;
-        var r = f.Spec.BodyRadii;
+        var r = f.Proportions.BodyRadii;
         var ridge = new List<Vector2> { new(r.Z * 0.7f, 0), new(r.Z * 0.3f, 0.08f + 0.03f * s), new(-r.Z * 0.5f, 0.1f + 0.04f * s), new(-r.Z * 0.95f, 0) };
         b.Sheet(ridge, f.BackTop + V(0, -0.03f, 0), Vector3.UnitZ, Vector3.UnitY, 0.02f, c.Light);
         for (int i = 0; i < 3; i++)
@@ -101,6 +101,6 @@ internal static class SwimmerKinds
                 wing.Mesh.Sheet(outline.Select(v => new Vector2(v.X * side, v.Y)).ToList(), shoulder, Vector3.UnitX, Vector3.Normalize(V(0, 0.45f, 1f)), 0.02f, c.Light, c.Accent);
                 wing.Mesh.Ball(shoulder + V(side * 0.4f, 0.03f, 0.01f), 0.035f, c.Glow, 0);
             }
-        return new Sculpture(f.Rig, f.Spec.BodyRadii.X);
+        return new Sculpture(f.Rig, f.Proportions.BodyRadii.X);
     }
 }

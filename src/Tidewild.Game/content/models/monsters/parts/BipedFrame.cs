@@ -4,7 +4,7 @@ using Tidewild.Engine;
 namespace Tidewild.Game.Content;
 
 /// <summary>The proportions of a creature that stands on two legs, in model units.</summary>
-internal sealed record BipedSpec
+internal sealed record BipedProportions
 {
     /// <summary>Height of the hips (where the legs hang from) above the ground.</summary>
     public required float HipHeight { get; init; }
@@ -30,25 +30,25 @@ internal sealed record BipedSpec
 /// </summary>
 internal sealed class BipedFrame
 {
-    private BipedFrame(CreatureRig rig, RigPart head, RigPart tail, BipedSpec spec)
+    private BipedFrame(CreatureRig rig, RigPart head, RigPart tail, BipedProportions proportions)
     {
-        Rig = rig; Head = head; Tail = tail; Spec = spec;
+        Rig = rig; Head = head; Tail = tail; Proportions = proportions;
     }
 
     public CreatureRig Rig { get; }
     public RigPart Head { get; }
     public RigPart Tail { get; }
-    public BipedSpec Spec { get; }
-    public Vector3 BodyCenter => new(0, Spec.HipHeight + Spec.BodyRadii.Y * 0.55f, 0);
-    public Vector3 HeadCenter => BodyCenter + Spec.HeadOffset;
-    public Vector3 HeadRadii => Spec.HeadShape * Spec.HeadRadius;
-    public Vector3 TailRoot => BodyCenter + new Vector3(0, -Spec.BodyRadii.Y * 0.45f, -Spec.BodyRadii.Z * 0.85f);
-    public Vector3 Shoulder => BodyCenter + new Vector3(Spec.BodyRadii.X * 0.85f, Spec.BodyRadii.Y * 0.35f, 0);
+    public BipedProportions Proportions { get; }
+    public Vector3 BodyCenter => new(0, Proportions.HipHeight + Proportions.BodyRadii.Y * 0.55f, 0);
+    public Vector3 HeadCenter => BodyCenter + Proportions.HeadOffset;
+    public Vector3 HeadRadii => Proportions.HeadShape * Proportions.HeadRadius;
+    public Vector3 TailRoot => BodyCenter + new Vector3(0, -Proportions.BodyRadii.Y * 0.45f, -Proportions.BodyRadii.Z * 0.85f);
+    public Vector3 Shoulder => BodyCenter + new Vector3(Proportions.BodyRadii.X * 0.85f, Proportions.BodyRadii.Y * 0.35f, 0);
 
-    public static BipedFrame Build(BipedSpec spec, CreatureColors c)
+    public static BipedFrame Build(BipedProportions proportions, CreatureColors c)
     {
-        var center = new Vector3(0, spec.HipHeight + spec.BodyRadii.Y * 0.55f, 0);
-        var r = spec.BodyRadii;
+        var center = new Vector3(0, proportions.HipHeight + proportions.BodyRadii.Y * 0.55f, 0);
+        var r = proportions.BodyRadii;
         var rig = new CreatureRig(center);
         var body = rig.Body.Mesh;
         body.Ball(center, r, c.Main);
@@ -56,22 +56,22 @@ internal sealed class BipedFrame
 
         foreach (float side in new[] { 1f, -1f })
         {
-            var hip = new Vector3(side * r.X * 0.5f, spec.HipHeight + spec.LegRadius, 0);
+            var hip = new Vector3(side * r.X * 0.5f, proportions.HipHeight + proportions.LegRadius, 0);
             var leg = rig.Add(side > 0 ? "LegRight" : "LegLeft", side > 0 ? PartRole.LegRight : PartRole.LegLeft, hip);
-            if (spec.BirdLegs) LimbParts.BirdLeg(leg.Mesh, hip, spec.LegRadius, c.Dark);
-            else LimbParts.Paw(leg.Mesh, hip, spec.LegRadius, c.Main, c.Light, spec.Claws ? c.Dark : null);
-            if (!spec.Arms) continue;
+            if (proportions.BirdLegs) LimbParts.BirdLeg(leg.Mesh, hip, proportions.LegRadius, c.Dark);
+            else LimbParts.Paw(leg.Mesh, hip, proportions.LegRadius, c.Main, c.Light, proportions.Claws ? c.Dark : null);
+            if (!proportions.Arms) continue;
             var shoulder = center + new Vector3(side * r.X * 0.85f, r.Y * 0.35f, 0);
             var arm = rig.Add(side > 0 ? "ArmRight" : "ArmLeft", side > 0 ? PartRole.ArmRight : PartRole.ArmLeft, shoulder);
-            var reach = spec.ArmReach;
-            LimbParts.Arm(arm.Mesh, shoulder, shoulder + new Vector3(side * reach.X, reach.Y, reach.Z), spec.ArmRadius, c.Main, c.Light, spec.Claws ? c.Dark : null);
+            var reach = proportions.ArmReach;
+            LimbParts.Arm(arm.Mesh, shoulder, shoulder + new Vector3(side * reach.X, reach.Y, reach.Z), proportions.ArmRadius, c.Main, c.Light, proportions.Claws ? c.Dark : null);
         }
 
         var neck = center + new Vector3(0, r.Y * 0.8f, 0);
         var head = rig.Add("Head", PartRole.Head, neck);
-        head.Mesh.Ball(center + spec.HeadOffset, spec.HeadShape * spec.HeadRadius, c.Main);
+        head.Mesh.Ball(center + proportions.HeadOffset, proportions.HeadShape * proportions.HeadRadius, c.Main);
         var tail = rig.Add("Tail", PartRole.Tail, center + new Vector3(0, -r.Y * 0.45f, -r.Z * 0.85f));
-        return new BipedFrame(rig, head, tail, spec);
+        return new BipedFrame(rig, head, tail, proportions);
     }
 
     /// <summary>A point on the head's surface: x, y, z are shares of its radii from its centre.</summary>

@@ -8,7 +8,7 @@ namespace Tidewild.Game.Content;
 /// place (anchor point, size, offset) for both. It looks at the canvas every frame and moves the widgets
 /// only when the window turns from one shape to the other.
 /// </summary>
-public sealed class AspectLayout : Behaviour
+public sealed class WindowShapeLayout : Behaviour
 {
     public readonly record struct Placement(Vector2 Anchor, Vector2 Size, Vector2 Position);
 
