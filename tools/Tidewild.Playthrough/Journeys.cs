@@ -38,6 +38,11 @@ public sealed class TutorialJourney(string shotFolder) : Journey(shotFolder)
         foreach (var f in StandUntil(() => World.ActiveSceneIndex == SceneNumbers.Lobby, 300, "the lobby")) yield return f;
         foreach (var f in Stand(120)) yield return f;
         yield return "lobby-with-companion";
+        // A full-screen card of the HUD over the lobby's price boards: the boards stay beneath its dimming.
+        UIManager.Instance.ShowNewPokemon(MonsterStages.Template(World, 1, 0), collection: true);
+        foreach (var f in Stand(20)) yield return f;
+        yield return "lobby-new-monster-over-boards";
+        UIManager.Instance.newPokemonMenu?.Hide();
     }
 }
 
@@ -51,6 +56,20 @@ public sealed class IslandJourney(string shotFolder, int scene) : Journey(shotFo
         UIManager.Instance.GetCoins(5000);
         var zones = World.FindObjectsOfType<UnlockingZone>(includeInactive: true);
         var groups = World.FindObjectsOfType<EnemySpawn>(includeInactive: true).Where(g => g.pokemonSpawn == null).ToList();
+        // The catch on the start island: the new-monster card comes up with the island's price boards in view.
+        var catchGroup = World.FindObjectsOfType<EnemySpawn>(includeInactive: true).FirstOrDefault(g => g.pokemonSpawn != null);
+        var card = UIManager.Instance.newPokemonMenu;
+        if (catchGroup != null && card != null)
+        {
+            foreach (var f in StandUntil(() => catchGroup.HasSpawned, 60 * 5, "the catch group")) yield return f;
+            foreach (var f in WalkTo(catchGroup.Transform.Position, () => UIManager.Instance.fightButton is { ActiveSelf: true }, "the catch")) yield return f;
+            UIManager.Instance.StartFight();
+            foreach (var f in StandUntil(() => card.GameObject.ActiveSelf, 60 * 20, "the new monster")) yield return f;
+            foreach (var f in Stand(30)) yield return f;
+            yield return "island-new-monster";
+            card.Hide();
+            foreach (var f in Stand(30)) yield return f;
+        }
         var heal = World.FindObjectsOfType<Heal>(includeInactive: true).Single();
         var boss = World.FindObjectsOfType<Boss>(includeInactive: true).Single();
         int fight = 0;
@@ -60,6 +79,7 @@ public sealed class IslandJourney(string shotFolder, int scene) : Journey(shotFo
             foreach (var f in WalkTo(zone.Transform.Position, () => Player._unlocking, $"pad {i + 1}")) yield return f;
             foreach (var f in StandUntil(() => zone.unlock, 60 * 60, $"island {i + 1}")) yield return f;
             foreach (var f in Stand(90)) yield return f;
+            if (i < 2) yield return $"island-join{i + 1}"; // the newly opened island where it meets the one before
             foreach (var group in groups.Where(g => g != null && g.Transform.IsChildOf(zone.island!.Transform)))
             {
                 fight++;

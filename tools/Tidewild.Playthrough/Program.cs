@@ -26,6 +26,10 @@ if (island)
     store.SetInt(ProgressKeys.PokemonOpen(0), 1);
 }
 var world = GameSetup.CreateWorld(new GameSetupOptions { DataFolder = folder, DevelopmentBuild = false, Store = store, Tuning = tuning });
+// The player's settings from the data folder, as the game reads them (say, reduced flashing to look at).
+var settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
+if (settingsLoad.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
+world.Settings = settingsLoad.Settings;
 using (world)
 {
     Journey journey = island ? new IslandJourney(args[2], scene) : new TutorialJourney(args[2]);

@@ -64,7 +64,7 @@ public sealed partial class UiRoot
             int first = into.Count;
             try { p.Widget.AppendDraws(into, p); }
             catch (Exception e) { world.Report(p.Widget, "Draw", e); }
-            if (p.Canvas.Mode == CanvasMode.WorldSpace && UnderScreenPanel(CanvasBounds(p.Canvas.Frame)))
+            if (p.Canvas.Mode == CanvasMode.WorldSpace && (screenCovered || UnderScreenPanel(CanvasBounds(p.Canvas.Frame))))
                 for (int c = first; c < into.Count; c++)
                 {
                     var cmd = into[c];
@@ -80,16 +80,24 @@ public sealed partial class UiRoot
     // The solid parts of the screen interface this frame: signs and bars in the scene that slip under them
     // are faded, so they never muddle a panel's numbers.
     private readonly List<UiRect> screenPanels = new();
+    // A full-window screen (a card over a dimmed backdrop) is up: every sign and bar in the scene sinks with
+    // the scene beneath it, so none reads as part of the card.
+    private bool screenCovered;
 
     private void GatherScreenPanels()
     {
         screenPanels.Clear();
+        screenCovered = false;
         for (int i = 0; i < placed.Count; i++)
         {
             var p = placed[i];
             if (p.Canvas.Mode != CanvasMode.ScreenSpace || p.Widget is not Image image) continue;
-            // Full-window backdrops (a menu's dimming) already cover everything evenly.
-            if (image.Color.A < 0.3f || p.Pixels.Width >= world.ScreenSize.X * 0.9f) continue;
+            if (image.Color.A < 0.3f) continue;
+            if (p.Pixels.Width >= world.ScreenSize.X * 0.9f)
+            {
+                if (p.Pixels.Height >= world.ScreenSize.Y * 0.9f) screenCovered = true;
+                continue;
+            }
             screenPanels.Add(p.Pixels);
         }
     }

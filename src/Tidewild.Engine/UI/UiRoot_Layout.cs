@@ -73,11 +73,13 @@ public sealed partial class UiRoot
         ReferenceEquals(a, b) ? 0 : DrawsBefore(a, b) ? -1 : 1;
 
     private readonly List<Canvas> signs = new();
+    private readonly List<Canvas> bars = new();
 
     /// <summary>
     /// Bars that avoid overlaps are lifted above any board (<see cref="Canvas.KeepsBarsOff"/>) they would cover: each bar's bottom edge goes to
     /// just above the top of the sign under it (a bar over two signs clears the higher one). The signs are
-    /// picked out once, so a frame costs the bars times the signs, not the canvases squared.
+    /// picked out once, so a frame costs the bars times the signs, not the canvases squared. Then bars that
+    /// cover each other are moved apart (see <see cref="SeparateBars"/>).
     /// </summary>
     private void LiftOverlappingBars()
     {
@@ -88,11 +90,12 @@ public sealed partial class UiRoot
             if (!sign.KeepsBarsOff || sign.AvoidsOverlap || sign.Mode != CanvasMode.WorldSpace || !sign.Frame.Visible || sign.IsDestroyed || !sign.IsActiveAndEnabled) continue;
             signs.Add(sign);
         }
-        if (signs.Count == 0) return;
+        bars.Clear();
         for (int i = 0; i < drawOrder.Count; i++)
+            if (IsPlacedBar(drawOrder[i])) bars.Add(drawOrder[i]);
+        for (int i = 0; i < bars.Count && signs.Count > 0; i++)
         {
-            var bar = drawOrder[i];
-            if (!bar.AvoidsOverlap || bar.Mode != CanvasMode.WorldSpace || !bar.Frame.Visible) continue;
+            var bar = bars[i];
             for (int pass = 0; pass < 2; pass++)
             {
                 bool moved = false;
@@ -110,6 +113,53 @@ public sealed partial class UiRoot
                 if (!moved) break;
             }
         }
+        SeparateBars();
+    }
+
+    /// <summary>
+    /// Two bars that cover each other (neighbours in a fight) move apart the shorter way: side by side
+    /// each goes half the overlap outward, or, stacked, the upper one rises clear of the lower one, so
+    /// each stays as near its own head as it can.
+    /// </summary>
+    private void SeparateBars()
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < bars.Count; i++)
+            {
+                var a = bars[i];
+                for (int j = i + 1; j < bars.Count; j++)
+                {
+                    var b = bars[j];
+                    var ra = PixelBounds(a.Frame);
+                    var rb = PixelBounds(b.Frame);
+                    float across = MathF.Min(ra.Right, rb.Right) - MathF.Max(ra.Left, rb.Left);
+                    float down = MathF.Min(ra.Bottom, rb.Bottom) - MathF.Max(ra.Top, rb.Top);
+                    if (across <= 0f || down <= 0f) continue;
+                    moved = true;
+                    if (across < down)
+                    {
+                        float half = across * 0.5f + 1f;
+                        bool aLeft = ra.Left + ra.Right < rb.Left + rb.Right;
+                        Shift(a, new System.Numerics.Vector2(aLeft ? -half : half, 0f));
+                        Shift(b, new System.Numerics.Vector2(aLeft ? half : -half, 0f));
+                    }
+                    else if (ra.Top + ra.Bottom < rb.Top + rb.Bottom) Shift(a, new System.Numerics.Vector2(0f, -(down + 2f)));
+                    else Shift(b, new System.Numerics.Vector2(0f, -(down + 2f)));
+                }
+            }
+            if (!moved) break;
+        }
+    }
+
+    private static bool IsPlacedBar(Canvas c) =>
+        c.AvoidsOverlap && c.Mode == CanvasMode.WorldSpace && c.Frame.Visible && !c.IsDestroyed && c.IsActiveAndEnabled;
+
+    private static void Shift(Canvas c, System.Numerics.Vector2 by)
+    {
+        var f = c.Frame;
+        c.Frame = f with { OriginPixel = f.OriginPixel + by };
     }
 
     private static (float Left, float Top, float Right, float Bottom) PixelBounds(in CanvasFrame f) =>

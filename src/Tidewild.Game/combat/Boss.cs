@@ -18,6 +18,9 @@ public sealed partial class Boss : Behaviour
     public const float DamageTextForward = 1.5f;
     public const float GroundRayLift = 0.25f;
 
+    /// <summary>A boss's bar is twice an ordinary one, in keeping with its size.</summary>
+    public const float BarScale = 2f;
+
     public BossStyle bossStyle;
     public WeaponElement element = WeaponElement.Fire;
     /// <summary>Model to use; -1 takes the next boss in order from "BossIndex".</summary>
@@ -28,7 +31,8 @@ public sealed partial class Boss : Behaviour
     public int plusDamage;
     public float waitBeforeAttack = 2f;
     public float waitAfterAttack = 1f;
-    public float infoHeight = 4f;
+    /// <summary>Height of the model's top above its feet (set with the model); the bar sits just above it.</summary>
+    public float infoHeight = 3f;
     /// <summary>Largest share of the hit points one hit may remove.</summary>
     public float maxDamagePercent = 0.1f;
     public GameObject?[] prefabs = [];
@@ -117,10 +121,10 @@ public sealed partial class Boss : Behaviour
     {
         var templates = UIManager.Instance.worldCanvases;
         if (templates.Length < 2 || templates[1] == null) return;
-        var bar = World.Instantiate(templates[1], Transform.Position + Vector3.UnitY * infoHeight, Quaternion.Identity, GameManager.Instance.Transform);
-        bar.Transform.LocalScale *= 2f;
+        var bar = World.Instantiate(templates[1], InfoOverMonster.OverHead(Transform.Position, infoHeight), Quaternion.Identity, GameManager.Instance.Transform);
         infoOverMonster = bar.GetComponent<InfoOverMonster>();
         if (infoOverMonster == null) return;
+        infoOverMonster!.Enlarge(BarScale);
         infoOverMonster!.SetInfo(hp, hp, level);
         infoOverMonster.Elements((int)element - (int)WeaponElement.Fire);
     }
@@ -130,12 +134,7 @@ public sealed partial class Boss : Behaviour
         // Beaten, the component goes at the end of the frame; until then it must not engage the team again.
         if (dying) return;
         if (player != null) CheckPlayer();
-        if (infoOverMonster != null)
-        {
-            var bar = infoOverMonster!.Transform;
-            bar.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Pokemon.InfoBarTilt * MathUtil.Deg2Rad);
-            bar.Position = Transform.Position + Vector3.UnitY * infoHeight;
-        }
+        if (infoOverMonster != null) infoOverMonster!.Follow(Transform.Position, infoHeight);
     }
 
     /// <summary>

@@ -12,7 +12,8 @@ namespace Tidewild.Game;
 public sealed partial class Enemy : Behaviour
 {
     public const float HomeRadius = 0.1f;
-    public const float BarHeight = 3f;
+    /// <summary>How much larger a catchable monster's golden bar is than a wild one's, so it stands out.</summary>
+    public const float CatchableBarScale = 1.4f;
     public const float AttackWindUp = 0.3f, AttackRecover = 0.5f;
     public const string IdleTrigger = "Idle";
 
@@ -29,7 +30,8 @@ public sealed partial class Enemy : Behaviour
     public Vector3 spawnPos;
     public Vector3 spawnRot;
     public float radius;
-    public float height = BarHeight;
+    /// <summary>Height of the model's top above its feet (set with the model); the bar sits just above it.</summary>
+    public float height = Pokemon.DefaultModelHeight;
     public float distance;
     public bool fight;
     public bool startAttack;
@@ -114,10 +116,10 @@ public sealed partial class Enemy : Behaviour
         var templates = UIManager.Instance.worldCanvases;
         int which = pokemon ? 2 : 0;
         if (which >= templates.Length || templates[which] == null) return;
-        var bar = World.Spawn(templates[which]!, Transform.Position + Vector3.UnitY * height, Quaternion.Identity, GameManager.Instance.Transform);
-        if (pokemon) bar.Transform.LocalScale *= 2f;
+        var bar = World.Spawn(templates[which]!, InfoOverMonster.OverHead(Transform.Position, height), Quaternion.Identity, GameManager.Instance.Transform);
         infoOverMonster = bar.GetComponent<InfoOverMonster>();
         if (infoOverMonster == null) return;
+        if (pokemon) infoOverMonster!.Enlarge(CatchableBarScale);
         if (!pokemon) infoOverMonster!.Recolor();
         infoOverMonster.SetInfo(hp, hp, level);
     }
@@ -125,12 +127,7 @@ public sealed partial class Enemy : Behaviour
     protected override void Update()
     {
         if (target != null) Follow();
-        if (infoOverMonster != null)
-        {
-            var bar = infoOverMonster!.Transform;
-            bar.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Pokemon.InfoBarTilt * MathUtil.Deg2Rad);
-            bar.Position = Transform.Position + Vector3.UnitY * height;
-        }
+        if (infoOverMonster != null) infoOverMonster!.Follow(Transform.Position, height);
     }
 
     private void Follow()

@@ -166,6 +166,7 @@ public sealed partial class EnemySpawn : Behaviour
         pokemonIndex = record != null ? record!.pokemonIndex : 0;
         var enemy = monster.AddComponent<Enemy>();
         enemy.NewStats(pokemonIndex);
+        if (record != null) enemy.height = record!.modelHeight;
         if (record != null) World.DestroyImmediate(record);
         return enemy;
     }

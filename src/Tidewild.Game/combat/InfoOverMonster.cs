@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tidewild.Engine;
 
 namespace Tidewild.Game;
@@ -22,6 +23,27 @@ public sealed partial class InfoOverMonster : Behaviour
     /// <summary>Where the level badge sits (x) beside the shown bar, and alone when the bar is hidden.</summary>
     public float badgeShownX;
     public float badgeHiddenX;
+
+    /// <summary>Clearance between the top of a fighter's head and the bottom of its bar, metres.</summary>
+    public const float HeadClearance = 0.45f;
+
+    /// <summary>Where a bar's bottom edge goes for a model standing at <paramref name="feet"/> whose top is <paramref name="modelHeight"/> above them.</summary>
+    public static Vector3 OverHead(Vector3 feet, float modelHeight) =>
+        feet + Vector3.UnitY * (MathF.Max(modelHeight, 0f) + HeadClearance);
+
+    /// <summary>Places the bar centred just above the head of a model standing at <paramref name="feet"/>, tilted toward the camera.</summary>
+    public void Follow(Vector3 feet, float modelHeight)
+    {
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Pokemon.InfoBarTilt * MathUtil.Deg2Rad);
+        Transform.Position = OverHead(feet, modelHeight);
+    }
+
+    /// <summary>Draws the bar <paramref name="factor"/> times its template's size in the scene (a boss's, a catchable monster's).</summary>
+    public void Enlarge(float factor)
+    {
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null && factor > 0f) canvas!.UnitsPerMeter /= factor;
+    }
 
     /// <summary>The red of wild monsters' bars and badges.</summary>
     public static readonly Color WildRed = new(0.9607843f, 0.1137255f, 0.1960784f);
@@ -73,7 +95,7 @@ public sealed partial class InfoOverMonster : Behaviour
     private void MoveBadge(float x)
     {
         if (levelImage == null) return;
-        levelImage!.AnchoredPosition = new System.Numerics.Vector2(x, levelImage.AnchoredPosition.Y);
+        levelImage!.AnchoredPosition = new Vector2(x, levelImage.AnchoredPosition.Y);
     }
 
     /// <summary>Colours the health fill and the level badge red, the look of a wild monster.</summary>

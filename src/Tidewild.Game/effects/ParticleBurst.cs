@@ -195,10 +195,12 @@ public sealed class ParticleBurst : Behaviour
     private void PoseAll()
     {
         var view = CurrentView();
+        bool gentle = World.Settings.ReducedFlashing;
         bool anyLeft = false;
         for (int i = 0; i < states.Length; i++)
         {
             ref var p = ref states[i];
+            if (gentle && LeftOutWhenGentle(i)) { Show(i, false); continue; }
             if (age < p.Delay) { Show(i, false); anyLeft = true; continue; }
             if (loop)
             {
@@ -211,7 +213,7 @@ public sealed class ParticleBurst : Behaviour
             float t = age - p.LaunchedAt;
             if (t > p.Life) { Show(i, false); continue; }
             anyLeft = true;
-            Pose(i, t, view);
+            Pose(i, t, view, gentle);
             Show(i, true);
         }
         if (!loop && !anyLeft) finished = true;
@@ -239,7 +241,23 @@ public sealed class ParticleBurst : Behaviour
         return turn;
     }
 
-    private void Pose(int i, float t, in View view)
+    /// <summary>Glowing particles keep this share of their opacity when the player asks for reduced flashing.</summary>
+    public const float GentleOpacity = 0.55f;
+
+    /// <summary>
+    /// With reduced flashing, every other glowing particle of a kind is left out, and of a quick run of short
+    /// flashes one after another (bolts striking in turn) only the first plays, so nothing strobes.
+    /// Solid debris plays as it is.
+    /// </summary>
+    private bool LeftOutWhenGentle(int i)
+    {
+        var kind = kinds[i];
+        if (kind.Solid || slots[i] == 0) return false;
+        if (kind.Stagger > 0f && kind.Life.Max < 0.4f) return true;
+        return slots[i] % 2 == 1;
+    }
+
+    private void Pose(int i, float t, in View view, bool gentle)
     {
         var kind = kinds[i];
         ref var p = ref states[i];
@@ -275,11 +293,14 @@ public sealed class ParticleBurst : Behaviour
         particle.LocalScale = scales[i] * (p.Size * SizeAt(kind, u));
         particle.LocalRotation = Turn(kind.Facing, p.Roll + p.Spin * t, p.SpinAxis, velocity, view);
 
-        var color = Color.Lerp(kind.ColorStart, kind.ColorEnd, u);
+        // Reduced flashing: no white-hot start (the colour begins halfway to its settled one) and dimmer glows.
+        var start = gentle && !kind.Solid ? Color.Lerp(kind.ColorStart, kind.ColorEnd, 0.5f) : kind.ColorStart;
+        var color = Color.Lerp(start, kind.ColorEnd, u);
         if (!kind.Solid)
         {
             float fadeIn = kind.FadeIn > 0f ? MathF.Min(1f, u / kind.FadeIn) : 1f;
             float fadeOut = kind.FadeOut > 0f ? MathF.Min(1f, (1f - u) / kind.FadeOut) : 1f;
+            if (gentle) fadeOut *= GentleOpacity;
             // Kept just under opaque so the renderer always draws it with the see-through things.
             color = color.WithAlpha(MathF.Min(0.99f, color.A * fadeIn * fadeOut));
         }

@@ -62,8 +62,7 @@ public sealed partial class Pokemon
     {
         var templates = UIManager.Instance.worldCanvases;
         if (withoutBar || templates.Length == 0 || templates[0] == null) return;
-        var at = Transform.Position + Vector3.UnitY * InfoBarHeight;
-        var bar = World.Instantiate(templates[0], at, Quaternion.Identity, GameManager.Instance.Transform);
+        var bar = World.Instantiate(templates[0], InfoOverMonster.OverHead(Transform.Position, modelHeight), Quaternion.Identity, GameManager.Instance.Transform);
         infoOverMonster = bar.GetComponent<InfoOverMonster>();
         if (infoOverMonster != null) infoOverMonster!.SetInfo(fullHp, hp, level);
     }

@@ -14,10 +14,13 @@ public sealed partial class Pokemon : Behaviour
 {
     /// <summary>Tilt of the over-head info bar toward the camera, degrees about world x.</summary>
     public const float InfoBarTilt = 45f;
-    public const float InfoBarHeight = 3f;
+    /// <summary>The model height taken when the model did not say its own (a little over the avatar's).</summary>
+    public const float DefaultModelHeight = 1.5f;
     public const string RunningBool = "isRunning", AttackTrigger = "Attack", DieTrigger = "Die";
 
     public int pokemonIndex = ProgressKeys.PlayerRecordIndex;
+    /// <summary>Height of the model's top above its feet (set with the model); the over-head bar sits just above it.</summary>
+    public float modelHeight = DefaultModelHeight;
     public int evolutionIndex;
     public Transform? target;
     /// <summary>The model's navigation agent; none on the player record, and removed when the monster dies.</summary>
@@ -147,13 +150,10 @@ public sealed partial class Pokemon : Behaviour
         damage = w.startDamage + w.plusDamage * (weaponLevel - 1);
     }
 
-    /// <summary>Keeps the over-head bar 3 units above the monster, tilted toward the camera.</summary>
+    /// <summary>Keeps the over-head bar just above the model's head, tilted toward the camera.</summary>
     public void InfoOverMove()
     {
-        if (infoOverMonster == null) return;
-        var bar = infoOverMonster!.Transform;
-        bar.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, InfoBarTilt * MathUtil.Deg2Rad);
-        bar.Position = Transform.Position + Vector3.UnitY * InfoBarHeight;
+        if (infoOverMonster != null) infoOverMonster!.Follow(Transform.Position, modelHeight);
     }
 
     public void SetPokemonInfo(int _index) => infoIndex = _index;

@@ -63,6 +63,70 @@ public class WorldCanvasTests
     }
 
     [Fact]
+    public void A_passing_text_that_is_no_board_leaves_the_bar_on_its_head()
+    {
+        var (ui, bar, monster) = Scene();
+        using var _ = ui;
+        bar.AvoidsOverlap = true;
+        monster.Transform.Position = new Vector3(0, 0, 5);
+        var hit = ui.Test.Add("Damage number");
+        hit.Transform.Position = new Vector3(0.2f, -0.1f, 5);
+        var text = UiFactory.WorldCanvas(hit.Transform, Vector3.Zero, new Vector2(300, 80));
+        UiFactory.Panel(text, Anchor.Center, new Vector2(300, 80), Color.Black);
+        var barRect = ui.Draws().Single(d => d.Color == Color.White);
+        Assert.True(Vector2.Distance(new Vector2(270, 480), barRect.Position + barRect.Size / 2) < 0.01f, $"bar at {barRect.Position}");
+    }
+
+    /// <summary>Two bars that avoid overlaps, the second on an object at <paramref name="second"/> (the first stands at (0, 0, 5)).</summary>
+    private static (Rect First, Rect Second, float BarWidth) TwoBars(Vector3 second)
+    {
+        var (ui, bar, monster) = Scene();
+        using var _ = ui;
+        bar.AvoidsOverlap = true;
+        monster.Transform.Position = new Vector3(0, 0, 5);
+        var other = ui.Test.Add("Neighbour");
+        other.Transform.Position = second;
+        var otherBar = UiFactory.WorldCanvas(other.Transform, Vector3.Zero, new Vector2(200, 40));
+        otherBar.AvoidsOverlap = true;
+        UiFactory.Panel(otherBar, Anchor.Center, new Vector2(200, 40), Color.Black);
+        var draws = ui.Draws();
+        var a = draws.Single(d => d.Color == Color.White);
+        var b = draws.Single(d => d.Color == Color.Black);
+        float width = 2f * 960f / (2f * 5f * MathF.Tan(25f * MathUtil.Deg2Rad));
+        return (new Rect(a.Position, a.Size), new Rect(b.Position, b.Size), width);
+    }
+
+    private readonly record struct Rect(Vector2 Position, Vector2 Size)
+    {
+        public bool Overlaps(Rect o) => Position.X < o.Position.X + o.Size.X - 0.01f && o.Position.X < Position.X + Size.X - 0.01f
+            && Position.Y < o.Position.Y + o.Size.Y - 0.01f && o.Position.Y < Position.Y + Size.Y - 0.01f;
+        public Vector2 Centre => Position + Size / 2;
+    }
+
+    [Fact]
+    public void Neighbours_bars_move_apart_the_shorter_way_each_staying_near_its_head()
+    {
+        // Side by side, 1.8 m apart (bars 2 m wide, 0.4 m high): each moves half the 0.2 m overlap outward, at the same height.
+        var (a, b, width) = TwoBars(new Vector3(1.8f, 0, 5));
+        Assert.False(a.Overlaps(b), $"{a} and {b}");
+        Assert.Equal(480f, a.Centre.Y, 2);
+        Assert.Equal(480f, b.Centre.Y, 2);
+        float pixelsPerMetre = width / 2f;
+        Assert.InRange(270f - a.Centre.X, 0.1f * pixelsPerMetre - 0.01f, 0.1f * pixelsPerMetre + 1.5f);
+        Assert.InRange(b.Centre.X - (270f + 1.8f * pixelsPerMetre), 0.1f * pixelsPerMetre - 0.01f, 0.1f * pixelsPerMetre + 1.5f);
+
+        // One nearly over the other: the upper one rises clear, the lower one stays on its head.
+        (a, b, _) = TwoBars(new Vector3(0.1f, 0.2f, 5));
+        Assert.False(a.Overlaps(b), $"{a} and {b}");
+        Assert.True(Vector2.Distance(new Vector2(270, 480), a.Centre) < 0.01f);
+        Assert.True(b.Position.Y + b.Size.Y <= a.Position.Y + 0.01f);
+
+        // Apart, neither moves.
+        (a, b, _) = TwoBars(new Vector3(3f, 0, 5));
+        Assert.True(Vector2.Distance(new Vector2(270, 480), a.Centre) < 0.01f);
+    }
+
+    [Fact]
     public void Lets_the_pointer_through_to_the_joystick_unless_asked_to_take_it()
     {
         var (ui, bar, monster) = Scene();
@@ -108,5 +172,20 @@ public class WorldCanvasTests
         Assert.Equal(new[] { UiRoot.UnderPanelOpacity, UiRoot.UnderPanelOpacity, 1f }, draws.Select(d => d.Color.A));
         monster.Transform.Position = new Vector3(3, 0, 5); // out from under the panel: whole again
         Assert.Equal(1f, ui.Draws().Single(d => d.Color.WithAlpha(1f) == Color.White).Color.A);
+    }
+
+    [Fact]
+    public void Under_a_full_window_screen_every_sign_and_bar_sinks_with_the_scene()
+    {
+        var (ui, bar, monster) = Scene();
+        using var _ = ui;
+        monster.Transform.Position = new Vector3(1.6f, 0, 5); // clear of the card in the middle
+        var dim = UiFactory.Backdrop(ui.Canvas, Color.Black.WithAlpha(0.7f));
+        UiFactory.Panel(dim, Anchor.Center, new Vector2(200, 200), Color.Hex("#ff0000"));
+        var draws = ui.Draws();
+        Assert.Equal(new[] { Color.White, Color.Black, Color.Hex("#ff0000") }, draws.Select(d => d.Color.WithAlpha(1f)));
+        Assert.Equal(UiRoot.UnderPanelOpacity, draws[0].Color.A); // the bar, beneath the dimming
+        dim.GameObject.SetActive(false); // the screen closed: the bar is whole again
+        Assert.Equal(1f, ui.Draws().Single().Color.A);
     }
 }

@@ -47,6 +47,65 @@ public class IslandModelTests
         Assert.True(CoveredAt(mesh, shape.Center, top));
     }
 
+    /// <summary>The colour of the highest upward facet of the meshes (each at its xz offset) over <paramref name="at"/>, if any.</summary>
+    private static Color? TopColourAt(IEnumerable<(MeshData Mesh, Vector2 Offset)> meshes, Vector2 at)
+    {
+        float best = float.MinValue;
+        Color? colour = null;
+        foreach (var (mesh, offset) in meshes)
+        {
+            var p = at - offset;
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                int i0 = mesh.Indices[t], i1 = mesh.Indices[t + 1], i2 = mesh.Indices[t + 2];
+                var a = mesh.Positions[i0]; var b = mesh.Positions[i1]; var c = mesh.Positions[i2];
+                if (Vector3.Cross(b - a, c - a).Y <= 1e-6f) continue; // upward facets only
+                var a2 = new Vector2(a.X, a.Z); var b2 = new Vector2(b.X, b.Z); var c2 = new Vector2(c.X, c.Z);
+                float d = (b2.Y - c2.Y) * (a2.X - c2.X) + (c2.X - b2.X) * (a2.Y - c2.Y);
+                float u = ((b2.Y - c2.Y) * (p.X - c2.X) + (c2.X - b2.X) * (p.Y - c2.Y)) / d;
+                float v = ((c2.Y - a2.Y) * (p.X - c2.X) + (a2.X - c2.X) * (p.Y - c2.Y)) / d;
+                if (u < 0f || v < 0f || u + v > 1f) continue;
+                float y = a.Y * u + b.Y * v + c.Y * (1f - u - v);
+                if (y > best) { best = y; colour = mesh.Colors[i0]; }
+            }
+        }
+        return colour;
+    }
+
+    [Fact]
+    public void Where_two_joined_islands_overlap_the_ground_seen_from_above_is_grass_all_the_way()
+    {
+        // As a level lays them out, the next island a hair higher, here overlapping the one before only a
+        // little (as a dip in either coast makes it), so their sand rims lie one over the other.
+        var lowerAlone = IslandShape.Blob(101, 9f, 1f);
+        var upperAlone = IslandShape.Blob(102, 7.5f, 1.03f);
+        var offset = new Vector2(0f, 9f + 7.5f - 1.5f);
+
+        // The overlap, away from the two places where the coasts cross (there they meet as any coast does, over sand).
+        var overlap = new List<Vector2>();
+        var crossings = new List<Vector2>();
+        for (float x = -9f; x <= 9f; x += 0.1f)
+            for (float z = 4f; z <= 12f; z += 0.1f)
+            {
+                var at = new Vector2(x, z);
+                if (!lowerAlone.Contains(at) || !upperAlone.Contains(at - offset)) continue;
+                if (lowerAlone.DistanceToEdge(at) < 0.08f && upperAlone.DistanceToEdge(at - offset) < 0.08f) crossings.Add(at);
+                else overlap.Add(at);
+            }
+        Assert.NotEmpty(crossings);
+        overlap.RemoveAll(at => crossings.Any(c => Vector2.Distance(c, at) < 0.8f));
+        Assert.True(overlap.Count > 30, $"only {overlap.Count} points in the overlap");
+
+        int SandSeen(IslandShape lower, IslandShape upper)
+        {
+            var meshes = new[] { (IslandModel.BuildGround(lower, null, 1), Vector2.Zero), (IslandModel.BuildGround(upper, null, 2), offset) };
+            return overlap.Count(at => TopColourAt(meshes, at) is not Color c || c.R > c.G); // sand is yellow, grass is green
+        }
+
+        Assert.True(SandSeen(lowerAlone, upperAlone) > 10, "unjoined, the rims show as a strip of sand");
+        Assert.Equal(0, SandSeen(lowerAlone.JoinedTo(upperAlone, offset), upperAlone.JoinedTo(lowerAlone, -offset)));
+    }
+
     private static bool CoveredAt(MeshData mesh, Vector2 at, float y)
     {
         for (int t = 0; t < mesh.Indices.Length; t += 3)

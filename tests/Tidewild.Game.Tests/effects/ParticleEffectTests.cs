@@ -171,6 +171,39 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void Reduced_flashing_plays_fewer_and_dimmer_glows_with_no_run_of_bolts()
+    {
+        (int Bolts, int Glows, float Whitest) Play(bool gentle)
+        {
+            using var tw = WorldWithCamera();
+            tw.World.Settings.ReducedFlashing = gentle;
+            var fx = tw.World.Instantiate(Effects["Thunder strike"](), Vector3.Zero, Quaternion.Identity).GetComponent<ParticleBurst>()!;
+            var shown = new HashSet<int>();
+            float whitest = 0f;
+            for (int frame = 0; frame * TestWorld.Frame < fx.duration + 0.1f; frame++)
+            {
+                tw.Step();
+                for (int i = 0; i < fx.renderers.Length; i++)
+                {
+                    if (!fx.renderers[i].IsActiveAndEnabled) continue;
+                    shown.Add(i);
+                    var c = fx.renderers[i].Tint;
+                    if (!fx.kinds[i].Solid) whitest = MathF.Max(whitest, MathF.Min(c.R, MathF.Min(c.G, c.B)) * c.A);
+                }
+            }
+            int bolts = shown.Count(i => fx.renderers[i].Mesh == EffectMeshes.Bolt);
+            return (bolts, shown.Count(i => !fx.kinds[i].Solid), whitest);
+        }
+
+        var normal = Play(gentle: false);
+        var gentle = Play(gentle: true);
+        Assert.Equal(5, normal.Bolts); // four round the area in turn and one in the middle
+        Assert.Equal(2, gentle.Bolts); // the first of the run and the middle one, together: nothing strobes
+        Assert.True(gentle.Glows < normal.Glows, $"{gentle.Glows} glows against {normal.Glows}");
+        Assert.True(gentle.Whitest < normal.Whitest * 0.6f, $"whitest {gentle.Whitest} against {normal.Whitest}");
+    }
+
+    [Fact]
     public void Playing_every_effect_at_once_allocates_nothing_per_frame()
     {
         using var tw = WorldWithCamera();

@@ -23,7 +23,9 @@ public class PokemonStatsTests
         Assert.Equal("1", bar.levelNumber!.Value);
         Assert.Equal(1f, bar.fillHp!.FillAmount);
         scene.Step();
-        Assert.Equal(record.Transform.Position + new System.Numerics.Vector3(0, 3, 0), bar.Transform.Position);
+        // Just above the avatar's head.
+        var expected = record.Transform.Position + new System.Numerics.Vector3(0, Tidewild.Game.Content.AvatarModel.Height + InfoOverMonster.HeadClearance, 0);
+        Assert.True(System.Numerics.Vector3.Distance(expected, bar.Transform.Position) < 1e-4f, $"bar at {bar.Transform.Position}");
     }
 
     [Fact]

@@ -10,10 +10,11 @@ namespace Tidewild.Game.Content;
 /// </summary>
 public static class InfoBarTemplate
 {
-    public static readonly Vector2 CanvasSize = new(176f, 52f);
     public const float UnitsPerMeter = 110f;
     public const float BadgeDiameter = 50f;
     public static readonly Vector2 BarSize = new(150f, 26f);
+    /// <summary>Exactly the badge and the bar side by side, so the pair is centred over the fighter's head.</summary>
+    public static readonly Vector2 CanvasSize = new(BadgeDiameter + BarSize.X * (1f - InfoOverMonster.BadgeShare), 52f);
 
     public static readonly Color HealthFill = Color.Hex("#5fd35a");
     public static readonly Color BadgeFill = Color.Hex("#3d8fd8");
@@ -57,6 +58,8 @@ public static class InfoBarTemplate
         var canvas = root.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.WorldSpace;
         canvas.Size = CanvasSize;
+        // The bar's bottom edge sits on the point just above the head (see InfoOverMonster.OverHead).
+        canvas.Pivot = new Vector2(0.5f, 0f);
         // Over a price board or a sign, the bar moves up out of the way.
         canvas.AvoidsOverlap = true;
         canvas.UnitsPerMeter = UnitsPerMeter;

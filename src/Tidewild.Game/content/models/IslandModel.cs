@@ -19,6 +19,8 @@ public static partial class IslandModel
 {
     /// <summary>The sand sits this far below the grass: a small lip that reads as an edge without a step to walk over.</summary>
     public const float SandDrop = 0.04f;
+    /// <summary>How far above a lower neighbour's grass an island's grass ends where it lies on it.</summary>
+    public const float JoinLift = 0.005f;
 
     public static IslandMesh Build(IslandShape shape, IReadOnlyList<SceneryItem>? scenery = null, int seed = 0)
     {
@@ -85,13 +87,19 @@ public static partial class IslandModel
         // Per outline point: the direction from the centre and the distance to the coast.
         var dir = new Vector2[n];
         var dist = new float[n];
+        // Where the coast lies inside a neighbour, the grass runs on to the coast: no sand, no dark lip, and
+        // over a lower neighbour it eases down to just above that one's grass, so no step (nor its shadow) shows.
+        var joined = new bool[n];
+        var coastY = new float[n];
         for (int i = 0; i < n; i++)
         {
             var d = shape.Outline[i] - c;
             dist[i] = d.Length();
             dir[i] = d / MathF.Max(dist[i], 1e-5f);
+            joined[i] = shape.MeetsNeighbour(i, out float neighbourTop);
+            coastY[i] = joined[i] ? MathF.Min(top, neighbourTop + JoinLift) : top;
         }
-        float grassEdge(int i) => MathF.Max(dist[i] - shape.RimWidth, dist[i] * 0.5f);
+        float grassEdge(int i) => joined[i] ? dist[i] : MathF.Max(dist[i] - shape.RimWidth, dist[i] * 0.5f);
         Vector3 Ring(int i, float r, float y) => new(c.X + dir[i].X * r, y, c.Y + dir[i].Y * r);
 
         // Grass top: rings from the coast inward, each using every second direction of the ring outside
@@ -108,7 +116,7 @@ public static partial class IslandModel
         var wobble = new float[fractions.Length, n];
         for (int k = 1; k < fractions.Length; k++)
             for (int i = 0; i < n; i++) wobble[k, i] = random.Range(-0.05f, 0.05f);
-        Vector3 GrassPoint(int k, int i) => Ring(i, grassEdge(i) * (fractions[k] + wobble[k, i]), top);
+        Vector3 GrassPoint(int k, int i) => Ring(i, grassEdge(i) * (fractions[k] + wobble[k, i]), k == 0 ? coastY[i] : top);
         Color Grass() => random.Value < 0.5f ? Color.Lerp(g.Grass, g.GrassLight, random.Range(0f, 0.7f)) : Color.Lerp(g.Grass, g.GrassDark, random.Range(0f, 0.7f));
         void UpTriangle(Vector3 a, Vector3 bb, Vector3 cc)
         {
@@ -149,7 +157,7 @@ public static partial class IslandModel
         {
             int j = (i + 1) % n;
             var gi = GrassPoint(0, i); var gj = GrassPoint(0, j);
-            b.AddQuad(gi, gj, Ring(j, grassEdge(j), sandY), Ring(i, grassEdge(i), sandY), g.GrassDark);
+            b.AddQuad(gi, gj, Ring(j, grassEdge(j), sandY), Ring(i, grassEdge(i), sandY), joined[i] && joined[j] ? g.Grass : g.GrassDark);
             var si = Ring(i, grassEdge(i), sandY); var sj = Ring(j, grassEdge(j), sandY);
             var oi = Ring(i, dist[i], sandY); var oj = Ring(j, dist[j], sandY);
             var sand = Color.Lerp(g.Sand, g.SandDark, random.Range(0f, 0.5f));

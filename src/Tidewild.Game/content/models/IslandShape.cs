@@ -32,6 +32,33 @@ public sealed class IslandShape
     /// <summary>Width of the sand band between the grass and the cliff edge.</summary>
     public float RimWidth { get; init; } = 0.55f;
     public Vector2 Center { get; }
+    /// <summary>The neighbours this island meets, overlapping them a little (see <see cref="JoinedTo"/>).</summary>
+    public IReadOnlyList<IslandJoin> Joins { get; private init; } = Array.Empty<IslandJoin>();
+
+    /// <summary>
+    /// The same island meeting <paramref name="neighbour"/>, whose origin lies <paramref name="offset"/> from
+    /// this island's (in x, z). Where this island's coast lies inside the neighbour, its grass runs right to
+    /// the coast with no sand rim or dark lip; with both islands built so, the overlap is grass on grass and
+    /// the two grounds meet as one field instead of showing a strip of sand or an edge.
+    /// </summary>
+    public IslandShape JoinedTo(IslandShape neighbour, Vector2 offset) => new(Outline, TopHeight, Ground)
+    {
+        CliffDepth = CliffDepth,
+        RimWidth = RimWidth,
+        Joins = [.. Joins, new IslandJoin(neighbour, offset)],
+    };
+
+    /// <summary>
+    /// True when outline point <paramref name="i"/> lies inside a neighbour this island is joined to;
+    /// <paramref name="neighbourTop"/> is then the lowest top height among the neighbours it lies in.
+    /// </summary>
+    public bool MeetsNeighbour(int i, out float neighbourTop)
+    {
+        neighbourTop = float.MaxValue;
+        foreach (var join in Joins)
+            if (join.Shape.Contains(Outline[i] - join.Offset)) neighbourTop = MathF.Min(neighbourTop, join.Shape.TopHeight);
+        return neighbourTop < float.MaxValue;
+    }
 
     /// <summary>
     /// A blobby outline: a circle of <paramref name="radius"/> whose edge swells and dips smoothly by up to
@@ -96,3 +123,6 @@ public sealed class IslandShape
     /// <summary>Area inside the outline.</summary>
     public float Area => MathF.Abs(PolygonTriangulator.SignedArea2(Outline)) * 0.5f;
 }
+
+/// <summary>A neighbouring island: its shape, and its origin relative to the island that meets it.</summary>
+public readonly record struct IslandJoin(IslandShape Shape, Vector2 Offset);

@@ -24,7 +24,7 @@ public static class LevelScene
         {
             var p = plan.Islands[i];
             var nextPlan = i + 1 < plan.Islands.Length ? plan.Islands[i + 1] : null;
-            var island = AddIsland(plan, p, i == 0 ? plan.Spawn : null, nextPlan);
+            var island = AddIsland(plan, p, i == 0 ? plan.Spawn : null, nextPlan, i > 0 ? plan.Islands[i - 1] : null);
             islands.Add(island);
             grounds.Add(SceneKit.GroundRenderer(island));
             shallows.Add((p.Position, p.Radius));
@@ -65,10 +65,15 @@ public static class LevelScene
         SceneKit.AddAvatar(At(plan.Spawn, plan.Islands[0].TopHeight));
     }
 
+    private static IslandShape Shape(LevelPlan plan, IslandPlan p) => IslandShape.Blob(p.Seed, p.Radius, p.TopHeight, plan.Ground);
+
     /// <param name="next">The island after this one: its pad and barrier stand on this island's shore.</param>
-    private static GameObject AddIsland(LevelPlan plan, IslandPlan p, Vector2? spawn, IslandPlan? next)
+    /// <param name="previous">The island before this one: where the two overlap their grass runs together.</param>
+    private static GameObject AddIsland(LevelPlan plan, IslandPlan p, Vector2? spawn, IslandPlan? next, IslandPlan? previous)
     {
-        var shape = IslandShape.Blob(p.Seed, p.Radius, p.TopHeight, plan.Ground);
+        var shape = Shape(plan, p);
+        if (previous is not null) shape = shape.JoinedTo(Shape(plan, previous), previous.Position - p.Position);
+        if (next is not null) shape = shape.JoinedTo(Shape(plan, next), next.Position - p.Position);
         var keepClear = new List<(Vector2, float)>();
         void Clear(Vector2 world, float r) => keepClear.Add((world - p.Position, r));
         if (spawn is Vector2 s) Clear(s, 3f);

@@ -30,8 +30,11 @@ public static class LobbyScene
         SceneKit.AddSun();
         SceneKit.AddCanvas();
 
-        var home = HomeShape();
-        var market = IslandShape.Blob(42, MarketRadius, 1.03f, GroundPalette.Lagoon);
+        var homeAlone = HomeShape();
+        var marketAlone = IslandShape.Blob(42, MarketRadius, 1.03f, GroundPalette.Lagoon);
+        // Where the two meet their grass runs together (the market a hair higher, so it never flickers).
+        var home = homeAlone.JoinedTo(marketAlone, MarketAt);
+        var market = marketAlone.JoinedTo(homeAlone, -MarketAt);
         var homeClear = new List<(Vector2, float)>
         {
             (new Vector2(0f, -1.5f), 3f), (new Vector2(0f, 7.5f), 3f),

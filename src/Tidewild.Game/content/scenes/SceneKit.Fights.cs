@@ -94,7 +94,7 @@ public static partial class SceneKit
         boss.waitBeforeAttack = cfg.waitBeforeAttack;
         boss.waitAfterAttack = cfg.waitAfterAttack;
         boss.maxDamagePercent = cfg.maxDamagePercent;
-        boss.infoHeight = BossModels.Height(model) + 1f;
+        boss.infoHeight = BossModels.Height(model);
         boss.portal = portal;
 
         float yaw = MathF.Atan2(facing.X, facing.Z) * MathUtil.Rad2Deg;

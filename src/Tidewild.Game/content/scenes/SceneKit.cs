@@ -108,7 +108,7 @@ public static partial class SceneKit
         capsule.Radius = 0.4f;
         capsule.Height = AvatarModel.Height;
         capsule.Center = new Vector3(0, AvatarModel.Height / 2f, 0);
-        avatar.AddComponent<Pokemon>();
+        avatar.AddComponent<Pokemon>().modelHeight = AvatarModel.Height;
 
         var socket = AvatarModel.HandSocket(avatar);
         var weapons = new GameObject[WeaponModels.Count];

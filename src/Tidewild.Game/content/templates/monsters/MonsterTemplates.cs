@@ -42,6 +42,7 @@ public sealed class MonsterTemplates : IMonsterTemplates
         var record = template.AddComponent<Pokemon>();
         record.pokemonIndex = kind;
         record.evolutionIndex = stage;
+        record.modelHeight = MonsterModels.Height(kind, stage);
         template.AddComponent<NavAgent>().Radius = AgentRadius;
         companions[(kind, stage)] = template;
         return template;
@@ -71,6 +72,7 @@ public sealed class MonsterTemplates : IMonsterTemplates
             enemy.plusFullHP = w.plusFullHP;
             enemy.startDamage = w.startDamage;
             enemy.plusDamage = w.plusDamage;
+            enemy.height = MonsterModels.Height(w.kind, w.stage);
             wildTemplates[i] = template;
         }
         return wildTemplates;
