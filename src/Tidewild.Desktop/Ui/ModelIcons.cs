@@ -157,23 +157,9 @@ public sealed unsafe class ModelIcons : IDisposable
         }
         Raylib.UpdateMeshBuffer(shape.Gpu, 3, colours, n * 4, 0);
 
-        var (view, projection) = shape.TurningFrame;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        var saved = BeginView(target, shape.TurningFrame);
         Raylib.DrawMesh(shape.Gpu, turnMaterial, Matrix4x4.Transpose(turn));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
-        Raylib.EndTextureMode();
+        EndView(saved);
     }
 
     private Shape ShapeOf(string name)
@@ -201,17 +187,7 @@ public sealed unsafe class ModelIcons : IDisposable
 
     private static void Draw(RenderTexture2D target, List<(Vector3 Position, RlColor Color)> triangles, (Matrix4x4 View, Matrix4x4 Projection) frame)
     {
-        var (view, projection) = frame;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        // raylib takes its matrices column-major: the transpose of System.Numerics' row-vector ones.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        var saved = BeginView(target, frame);
         const int chunk = 1000;
         for (int start = 0; start < triangles.Count; start += chunk)
         {
@@ -226,11 +202,35 @@ public sealed unsafe class ModelIcons : IDisposable
             }
             Rlgl.End();
         }
+        EndView(saved);
+    }
+
+    /// <summary>
+    /// Starts drawing a picture into <paramref name="target"/>: cleared to clear, seen through
+    /// <paramref name="frame"/>, depth-tested with both faces drawn. Returns the matrices to put back.
+    /// </summary>
+    private static (Matrix4x4 Projection, Matrix4x4 ModelView) BeginView(RenderTexture2D target, (Matrix4x4 View, Matrix4x4 Projection) frame)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
+        var saved = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        // raylib takes its matrices column-major: the transpose of System.Numerics' row-vector ones.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        return saved;
+    }
+
+    /// <summary>Finishes a picture begun with <see cref="BeginView"/>, putting the drawing state back.</summary>
+    private static void EndView((Matrix4x4 Projection, Matrix4x4 ModelView) saved)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.SetMatrixProjection(saved.Projection);
+        Rlgl.SetMatrixModelView(saved.ModelView);
         Raylib.EndTextureMode();
     }
 
