@@ -114,6 +114,7 @@ public sealed partial class Boss : Behaviour
         hp = startHP + plusHP * (level - 1);
         damage = startDamage + plusDamage * (level - 1);
         CreateInfoOver();
+        UIManager.Instance.TrackBoss(this);
         StartRoutine(Fight());
     }
 

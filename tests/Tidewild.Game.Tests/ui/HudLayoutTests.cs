@@ -46,6 +46,43 @@ public class HudLayoutTests
             }
     }
 
+    /// <summary>Everything the boss's bar must stay clear of, whatever else the HUD shows at the time.</summary>
+    private static readonly string[] AroundTheBossBar =
+        [.. Pieces, "Companion", "Collection", "Settings", "Help", "Popout", "Panel collapsed", "Frame rate"];
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(1080, 2340, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1024, 768, false)]
+    public void The_boss_bar_fits_the_window_clear_of_every_panel_and_button(int width, int height, bool expanded)
+    {
+        using var scene = new HudScene(store: HudScene.StoreWith((ProgressKeys.PokemonTeam, 1), (ProgressKeys.Tutor, 2)));
+        scene.World.ScreenSize = new Vector2(width, height);
+        var ui = scene.Ui;
+        ui.ResourcesFull(expanded);
+        foreach (var go in new[] { ui.fightButton, ui.healIcon, ui.x2MoneyIcon, ui.x2ResIcon, ui.x2MoneyTimer, ui.x2ResTimer, ui.fpsCounter, ui.bossBar!.panel })
+            go!.SetActive(true);
+        ui.CheckPotions(1);
+        ui.pokemonInfoPanel!.GameObject.SetActive(true);
+        scene.Step(); // the bar's place follows the window's shape on its next frame
+
+        var bar = GameObject.Find("Boss bar")!.GetComponent<RectTransform>()!.PixelRect;
+        Assert.True(bar.X >= 0 && bar.Y >= 0 && bar.X + bar.Width <= width && bar.Y + bar.Height <= height, $"the boss bar {bar} leaves the {width}x{height} window");
+        var seen = new List<string>();
+        foreach (var name in AroundTheBossBar)
+        {
+            var piece = GameObject.Find(name);
+            if (piece == null || !piece.ActiveInHierarchy) continue;
+            seen.Add(name);
+            var r = piece.GetComponent<RectTransform>()!.PixelRect;
+            Assert.False(Overlap(bar, r), $"the boss bar {bar} and {name} {r} overlap at {width}x{height}");
+        }
+        Assert.Superset(new HashSet<string> { "Companion", "Collection", "Coin doubling offer", "Goods doubling timer", "Frame rate", "Weapon",
+            expanded ? "Panel expanded" : "Panel collapsed" }, seen.ToHashSet());
+    }
+
     private static bool Overlap(UiRect a, UiRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

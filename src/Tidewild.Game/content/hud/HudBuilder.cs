@@ -50,6 +50,7 @@ public static class HudBuilder
             new Vector2(0f, 600f), radius: 65f, fontSize: 64f, name: "Fight").GameObject;
         ui.fightButton.SetActive(false);
         ui.healText = HealText(hud);
+        BossBarHud.Build(hud, ui);
 
         // The menus first, so the full-screen shows built after them draw on top.
         MenuHud.Build(canvas, ui);
