@@ -11,6 +11,8 @@ namespace Tidewild.Game.Content;
 /// </summary>
 internal static class BossBarHud
 {
+    private static (string Name, Color Color)[] Elements => MenuHud.Elements;
+
     public static readonly Vector2 Size = new(560f, 108f);
     /// <summary>Top edge in a tall window: below the lowest piece of the left column.</summary>
     public const float TallTop = -620f;
@@ -37,11 +39,17 @@ internal static class BossBarHud
         face.RaycastTarget = false;
         bar.portrait = UiFactory.Icon(face, "icon_star", Anchor.Center, new Vector2(84f), Vector2.Zero, "Boss");
 
-        bar.nameText = HudStyle.Label(panel, "", Anchor.TopLeft, new Vector2(290f, 48f), 36f, new Vector2(112f, -6f), TextAlign.Left, "Name");
-        bar.levelText = HudStyle.Label(panel, "", Anchor.TopRight, new Vector2(110f, 48f), 32f, new Vector2(-64f, -6f), TextAlign.Right, "Level");
-        bar.elements = new GameObject[InfoBarTemplate.ElementIcons.Length];
-        for (int i = 0; i < bar.elements.Length; i++)
-            bar.elements[i] = UiFactory.Icon(panel, InfoBarTemplate.ElementIcons[i], Anchor.TopRight, new Vector2(48f), new Vector2(-12f, -6f), "Element").GameObject;
+        // The element as a named pill on its colour, the way the weapon shop shows a weapon's element.
+        bar.nameText = HudStyle.Label(panel, "", Anchor.TopLeft, new Vector2(200f, 48f), 34f, new Vector2(112f, -6f), TextAlign.Left, "Name");
+        bar.levelText = HudStyle.Label(panel, "", Anchor.TopRight, new Vector2(96f, 48f), 30f, new Vector2(-156f, -6f), TextAlign.Right, "Level");
+        bar.elements = new GameObject[Elements.Length];
+        for (int i = 0; i < Elements.Length; i++)
+        {
+            var pill = UiFactory.Panel(panel, Anchor.TopRight, new Vector2(136f, 42f), Elements[i].Color, 21f, new Vector2(-12f, -9f), "Element");
+            pill.RaycastTarget = false;
+            HudStyle.Label(pill, Elements[i].Name, Anchor.Center, new Vector2(130f, 42f), 28f);
+            bar.elements[i] = pill.GameObject;
+        }
 
         var back = UiFactory.Panel(panel, Anchor.BottomLeft, new Vector2(Size.X - 112f - 16f, 36f), HudStyle.BarBack, 18f, new Vector2(112f, 14f), "Health");
         back.OutlineColor = Color.Hex("#0b1520");

@@ -21,9 +21,6 @@ public static class InfoBarTemplate
     public static readonly Color CatchFill = Color.Hex("#ffc93c");
     public static readonly Color BossBadge = Color.Hex("#7b3fd8");
 
-    /// <summary>Element icons of a boss's bar, in element order (Fire, Thunder, Water).</summary>
-    public static readonly string[] ElementIcons = ["icon_fire", "icon_thunder", "icon_water"];
-
     /// <summary>The three bars by the HUD's world-canvas index: 0 ordinary and companion monsters, 1 bosses, 2 catchable monsters.</summary>
     public static GameObject[] BuildAll() => [Build(), BuildBoss(), BuildCatchable()];
 
@@ -33,12 +30,15 @@ public static class InfoBarTemplate
         var root = Build("Boss bar", BossBadge);
         var info = root.GetComponent<InfoOverMonster>()!;
         var canvas = root.GetComponent<Canvas>()!;
-        info.elements = new GameObject[ElementIcons.Length];
-        for (int i = 0; i < ElementIcons.Length; i++)
+        info.elements = new GameObject[MenuHud.Elements.Length];
+        // The element as a dot of its colour (the weapon shop's colours) ringed in white, over the bar's right end.
+        for (int i = 0; i < MenuHud.Elements.Length; i++)
         {
-            var icon = UiFactory.Icon(canvas, ElementIcons[i], Anchor.Right, new Vector2(40f), new Vector2(4f, 0f), "Element");
-            icon.RaycastTarget = false;
-            info.elements[i] = icon.GameObject;
+            var dot = UiFactory.Circle(canvas, Anchor.Right, 34f, MenuHud.Elements[i].Color, new Vector2(4f, 0f), "Element");
+            dot.OutlineColor = Color.White;
+            dot.OutlineThickness = 3f;
+            dot.RaycastTarget = false;
+            info.elements[i] = dot.GameObject;
         }
         return root;
     }

@@ -10,7 +10,7 @@ public static partial class MenuHud
     public const string VideoFree = "Free", NotBought = "Buy it at the weapon shop";
 
     /// <summary>The element badges of weapons 2, 3 and 4: the element's name on its colour.</summary>
-    private static readonly (string Name, Color Color)[] Elements =
+    internal static readonly (string Name, Color Color)[] Elements =
         [("Fire", Color.Hex("#f0643a")), ("Thunder", Color.Hex("#e0b020")), ("Water", Color.Hex("#3a9be8"))];
 
     private static WeaponUpgrade WeaponShopScreen(Canvas canvas)
