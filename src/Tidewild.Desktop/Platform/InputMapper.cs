@@ -36,7 +36,7 @@ public static class InputMapper
         foreach (var key in AllKeys)
         {
             var raylibKey = KeyMap.ToRaylib[(int)key];
-            bool down = Raylib.IsKeyDown(raylibKey) || (pad && PadButtonFor(key) is GamepadButton b && Raylib.IsGamepadButtonDown(0, b));
+            bool down = Raylib.IsKeyDown(raylibKey) || (pad && PadHolds(key));
             input.SetKey(key, down);
             // A stroke that went down and up between two frames still counts as a press.
             if (!down && keyPressed[(int)key]) input.RecordKeyTap(key);
@@ -74,6 +74,19 @@ public static class InputMapper
         {
             input.GamepadStick = Vector2.Zero;
         }
+    }
+
+    /// <summary>Whether a gamepad button that stands for <paramref name="key"/> is held.</summary>
+    private static bool PadHolds(Key key)
+    {
+        if (PadButtonFor(key) is GamepadButton b && Raylib.IsGamepadButtonDown(0, b)) return true;
+        // The shoulder buttons walk the HUD's focus as Tab does: RB forward, LB back (Shift and Tab together).
+        return key switch
+        {
+            Key.Tab => Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1),
+            Key.LeftShift => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1),
+            _ => false,
+        };
     }
 
     /// <summary>

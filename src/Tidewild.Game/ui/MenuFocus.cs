@@ -24,6 +24,7 @@ public sealed class MenuFocus : Behaviour
 
     private Button? focused;
     private bool keysUsed;
+    private long openedFrame = -1;
     private Vector2 heldDirection;
     private float repeatIn;
     private static readonly List<Button> buttons = new();
@@ -39,19 +40,24 @@ public sealed class MenuFocus : Behaviour
         Open.Add(this);
         focused = null;
         keysUsed = false;
+        openedFrame = World.Time.FrameCount;
         heldDirection = Vector2.Zero;
         if (highlight != null) highlight!.GameObject.SetActive(false);
     }
 
     protected override void OnDisable()
     {
-        if (UIManager.HasInstance) Open.Remove(this);
+        if (!UIManager.HasInstance) return;
+        Open.Remove(this);
+        UIManager.Instance.menuKeysFrame = World.Time.FrameCount;
     }
 
     protected override void Update()
     {
         var open = Open;
         if (open.Count == 0 || !ReferenceEquals(open[^1], this)) return;
+        // The key that opened the menu (Enter on a HUD button) is not also a press inside it.
+        if (openedFrame == World.Time.FrameCount) { ShowHighlight(); return; }
         // The settings and the help drawn over a menu take the keys while they are up.
         if (Content.SettingsScreen.IsOpen(World) || Content.HelpScreen.IsOpen(World)) return;
         var input = World.Input;
@@ -156,18 +162,23 @@ public sealed class MenuFocus : Behaviour
         if (highlight == null) return;
         bool show = keysUsed && focused != null;
         highlight!.GameObject.SetActive(show);
-        if (!show) return;
-        var own = highlight.GetComponent<RectTransform>()!;
+        if (show) FrameAround(highlight, focused!);
+    }
+
+    /// <summary>Fits <paramref name="frame"/> (on a full-size group) round <paramref name="target"/> with a little room.</summary>
+    internal static void FrameAround(Image frame, Button target)
+    {
+        var own = frame.GetComponent<RectTransform>()!;
         var parent = own.Transform.Parent;
         var space = parent != null ? parent.GetComponent<RectTransform>() : null;
         if (space == null) return;
-        var target = focused!.GetComponent<RectTransform>()!.CanvasRect;
+        var rect = target.GetComponent<RectTransform>()!.CanvasRect;
         var area = space!.CanvasRect;
         const float pad = 10f;
         own.AnchorMin = own.AnchorMax = own.Pivot = Vector2.Zero;
-        own.AnchoredPosition = new Vector2(target.X - area.X - pad, target.Y - area.Y - pad);
-        own.SizeDelta = new Vector2(target.Width + 2f * pad, target.Height + 2f * pad);
+        own.AnchoredPosition = new Vector2(rect.X - area.X - pad, rect.Y - area.Y - pad);
+        own.SizeDelta = new Vector2(rect.Width + 2f * pad, rect.Height + 2f * pad);
         // Round buttons get a round frame, the others a rounded rectangle.
-        highlight.CornerRadius = MathF.Min(MathF.Min(target.Width, target.Height) * 0.5f + pad, 40f);
+        frame.CornerRadius = MathF.Min(MathF.Min(rect.Width, rect.Height) * 0.5f + pad, 40f);
     }
 }

@@ -24,6 +24,10 @@ public sealed partial class UIManager
     internal readonly List<MenuFocus> openMenus = new();
     /// <summary>The frame in which a menu used Escape to close, so the same press does not also open the pause menu.</summary>
     internal long escapeHandledFrame = -1;
+    /// <summary>The frame in which a menu that answers keys last closed: its keys are not the HUD's.</summary>
+    internal long menuKeysFrame = -1;
+    /// <summary>The focus frame that walks the HUD's buttons with Tab (see <see cref="HudFocus"/>).</summary>
+    public HudFocus? hudFocus;
 
     /// <summary>
     /// Opens the upgrade menu on the companion (not while it is down): its name, level, full health, damage
@@ -126,20 +130,33 @@ public sealed partial class UIManager
     /// </summary>
     private void MenuKeys()
     {
-        if (openMenus.Count > 0 || screenInfo == null || !screenInfo!.ActiveInHierarchy) return;
-        if (backLobbyMenu != null && backLobbyMenu!.ActiveSelf) return;
-        if (Content.SettingsScreen.IsOpen(World) || Content.HelpScreen.IsOpen(World)) return;
+        if (!HudTakesKeys()) return;
         if (Pressed(UpgradeKey) && pokemonInfoPanel != null && pokemonInfoPanel!.GameObject.ActiveInHierarchy) ShowPokemonMenu();
         else if (Pressed(CollectionKey) && collectionButton != null && collectionButton!.ActiveInHierarchy) Collection();
         else if (Pressed(WeaponKey)) ShowChooseWeapon();
     }
 
-    private bool Pressed(Key key)
+    /// <summary>
+    /// The HUD answers keys only while nothing covers it: no menu that answers keys is open (nor closed
+    /// in this frame, so the key that closed it does nothing here), no pause menu, settings, help, offer,
+    /// revive screen, chest menu or rating.
+    /// </summary>
+    internal bool HudTakesKeys()
     {
-        var input = World.Input;
-        if (!input.GetKeyDown(key)) return false;
+        if (openMenus.Count > 0 || menuKeysFrame == Time.FrameCount || screenInfo == null || !screenInfo!.ActiveInHierarchy) return false;
+        if (backLobbyMenu != null && backLobbyMenu!.ActiveSelf) return false;
+        if (Content.SettingsScreen.IsOpen(World) || Content.HelpScreen.IsOpen(World)) return false;
+        if (offerOverlay != null && offerOverlay!.Visible) return false;
+        return !ReviveScreenOpen() && !ChestMenuOpen() && !(rating != null && rating!.GameObject.ActiveSelf) && !HoldsPlayer();
+    }
+
+    private bool Pressed(Key key) => KeyIsFree(key) && World.Input.GetKeyDown(key);
+
+    /// <summary>A key the player has not bound to an action in the settings (a bound key does that action instead).</summary>
+    internal bool KeyIsFree(Key key)
+    {
         foreach (var action in KeyBindings.Actions)
-            if (input.Bindings[action] == key) return false;
+            if (World.Input.Bindings[action] == key) return false;
         return true;
     }
 

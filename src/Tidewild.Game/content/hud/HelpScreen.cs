@@ -14,6 +14,11 @@ public enum InputKind { Pointer, Touch, Keyboard, Gamepad }
 public sealed class HelpScreen : Behaviour
 {
     public const string Title = "CONTROLS";
+    /// <summary>How the HUD's own buttons are reached without the pointer (see <see cref="HudFocus"/>).</summary>
+    public const string HudKeys = "Tab, Shift+Tab, then Enter";
+    public const string HudPad = "RB, LB, then A";
+    /// <summary>Rows the card has room for.</summary>
+    public const int RowSlots = 12;
     internal Text? heading;
     internal Text[] lines = [];
     private bool releaseOnClose;
@@ -59,13 +64,16 @@ public sealed class HelpScreen : Behaviour
                 rows.Add(("Walk", $"{K(InputAction.MoveUp)} {K(InputAction.MoveLeft)} {K(InputAction.MoveDown)} {K(InputAction.MoveRight)} or arrows"));
                 rows.Add(("Drink a potion", K(InputAction.Potion)));
                 rows.Add(("Pause menu", K(InputAction.Pause)));
-                rows.Add(("This help", K(InputAction.Help)));
-                rows.Add(("Full screen", "F11"));
-                rows.Add(("Press a button", "click it"));
+                rows.Add(("Help, full screen", $"{K(InputAction.Help)}, F11"));
+                rows.Add(("HUD buttons", HudKeys));
+                rows.Add(("In a menu", "arrows, Enter, Esc closes"));
+                rows.Add(("Shortcuts", "E companion, C team, R weapons"));
                 break;
             case InputKind.Gamepad:
                 rows.Add(("Walk", "left stick"));
-                rows.Add(("Press a button", "click or tap it"));
+                rows.Add(("HUD buttons", HudPad));
+                rows.Add(("In a menu", "d-pad, A, B closes"));
+                rows.Add(("Shortcuts", "Y companion, X weapons, Select team"));
                 break;
             case InputKind.Touch:
                 rows.Add(("Walk", "touch outside the buttons and drag"));
@@ -74,7 +82,7 @@ public sealed class HelpScreen : Behaviour
             default:
                 rows.Add(("Walk", "press outside the buttons and drag"));
                 rows.Add(("Press a button", "click it"));
-                rows.Add(("Keys", $"{K(InputAction.MoveUp)}{K(InputAction.MoveLeft)}{K(InputAction.MoveDown)}{K(InputAction.MoveRight)} walk, {K(InputAction.Help)} help"));
+                rows.Add(("Keys", $"{K(InputAction.MoveUp)}{K(InputAction.MoveLeft)}{K(InputAction.MoveDown)}{K(InputAction.MoveRight)} walk, Tab buttons, {K(InputAction.Help)} help"));
                 break;
         }
         rows.Add(("Harvest", "stand still at a tree, rock or mushroom"));
@@ -124,20 +132,20 @@ public sealed class HelpScreen : Behaviour
         closer.HoverBrightness = 1f;
         closer.PressedTint = Color.White;
         closer.OnClick = help.Close;
-        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(960f, 1000f), HudStyle.Card, 56f, Vector2.Zero, "Card");
+        var card = UiFactory.Panel(dim, Anchor.Center, new Vector2(960f, 1040f), HudStyle.Card, 56f, Vector2.Zero, "Card");
         card.OutlineColor = Color.Hex("#e2d3b8");
         card.OutlineThickness = 6f;
         UiFactory.Label(card, Title, Anchor.Top, new Vector2(800f, 100f), 72f, HudStyle.Ink, new Vector2(0f, -30f), weight: 700, shadow: false, name: "Title");
         help.heading = UiFactory.Label(card, "", Anchor.Top, new Vector2(800f, 60f), 40f, HudStyle.Blue, new Vector2(0f, -125f), weight: 700, shadow: false, name: "Input");
         var lines = new List<Text>();
-        for (int i = 0; i < 11; i++)
+        for (int i = 0; i < RowSlots; i++)
         {
-            var row = UiFactory.Group(card, Anchor.Top, new Vector2(880f, 64f), new Vector2(0f, -200f - i * 66f), "Row " + i);
+            var row = UiFactory.Group(card, Anchor.Top, new Vector2(880f, 62f), new Vector2(0f, -195f - i * 63f), "Row " + i);
             UiFactory.Label(row, "", Anchor.Left, new Vector2(330f, 64f), 34f, HudStyle.Ink, Vector2.Zero, TextAlign.Left, weight: 700, shadow: false, name: "What");
             lines.Add(UiFactory.Label(row, "", Anchor.Right, new Vector2(550f, 64f), 32f, HudStyle.Ink.WithAlpha(0.8f), Vector2.Zero, TextAlign.Left, shadow: false, name: "How"));
         }
         help.lines = lines.ToArray();
-        UiFactory.Label(card, "Press anywhere to close", Anchor.Bottom, new Vector2(800f, 60f), 30f, HudStyle.Ink.WithAlpha(0.55f), new Vector2(0f, 30f), shadow: false, name: "Close hint");
+        UiFactory.Label(card, "Press anywhere to close", Anchor.Bottom, new Vector2(800f, 60f), 30f, HudStyle.Ink.WithAlpha(0.55f), new Vector2(0f, 22f), shadow: false, name: "Close hint");
         dim.GameObject.SetActive(false);
         // Found by the pause menu's button and the HUD's keys while still hidden (and so not yet awake).
         World.Current.Services.Set(help);

@@ -112,6 +112,23 @@ public sealed class HudShortcuts : Behaviour
         shortcuts.cornerButtons = [gear.GetComponent<RectTransform>()!, question.GetComponent<RectTransform>()!];
         TutorialGuide.Build(hud);
         PickupFlights.Build(hud.GetComponentInParent<Canvas>()!, ui);
+        FocusFrame(hud, ui);
         return shortcuts;
+    }
+
+    /// <summary>The frame that Tab moves among the HUD's buttons, built last so it draws over them.</summary>
+    private static void FocusFrame(RectTransform hud, UIManager ui)
+    {
+        var space = UiFactory.StretchGroup(hud, 0f, "Focus space");
+        var frame = UiFactory.Panel(space, Anchor.BottomLeft, new Vector2(100f), Color.White.WithAlpha(0f), 30f, Vector2.Zero, "Focus");
+        frame.OutlineColor = MenuHud.Focus;
+        frame.OutlineThickness = 9f;
+        frame.RaycastTarget = false;
+        frame.GameObject.SetActive(false);
+        var focus = ui.GameObject.AddComponent<HudFocus>();
+        focus.highlight = frame;
+        focus.hud = hud.GameObject;
+        focus.preferred = ui.fightButton != null ? ui.fightButton.GetComponent<Button>() : null;
+        ui.hudFocus = focus;
     }
 }
