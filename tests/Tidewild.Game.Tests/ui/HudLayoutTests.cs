@@ -9,7 +9,7 @@ public class HudLayoutTests
     /// share a place because the guide leaves at the first step and a fight needs the player to walk up to it.</summary>
     private static readonly string[] Pieces =
         ["Level", "Back to lobby", "Coins", "Panel expanded", "Weapon", "Level tag", "Potion", "Heal offer", "Fight", "Guide", "Heal hint",
-         "Coin doubling offer", "Goods doubling offer", "Coin doubling timer", "Goods doubling timer"];
+         "Coin doubling offer", "Goods doubling offer", "Coin doubling timer", "Goods doubling timer", "Collection"];
 
     [Theory]
     [InlineData(540, 960)]    // the desktop window
@@ -19,7 +19,7 @@ public class HudLayoutTests
     [InlineData(1024, 768)]
     public void Every_hud_piece_fits_the_window_and_none_covers_another(int width, int height)
     {
-        using var scene = new HudScene();
+        using var scene = new HudScene(store: HudScene.StoreWith((ProgressKeys.PokemonTeam, 1)));
         scene.World.ScreenSize = new Vector2(width, height);
         var ui = scene.Ui;
         ui.ResourcesFull(true);

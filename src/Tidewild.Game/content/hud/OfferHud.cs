@@ -14,8 +14,12 @@ internal static class OfferHud
     public const string RatingTitle = "WORLD RATING", RatingAction = "CONTINUE";
     public const string OfferTitle = "BONUS VIDEO", OfferFooter = "Watch to the end to earn the reward";
     public const string BreakTitle = "SHORT BREAK", BreakAction = "CONTINUE";
-    /// <summary>Top of the doubling offers, in a row below the companion panel, and the distance between the two.</summary>
-    public const float BonusTop = -450f, BonusStep = 260f;
+    /// <summary>
+    /// Top of the doubling offers, in a row below the companion panel right of the collection button, where
+    /// the row starts, and the distance between the two; the countdowns are narrow enough that the second
+    /// stays left of the expanded goods panel on a narrow phone.
+    /// </summary>
+    public const float BonusTop = -450f, BonusLeft = 176f, BonusStep = 230f, TimerWidth = 200f;
 
     private static readonly Color Border = Color.Hex("#e2d3b8");
     private static readonly Color VideoGreen = HudStyle.Green;
@@ -33,7 +37,7 @@ internal static class OfferHud
     private static (GameObject Icon, GameObject Timer, Text Text) Bonus(RectTransform hud, UIManager ui, bool money)
     {
         float y = BonusTop;
-        float x = HudBuilder.Margin + (money ? 0f : BonusStep);
+        float x = BonusLeft + (money ? 0f : BonusStep);
         string sprite = money ? HudStyle.GoodsIcons[CounterIndex.Coins] : HudStyle.GoodsIcons[CounterIndex.Wood];
         var color = money ? HudStyle.Orange : HudStyle.Green;
         var icon = UiFactory.RoundButton(hud, Anchor.TopLeft, 136f, color, () => ui.BonusX2Button(money), sprite: sprite,
@@ -49,12 +53,12 @@ internal static class OfferHud
         playIcon.Color = VideoGreen;
         icon.GameObject.AddComponent<HudBob>().amplitude = 6f;
 
-        var timer = HudStyle.Panel(hud, Anchor.TopLeft, new Vector2(230f, 86f), new Vector2(x, y - 20f),
+        var timer = HudStyle.Panel(hud, Anchor.TopLeft, new Vector2(TimerWidth, 86f), new Vector2(x, y - 20f),
             money ? "Coin doubling timer" : "Goods doubling timer", radius: 43f);
         UiFactory.Icon(timer, sprite, Anchor.Left, new Vector2(60f), new Vector2(14f, 0f));
         var x2 = HudStyle.Label(timer, "x2", Anchor.Left, new Vector2(44f, 40f), 28f, new Vector2(70f, -22f), name: "x2", color: HudStyle.Gold);
         x2.RaycastTarget = false;
-        var text = HudStyle.Label(timer, "0:00", Anchor.Right, new Vector2(130f, 70f), 44f, new Vector2(-14f, 0f), TextAlign.Right, "Time");
+        var text = HudStyle.Label(timer, "0:00", Anchor.Right, new Vector2(110f, 70f), 44f, new Vector2(-12f, 0f), TextAlign.Right, "Time");
         timer.GameObject.SetActive(false);
         return (icon.GameObject, timer.GameObject, text);
     }
