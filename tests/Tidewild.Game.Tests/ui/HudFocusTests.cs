@@ -187,6 +187,46 @@ public class HudFocusTests
         Assert.Equal(potions - 1, scene.Ui.GetRes(CounterIndex.Potions));
     }
 
+    [Fact]
+    public void The_pause_menu_answers_keys_and_escape_leaves_a_defeat_menu_up()
+    {
+        using var scene = Island();
+        var ui = scene.Ui;
+        scene.Press(Key.Escape);
+        scene.Step();
+        Assert.True(ui.backLobbyMenu!.ActiveSelf);
+        Assert.False(scene.Character.move);
+        scene.Press(Key.Enter); // resume is the first choice
+        scene.Step();
+        Assert.False(ui.backLobbyMenu.ActiveSelf);
+        Assert.True(scene.Character.move);
+
+        ui.ShowBackLobbyMenu(1.5f); // the defeat form
+        scene.StepSeconds(1.6f);
+        Assert.True(ui.backLobbyMenu.ActiveSelf);
+        scene.Press(Key.Escape);
+        scene.Step();
+        Assert.True(ui.backLobbyMenu.ActiveSelf);
+        Tab(scene); // the HUD under it takes no keys
+        Assert.False(Focus(scene).Visible);
+    }
+
+    [Fact]
+    public void The_revive_screen_answers_keys_and_escape_does_not_dismiss_it()
+    {
+        using var scene = Island();
+        var ui = scene.Ui;
+        ui.ReviveScreenActive(true);
+        scene.Step(2);
+        var focus = ui.reviveScreen!.GetComponent<MenuFocus>()!;
+        scene.Press(Key.Escape);
+        scene.Step();
+        Assert.True(ui.ReviveScreenOpen());
+        scene.Press(Key.Down);
+        Assert.NotNull(focus.Focused);
+        Assert.True(focus.highlight!.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(InputKind.Keyboard, HelpScreen.HudKeys)]
     [InlineData(InputKind.Gamepad, HelpScreen.HudPad)]

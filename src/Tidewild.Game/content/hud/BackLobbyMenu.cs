@@ -34,6 +34,9 @@ internal static class BackLobbyMenu
         UiFactory.Button(card, "SETTINGS", Anchor.Bottom, new Vector2(680f, 110f), HudStyle.Ink, OpenSettings,
             new Vector2(0f, 215f), radius: 40f, fontSize: 46f, name: "Settings");
 
+        // Keys and gamepad: the arrows pick, Enter presses; Escape resumes from the pause form (after a defeat it does nothing).
+        MenuHud.Focusable(dim, () => { if (!ui.dead) ui.LoadLevel(false); }).first = action;
+
         var view = dim.GameObject.AddComponent<BackLobbyMenuView>();
         view.title = title;
         view.message = message;

@@ -90,6 +90,8 @@ internal static class OfferHud
         var decline = UiFactory.Button(card, DeclineAction, Anchor.Bottom, new Vector2(380f, 100f), HudStyle.Ink.WithAlpha(0.55f), menu.LoseCoins,
             new Vector2(0f, 46f), radius: 34f, fontSize: 42f, name: "Decline");
         menu.button = decline.GameObject;
+        // Keys and gamepad pick between the video and the decline; Escape chooses neither.
+        MenuHud.Focusable(dim, static () => { }).first = menu.takeButton.GetComponent<Button>();
         dim.GameObject.SetActive(false);
         return menu;
     }
@@ -137,6 +139,8 @@ internal static class OfferHud
             new Vector2(0f, 60f), radius: 44f, fontSize: 56f, name: "Continue");
         rating.button = button.GameObject;
         button.GameObject.SetActive(false);
+        // Enter (A) takes the continue button once it shows; Escape does not cut the climb short.
+        MenuHud.Focusable(dim, static () => { }).first = button;
         dim.GameObject.SetActive(false);
         return rating;
     }

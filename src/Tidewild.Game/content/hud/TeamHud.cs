@@ -79,6 +79,8 @@ internal static class TeamHud
         screen.button = giveUp.GameObject;
         screen.reviveButton = revive.GameObject;
         gray.GameObject.SetActive(false);
+        // Keys and gamepad pick between reviving and giving up; Escape chooses neither.
+        MenuHud.Focusable(dim, static () => { }).first = revive;
         dim.GameObject.SetActive(false);
         return screen;
     }
