@@ -64,6 +64,8 @@ public sealed class HudShortcuts : Behaviour
         return input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
     }
 
+    private static readonly Vector2 CornerTag = new(14f, -6f);
+
     /// <summary>How far the corner buttons sit right of the home button's place.</summary>
     private const float HomeStep = 120f;
 
@@ -106,9 +108,10 @@ public sealed class HudShortcuts : Behaviour
             sprite: "icon_settings", position: new Vector2(HudBuilder.Margin + 120f, -(HudBuilder.Margin + 150f)), name: "Settings");
         var question = UiFactory.RoundButton(hud, Anchor.TopLeft, 92f, HudStyle.Ink.WithAlpha(0.8f), shortcuts.OpenHelp,
             text: "?", position: new Vector2(HudBuilder.Margin + 224f, -(HudBuilder.Margin + 150f)), name: "Help");
-        shortcuts.AddPrompt(question, InputAction.Help, Anchor.Bottom, new Vector2(0f, -30f));
+        // The top row's tags sit on the buttons' lower right corners: hung below them they would slip under the companion panel.
+        shortcuts.AddPrompt(question, InputAction.Help, Anchor.BottomRight, CornerTag);
         if (ui.potionButton != null) shortcuts.AddPrompt(ui.potionButton.GetComponent<RectTransform>()!, InputAction.Potion, Anchor.Bottom, new Vector2(0f, -26f));
-        if (ui.backLobbyButton != null) shortcuts.AddPrompt(ui.backLobbyButton.GetComponent<RectTransform>()!, InputAction.Pause, Anchor.Bottom, new Vector2(0f, -30f));
+        if (ui.backLobbyButton != null) shortcuts.AddPrompt(ui.backLobbyButton.GetComponent<RectTransform>()!, InputAction.Pause, Anchor.BottomRight, CornerTag);
         shortcuts.cornerButtons = [gear.GetComponent<RectTransform>()!, question.GetComponent<RectTransform>()!];
         TutorialGuide.Build(hud);
         PickupFlights.Build(hud.GetComponentInParent<Canvas>()!, ui);
