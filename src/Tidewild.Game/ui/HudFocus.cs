@@ -10,7 +10,8 @@ namespace Tidewild.Game;
 /// Space (A) presses it; Escape (B) puts the frame away, and the next Escape opens the pause menu as
 /// usual. A press with the pointer puts the frame away too. The HUD answers only while nothing covers
 /// it: a menu that answers keys, the pause menu, the settings or the help, an offer, the revive screen.
-/// Its first Tab goes to the fight or catch button when that is up, the one button a fight waits for.
+/// The Tab that brings the frame up goes to the fight or catch button when that is up, the one button a
+/// fight waits for.
 /// </summary>
 public sealed class HudFocus : Behaviour
 {
@@ -51,7 +52,9 @@ public sealed class HudFocus : Behaviour
         if (ui.KeyIsFree(NextKey) && input.GetKeyDown(NextKey))
         {
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            Step(back ? -1 : 1);
+            // The Tab that brings the frame up goes to the fight button when it is up; otherwise it steps on.
+            if (!visible && !back && preferred != null && Reachable(preferred!)) focused = preferred;
+            else Step(back ? -1 : 1);
             visible = focused != null;
         }
         else if (visible)
@@ -85,8 +88,7 @@ public sealed class HudFocus : Behaviour
         int at = focused != null ? buttons.IndexOf(focused!) : -1;
         if (at < 0)
         {
-            // Nothing focused yet (or the focused button went): the fight button when it is up, else the first.
-            if (!fromLost && preferred != null && buttons.Contains(preferred!)) { focused = preferred; return; }
+            // Nothing focused yet, or the focused button went: the first (the last, going back).
             focused = direction > 0 || fromLost ? buttons[0] : buttons[^1];
             return;
         }

@@ -163,7 +163,7 @@ public class HudFocusTests
     }
 
     [Fact]
-    public void The_first_tab_goes_to_the_fight_button_and_the_frame_moves_on_when_it_goes()
+    public void The_tab_that_brings_the_frame_up_goes_to_the_fight_button_and_the_frame_moves_on_when_it_goes()
     {
         using var scene = Island();
         var ui = scene.Ui;
@@ -173,6 +173,14 @@ public class HudFocusTests
         ui.FightButtonActive(false, "");
         scene.Step();
         Assert.True(Focus(scene).Visible);
+        Assert.NotEqual("Fight", FocusedName(scene));
+
+        // With the frame put away, the Tab that brings it back goes to a fight button that came up meanwhile.
+        scene.Press(Key.Escape);
+        ui.FightButtonActive(true, "Catch");
+        Tab(scene);
+        Assert.Equal("Fight", FocusedName(scene));
+        Tab(scene);
         Assert.NotEqual("Fight", FocusedName(scene));
     }
 
