@@ -7,7 +7,8 @@ namespace Tidewild.Game.Content;
 /// Builds the heads-up display on a scene's screen canvas (1080x1920 reference) and wires the scene's
 /// <see cref="UIManager"/> to it: level and experience bar top left, goods top right, the weapon and
 /// potion buttons bottom right, the guide over the joystick, and, above everything, the back-to-lobby
-/// menu and the white flash. Hidden at first: the fight button, the heal offer, the heal hint, the menu.
+/// menu and the white flash. Hidden at first: the fight button, the heal offer, the heal hint, the menu,
+/// and the boss's bar (up while a boss fight is on).
 /// </summary>
 public static class HudBuilder
 {
