@@ -89,4 +89,27 @@ public class BossBarTests
     [InlineData(120, 100, 1f)]                     // healed up past the hit points it rose with
     [InlineData(30, 0, 1f)]                        // no full value known
     public void The_health_share(int hp, int fullHp, float share) => Assert.Equal(share, BossBar.HealthShare(hp, fullHp), 4);
+
+    [Fact]
+    public void Frames_with_the_bar_and_the_huds_focus_frame_up_allocate_nothing()
+    {
+        var (scene, boss, bar) = Arena();
+        using var _ = scene;
+        scene.Teleport(new Vector3(0, 0, -1)); // within reach, not engaged: the areas light and strike meanwhile
+        scene.World.Input.SetKey(Key.Tab, true);
+        scene.Step();
+        scene.World.Input.SetKey(Key.Tab, false);
+        scene.Step(300);
+        Assert.True(bar.Shown);
+        Assert.True(UIManager.Instance.hudFocus!.Visible);
+        // The quietest of three passes, so a one-time cost of the runtime cannot fail it.
+        long quietest = long.MaxValue;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Step(120);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, quietest);
+    }
 }
