@@ -220,6 +220,28 @@ public class HudFocusTests
     }
 
     [Fact]
+    public void A_doubling_offer_is_reached_by_keys_and_its_cross_by_enter()
+    {
+        using var scene = Island();
+        var ui = scene.Ui;
+        ui.x2MoneyIcon!.SetActive(true);
+        TabTo(scene, "Coin doubling offer");
+        scene.Press(Key.Enter);
+        Assert.True(scene.Overlay.RewardedVisible);
+        Tab(scene); // the HUD under the offer takes no keys
+        Assert.Equal("Coin doubling offer", FocusedName(scene));
+        scene.Press(Key.Escape); // modal: Escape neither closes it nor opens the pause menu
+        Assert.True(scene.Overlay.RewardedVisible);
+        Assert.False(ui.backLobbyMenu!.ActiveSelf);
+        scene.Press(Key.Enter); // the cross, the offer's one button: closed unearned
+        scene.Step();
+        Assert.False(scene.Overlay.Visible);
+        Assert.False(ui.x2MoneyTimer!.ActiveSelf); // no doubling runs
+        Assert.Equal(1f, scene.World.Time.TimeScale);
+        Assert.True(Focus(scene).Visible); // the frame is back where it was
+    }
+
+    [Fact]
     public void The_revive_screen_answers_keys_and_escape_does_not_dismiss_it()
     {
         using var scene = Island();

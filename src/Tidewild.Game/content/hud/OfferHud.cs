@@ -195,6 +195,8 @@ internal static class OfferHud
         UiFactory.RoundButton(card, Anchor.TopRight, 96f, HudStyle.Ink.WithAlpha(0.7f), overlay.CloseRewarded, sprite: "icon_close",
             position: new Vector2(-24f, -24f), name: "Close offer");
         overlay.rewardPanel = reward.GameObject;
+        // Keys and gamepad reach the cross (Enter or A presses it); the offer is modal, so Escape does nothing.
+        MenuHud.Focusable(reward, static () => { });
         reward.GameObject.SetActive(false);
 
         var pause = UiFactory.Backdrop(root, Color.Hex("#060d16").WithAlpha(0.8f), name: "Break card");
@@ -207,6 +209,7 @@ internal static class OfferHud
         UiFactory.Button(breakCard, BreakAction, Anchor.Bottom, new Vector2(460f, 130f), HudStyle.Blue, overlay.CloseBreak,
             new Vector2(0f, 60f), radius: 44f, fontSize: 54f, name: "Close break");
         overlay.breakPanel = pause.GameObject;
+        MenuHud.Focusable(pause, static () => { });
         pause.GameObject.SetActive(false);
         return overlay;
     }
