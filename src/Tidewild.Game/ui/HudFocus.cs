@@ -23,7 +23,7 @@ public sealed class HudFocus : Behaviour
     public Image? highlight;
     /// <summary>The group whose buttons take the focus (the HUD group).</summary>
     public GameObject? hud;
-    /// <summary>Where the first Tab goes when it is up (the fight button).</summary>
+    /// <summary>Where the Tab that brings the frame up goes while it is up (the fight button).</summary>
     public Button? preferred;
 
     private Button? focused;
