@@ -83,6 +83,30 @@ public class HudLayoutTests
             expanded ? "Panel expanded" : "Panel collapsed" }, seen.ToHashSet());
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void The_key_tags_on_the_buttons_stay_clear_of_the_panels(int width, int height)
+    {
+        using var scene = new HudScene(store: HudScene.StoreWith((ProgressKeys.PokemonTeam, 1), (ProgressKeys.Tutor, 2)));
+        scene.World.ScreenSize = new Vector2(width, height);
+        var ui = scene.Ui;
+        ui.CheckPotions(1);
+        ui.pokemonInfoPanel!.GameObject.SetActive(true);
+        scene.Step();
+        var tags = ui.screenInfo!.GetComponentsInChildren<Image>().Where(i => i.GameObject.Name == "Key tag").ToList();
+        Assert.Equal(3, tags.Count); // help, potion, home
+        foreach (var name in new[] { "Level", "Companion", "Coins", "Panel collapsed", "Collection" })
+        {
+            var panel = GameObject.Find(name)!.GetComponent<RectTransform>()!.PixelRect;
+            foreach (var tag in tags)
+            {
+                var r = tag.GetComponent<RectTransform>()!.PixelRect;
+                Assert.False(Overlap(r, panel), $"the key tag of {tag.Transform.Parent!.GameObject.Name} {r} slips under {name} {panel} at {width}x{height}");
+            }
+        }
+    }
+
     private static bool Overlap(UiRect a, UiRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }
