@@ -28,19 +28,21 @@ public static class SaveSystem
     /// <summary>Creates or replaces the lobby file with these costs.</summary>
     public static void SaveLobby(int[]? lobbyObjectsCosts) => Write(LobbyFileName, LobbyPath, null, lobbyObjectsCosts);
 
-    // The two paths in the data folder, made again only when the folder changes (a save is captured on
-    // every paid coin, and building the paths each time would allocate).
+    // The two paths in the data folder, kept by the world and made again only when its folder changes (a
+    // save is captured on every paid coin, and building the paths each time would allocate). Worlds running
+    // side by side (tests) each keep their own.
     private sealed record FolderPaths(string Folder, string Islands, string Lobby);
-    private static volatile FolderPaths? paths;
 
     private static FolderPaths Paths
     {
         get
         {
             string folder = Application.PersistentDataPath;
-            var known = paths;
-            if (known is not null && string.Equals(known.Folder, folder, StringComparison.Ordinal)) return known;
-            return paths = new FolderPaths(folder, Path.Combine(folder, IslandsFileName), Path.Combine(folder, LobbyFileName));
+            var services = World.Current.Services;
+            if (services.TryGet<FolderPaths>(out var known) && string.Equals(known.Folder, folder, StringComparison.Ordinal)) return known;
+            var made = new FolderPaths(folder, Path.Combine(folder, IslandsFileName), Path.Combine(folder, LobbyFileName));
+            services.Set(made);
+            return made;
         }
     }
 
