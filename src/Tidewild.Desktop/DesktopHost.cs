@@ -85,6 +85,7 @@ public sealed class DesktopHost
             game.GetAwaiter().GetResult();
             throw;
         }
+        StartMarks.Mark("window opened");
         settings = new SettingsApplier(playerSettings, dataFolder, Console.Error.WriteLine);
         settings.WindowOpened();
         double windowOpened = SinceProcessStart();
@@ -96,16 +97,21 @@ public sealed class DesktopHost
             icons = new ModelIcons(new Dictionary<string, CreatureIcon>());
             painter = new UiPainter(icons);
             ShowLoadingCard(painter, resizing);
+            StartMarks.Mark("loading card shown");
             audio = AudioPlayer.Open(Console.Error.WriteLine, dev is not null ? Console.WriteLine : null);
+            StartMarks.Mark("audio opened");
             if (dev is not null)
             {
                 double shown = SinceProcessStart();
                 Console.WriteLine($"[dev] loading card shown {shown:0} ms after the process started ({shown - windowOpened:0} ms after the window opened)");
             }
             renderer = sceneRenderer = new SceneRenderer(RenderSettings.For(quality));
+            StartMarks.Mark("scene renderer made");
             var prepared = WaitForGame();
+            StartMarks.Mark("waited for the game's setup");
             icons.UseCatalog(prepared.CreatureIcons);
             PrepareFirstScene(renderer, painter, icons);
+            StartMarks.Mark("first scene drawn under the card");
             Loop(painter, icons);
             renderer = sceneRenderer;
             world.ApplicationQuit();
@@ -303,10 +309,15 @@ public sealed class DesktopHost
             long swapped = Stopwatch.GetTimestamp();
             bool sceneSeen = !cover.Opaque;
             cover.FrameDone(stepped, Raylib.GetFrameTime());
-            if (dev is not null && !firstFrameShown && sceneSeen)
+            if (dev is not null && !firstFrameShown)
             {
-                firstFrameShown = true;
-                Console.WriteLine($"[dev] first scene frame shown {SinceProcessStart():0} ms after the process started");
+                StartMarks.Mark(sceneSeen ? "first scene frame shown" : $"frame {framesRun} under the cover (step {DevOverlay.Seconds(start, stepEnd) * 1000:0} ms)");
+                if (sceneSeen)
+                {
+                    firstFrameShown = true;
+                    Console.WriteLine($"[dev] first scene frame shown {SinceProcessStart():0} ms after the process started");
+                    Console.WriteLine("[dev] start-up steps:\n" + StartMarks.Report());
+                }
             }
 
             if (dev is not null)

@@ -6,6 +6,7 @@ using Tidewild.Game.Content;
 // The program people run: reads the command line, sets the game up and hands it to the window.
 // Every flag is checked before anything in the data folder is opened or created.
 
+StartMarks.Mark("runtime started, Main entered");
 var parsed = CommandLine.Parse(args);
 if (!parsed.IsValid) return Program.UsageError(parsed.Error!);
 var options = parsed.Options!;
@@ -72,6 +73,7 @@ public static partial class Program
     /// </summary>
     internal static PreparedGame SetUp(DesktopOptions options, string folder, PlayerSettings settings)
     {
+        StartMarks.Begin();
         TuningData tuning;
         try
         {
@@ -81,6 +83,7 @@ public static partial class Program
         {
             throw new GameSetupException($"the game's tuning data is broken and the game cannot start.\n{e.Message}", badCommandLine: false);
         }
+        StartMarks.Mark("tuning data read");
         try
         {
             ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows);
@@ -90,6 +93,7 @@ public static partial class Program
             throw new GameSetupException($"the game's cost sign records are broken and the game cannot start.\n{e.Message}", badCommandLine: false);
         }
 
+        StartMarks.Mark("cost sign records checked");
         SqliteKeyValueStore store;
         try
         {
@@ -101,6 +105,7 @@ public static partial class Program
             throw new GameSetupException(e.Message, badCommandLine: false);
         }
         if (store.OpenNotice is not null) Console.Error.WriteLine($"Tidewild: {store.OpenNotice}");
+        StartMarks.Mark("progress store opened");
         var world = GameSetup.CreateWorld(new GameSetupOptions
         {
             DataFolder = folder,
@@ -110,6 +115,7 @@ public static partial class Program
             Tuning = tuning,
             SystemMemoryMB = StartChecks.SystemMemoryMB(),
         });
+        StartMarks.Mark("world created");
         try
         {
             world.Settings = settings;
@@ -123,6 +129,7 @@ public static partial class Program
                 ? new System.Numerics.Vector2(DesktopHost.GalleryWidth, DesktopHost.GalleryHeight)
                 : new System.Numerics.Vector2(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
             world.LoadSceneNow(scene);
+            StartMarks.Mark($"scene {scene} built");
             return new PreparedGame(world, scene, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart());
         }
         catch
