@@ -151,8 +151,10 @@ public sealed class DesktopHost
         if (dev is not null && prepared.ReadyAt > 0)
             Console.WriteLine($"[dev] game set up {prepared.ReadyAt:0} ms after the process started (waited {SinceProcessStart() - from:0} ms for it)");
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // A scene loaded with the setup raised its event before this host listened.
-        if (prepared.SceneLoaded) cover.SceneLoaded();
+        // A scene loaded with the setup raised its event before this host listened; one that has settled
+        // there too only fades in.
+        if (prepared.Settled) cover.SceneSettled();
+        else if (prepared.SceneLoaded) cover.SceneLoaded();
         else world.LoadSceneNow(prepared.Scene);
         return prepared;
     }
@@ -239,6 +241,8 @@ public sealed class DesktopHost
         LoadingCard.Append(drawList, world.ScreenSize, 1f);
         painter.Paint(drawList);
         Raylib.EndDrawing();
+        // This covered frame is the last one a settled scene needs: the fade starts with it.
+        cover.FrameDone(stepped: false, Raylib.GetFrameTime());
     }
 
     private void Loop(UiPainter painter, ModelIcons icons)

@@ -68,16 +68,21 @@ public static partial class Program
 {
     /// <summary>
     /// Checks the tuning data and the content records, opens the player's progress, builds the game's world
-    /// with the player's settings (read before) and loads its first scene, in that order: a broken file
-    /// stops the game before any progress is touched. Failures are thrown as <see cref="GameSetupException"/>.
+    /// with the player's settings (read before), loads its first scene and steps it until it has settled, in
+    /// that order: a broken file stops the game before any progress is touched. The two files are read on
+    /// workers side by side (and the database library readied meanwhile), but their faults are reported in
+    /// that order. Failures are thrown as <see cref="GameSetupException"/>.
     /// </summary>
     internal static PreparedGame SetUp(DesktopOptions options, string folder, PlayerSettings settings)
     {
         StartMarks.Begin();
+        var tuningRead = Task.Run(TuningData.LoadDefault);
+        var recordsRead = Task.Run(() => ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows));
+        var storeReadied = Task.Run(PlayerData.WarmUp);
         TuningData tuning;
         try
         {
-            tuning = TuningData.LoadDefault();
+            tuning = tuningRead.GetAwaiter().GetResult();
         }
         catch (TuningException e)
         {
@@ -86,14 +91,16 @@ public static partial class Program
         StartMarks.Mark("tuning data read");
         try
         {
-            ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows);
+            recordsRead.GetAwaiter().GetResult();
         }
         catch (TuningException e)
         {
             throw new GameSetupException($"the game's cost sign records are broken and the game cannot start.\n{e.Message}", badCommandLine: false);
         }
-
         StartMarks.Mark("cost sign records checked");
+
+        // Readying the library only makes the real open quicker; if it failed, the open says why.
+        storeReadied.Wait();
         SqliteKeyValueStore store;
         try
         {
@@ -113,6 +120,7 @@ public static partial class Program
             Offline = options.Offline,
             Store = store,
             Tuning = tuning,
+            RecordsChecked = true,
             SystemMemoryMB = StartChecks.SystemMemoryMB(),
         });
         StartMarks.Mark("world created");
@@ -130,7 +138,9 @@ public static partial class Program
                 : new System.Numerics.Vector2(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
             world.LoadSceneNow(scene);
             StartMarks.Mark($"scene {scene} built");
-            return new PreparedGame(world, scene, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart());
+            int shown = Settle(world);
+            StartMarks.Mark($"scene {shown} settled");
+            return new PreparedGame(world, shown, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart(), Settled: true);
         }
         catch
         {
@@ -138,6 +148,37 @@ public static partial class Program
             throw;
         }
     }
+
+    /// <summary>
+    /// Steps a just-loaded scene through the frames in which its behaviours start and restore the player's
+    /// progress (the frames the window would otherwise hide under its cover), here on the setup's thread
+    /// while the window shows its loading card. A scene that loads another at once (the boot scene) is
+    /// followed to that one, which settles in turn. Returns the scene it ends in.
+    /// </summary>
+    internal static int Settle(World world)
+    {
+        bool reloaded = false;
+        void Reloaded(int _) => reloaded = true;
+        world.SceneLoaded += Reloaded;
+        try
+        {
+            int settledSteps = 0;
+            for (int guard = 0; settledSteps < SceneCover.SettleFrames && guard < 10 * SceneCover.SettleFrames; guard++)
+            {
+                reloaded = false;
+                world.Step(SettleStepSeconds);
+                settledSteps = reloaded ? 0 : settledSteps + 1;
+            }
+            return world.ActiveSceneIndex;
+        }
+        finally
+        {
+            world.SceneLoaded -= Reloaded;
+        }
+    }
+
+    /// <summary>The game's usual frame, for the settling steps.</summary>
+    private const float SettleStepSeconds = 1f / 60f;
 
     /// <summary>A bad command line: the reason and the usage on standard error, exit status 2.</summary>
     internal static int UsageError(string error)

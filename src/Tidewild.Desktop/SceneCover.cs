@@ -35,6 +35,16 @@ public sealed class SceneCover
         fadeLeft = FadeSeconds;
     }
 
+    /// <summary>
+    /// A new scene was built and already stepped through its settling frames elsewhere (the first scene,
+    /// on the setup's thread): the cover is opaque for the frame being drawn and fades from the next one.
+    /// </summary>
+    public void SceneSettled()
+    {
+        stepsToSettle = 0;
+        fadeLeft = FadeSeconds;
+    }
+
     /// <summary>After each drawn frame: whether the game stepped in it, and the real time it took.</summary>
     public void FrameDone(bool stepped, float seconds)
     {
