@@ -42,11 +42,15 @@ public static partial class SceneKit
     }
 
     /// <summary>The sea around the islands (one mesh), with paler shallows round each island.</summary>
-    public static void AddWater(Vector2 center, IReadOnlyList<(Vector2 Center, float Radius)> shallows)
+    public static void AddWater(Vector2 center, IReadOnlyList<(Vector2 Center, float Radius)> shallows) =>
+        AddWater(WaterModel.Build(center, shallows: shallows));
+
+    /// <summary>The sea, its mesh made before (<see cref="WaterModel.Build"/>).</summary>
+    public static void AddWater(MeshData mesh)
     {
         var water = new GameObject("Water");
         var r = water.AddComponent<MeshRenderer>();
-        r.Mesh = WaterModel.Build(center, shallows: shallows);
+        r.Mesh = mesh;
         r.CastShadows = false;
         water.AddComponent<WaterMotion>();
     }
@@ -74,12 +78,18 @@ public static partial class SceneKit
     }
 
     /// <summary>The solid top, the walkable area and the obstacles of an island object.</summary>
-    private static void AddIslandGroundAndObstacles(GameObject island, string name, IslandShape shape, IReadOnlyList<SceneryObstacle> obstacles)
+    private static void AddIslandGroundAndObstacles(GameObject island, string name, IslandShape shape, IReadOnlyList<SceneryObstacle> obstacles) =>
+        AddIslandTopAndObstacles(island, shape,
+            new MeshBuilder()
+                .ExtrudedPolygon(shape.Outline, -shape.CliffDepth, shape.TopHeight, Matrix4x4.Identity, Color.White, Color.White)
+                .Build(name + " ground"),
+            obstacles);
+
+    /// <summary>As above, with the solid top's mesh made before.</summary>
+    private static void AddIslandTopAndObstacles(GameObject island, IslandShape shape, MeshData top, IReadOnlyList<SceneryObstacle> obstacles)
     {
         var collider = island.AddComponent<MeshCollider>();
-        collider.Mesh = new MeshBuilder()
-            .ExtrudedPolygon(shape.Outline, -shape.CliffDepth, shape.TopHeight, Matrix4x4.Identity, Color.White, Color.White)
-            .Build(name + " ground");
+        collider.Mesh = top;
 
         var area = island.AddComponent<NavWalkableArea>();
         area.Points = shape.Outline.ToArray();
