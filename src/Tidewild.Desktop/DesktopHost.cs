@@ -110,8 +110,16 @@ public sealed class DesktopHost
             var prepared = WaitForGame();
             StartMarks.Mark("waited for the game's setup");
             icons.UseCatalog(prepared.CreatureIcons);
-            PrepareFirstScene(renderer, painter, icons);
-            StartMarks.Mark("first scene drawn under the card");
+            if (prepared.Settled)
+            {
+                PictureFirstIcons(icons);
+                StartMarks.Mark("first frame's creature icons pictured");
+            }
+            else
+            {
+                PrepareFirstScene(renderer, painter, icons);
+                StartMarks.Mark("first scene drawn under the card");
+            }
             Loop(painter, icons);
             renderer = sceneRenderer;
             world.ApplicationQuit();
@@ -241,8 +249,19 @@ public sealed class DesktopHost
         LoadingCard.Append(drawList, world.ScreenSize, 1f);
         painter.Paint(drawList);
         Raylib.EndDrawing();
-        // This covered frame is the last one a settled scene needs: the fade starts with it.
-        cover.FrameDone(stepped: false, Raylib.GetFrameTime());
+    }
+
+    /// <summary>
+    /// Pictures the creature icons the interface shows at once, before the first frame, so that frame
+    /// (already a fading one of a settled scene) shows them; others are pictured as they are first asked for.
+    /// </summary>
+    private void PictureFirstIcons(ModelIcons icons)
+    {
+        drawList.Clear();
+        world.Ui.CollectDrawList(drawList);
+        foreach (var command in drawList)
+            if (command.Sprite is string sprite && command.ModelTurn is null) icons.Want(sprite);
+        icons.RenderPending();
     }
 
     private void Loop(UiPainter painter, ModelIcons icons)

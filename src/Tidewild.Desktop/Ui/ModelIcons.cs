@@ -83,6 +83,12 @@ public sealed unsafe class ModelIcons : IDisposable
         return true;
     }
 
+    /// <summary>Asks for the still picture of <paramref name="name"/> ahead of drawing it (nothing for a name that is no creature icon, or one pictured already).</summary>
+    public void Want(string name)
+    {
+        if (catalog.ContainsKey(name) && !pictures.ContainsKey(name)) pending.Add(name);
+    }
+
     /// <summary>Renders the pictures asked for since the last call and the turning views at their new angles; call it outside BeginDrawing/EndDrawing.</summary>
     public void RenderPending()
     {
