@@ -156,6 +156,8 @@ public sealed class DesktopHost
         world = prepared.World;
         world.MakeCurrent();
         world.SceneLoaded += CoverNewScene;
+        // A scene change waits for a frame of the cover (see Loop), so the old scene does not stand still on screen while the new one is built.
+        world.HoldSceneLoads = true;
         if (dev is not null && prepared.ReadyAt > 0)
             Console.WriteLine($"[dev] game set up {prepared.ReadyAt:0} ms after the process started (waited {SinceProcessStart() - from:0} ms for it)");
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -276,6 +278,8 @@ public sealed class DesktopHost
 
             ApplyFrameRate();
             HandleWindowEvents();
+            // The scene asked for last frame is built now that the cover over the old one has been shown.
+            if (world.PendingSceneLoad is int next && cover.Opaque) LoadHeldScene(next);
             long start = Stopwatch.GetTimestamp();
             // A frame drawn only to be saved (the window is closing, or --frames 0) does not step the game.
             bool stepping = !last || (options.Frames is int n && framesRun < n);
@@ -287,6 +291,8 @@ public sealed class DesktopHost
                 else if (!pause.Paused) InputMapper.Read(world.Input);
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
+                // A scene change asked for in this step is covered at once; the new scene is built at the start of the next frame.
+                if (world.PendingSceneLoad is not null) cover.SceneComing();
                 ReportSaveProblem();
                 ReadInputBetween();
                 framesRun++;
@@ -352,6 +358,13 @@ public sealed class DesktopHost
             }
             if (last) break;
         }
+    }
+
+    private void LoadHeldScene(int scene)
+    {
+        long from = Stopwatch.GetTimestamp();
+        world.LoadPendingScene();
+        if (dev is not null) Console.WriteLine($"[dev] scene {scene} loaded in {DevOverlay.Seconds(from, Stopwatch.GetTimestamp()) * 1000:0} ms, under the cover");
     }
 
     /// <summary>Milliseconds since the process started, for the development start-up figures.</summary>

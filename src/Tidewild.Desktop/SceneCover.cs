@@ -38,6 +38,12 @@ public sealed class SceneCover
     }
 
     /// <summary>
+    /// A scene change was asked for and the new scene will be built after this frame: the cover hides
+    /// the old scene from this frame on, so its last picture does not stand still while the new one is built.
+    /// </summary>
+    public void SceneComing() => SceneLoaded();
+
+    /// <summary>
     /// A new scene was built and already stepped through its settling frames elsewhere (the first scene,
     /// on the setup's thread): nothing of it is half-restored, so its first frame is the fade's first step.
     /// </summary>
