@@ -155,7 +155,7 @@ public static partial class Program
     /// while the window shows its loading card. A scene that loads another at once (the boot scene) is
     /// followed to that one, which settles in turn. Returns the scene it ends in.
     /// </summary>
-    internal static int Settle(World world)
+    public static int Settle(World world)
     {
         bool reloaded = false;
         void Reloaded(int _) => reloaded = true;
