@@ -106,7 +106,14 @@ public sealed class DesktopHost
                 Console.WriteLine($"[dev] loading card shown {shown:0} ms after the process started ({shown - windowOpened:0} ms after the window opened)");
             }
             renderer = sceneRenderer = new SceneRenderer(RenderSettings.For(quality));
+            // The input reader's tables are made now, while the game is still being set up, not in the first frame.
+            InputMapper.Sample();
             StartMarks.Mark("scene renderer made");
+            if (!game.IsCompleted)
+            {
+                WarmUpDrawing(renderer, painter);
+                StartMarks.Mark("drawing warmed up");
+            }
             var prepared = WaitForGame();
             StartMarks.Mark("waited for the game's setup");
             icons.UseCatalog(prepared.CreatureIcons);
@@ -251,6 +258,41 @@ public sealed class DesktopHost
         LoadingCard.Append(drawList, world.ScreenSize, 1f);
         painter.Paint(drawList);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// While the game is still being set up, one more loading frame is drawn over a small scene of its own
+    /// (a lit box casting its shadow on a plate, under a camera and a sun), so the driver prepares the scene's
+    /// shaders and passes now rather than in the game's first frame. Only the card shows.
+    /// </summary>
+    private void WarmUpDrawing(SceneRenderer renderer, UiPainter painter)
+    {
+        using (var warm = new World())
+        {
+            warm.Scenes.Add("Warm-up", _ =>
+            {
+                new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -1f, 0.6f), Vector3.UnitY);
+                var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+                camera.AddComponent<Camera>();
+                camera.Transform.Position = new Vector3(0f, 4f, -4f);
+                camera.Transform.LookAt(Vector3.Zero);
+                // A closed box (drawn one-sided) on an open plate (drawn from both sides).
+                new GameObject("Box").AddComponent<MeshRenderer>().Mesh =
+                    new MeshBuilder().Box(new Vector3(0f, 0.5f, 0f), Vector3.One, Tidewild.Engine.Color.White).Build("Warm-up box");
+                new GameObject("Plate").AddComponent<MeshRenderer>().Mesh = new MeshBuilder()
+                    .AddQuad(new Vector3(-2f, 0f, -2f), new Vector3(-2f, 0f, 2f), new Vector3(2f, 0f, 2f), new Vector3(2f, 0f, -2f), Tidewild.Engine.Color.White)
+                    .Build("Warm-up plate");
+            });
+            warm.LoadSceneNow(0);
+            warm.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginDrawing();
+            renderer.Draw(warm);
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(LoadingCard.Sea));
+            drawList.Clear();
+            LoadingCard.Append(drawList, warm.ScreenSize, 1f);
+            painter.Paint(drawList);
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>
