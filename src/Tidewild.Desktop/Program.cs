@@ -37,16 +37,27 @@ if (options.Progress)
     }
 }
 
-// The data folder is checked, then the player's settings are read here: the window opens as they ask
-// (its quality, full screen). A damaged settings file is kept aside and reported in one line; the game goes on.
+// The data folder is checked first. From then on the game is set up on a worker thread, while the player's
+// settings are read here (the window opens as they ask: its quality, full screen), the glyphs are rasterised
+// on other workers and the window opens and shows its loading card; the window waits for the game only when
+// it needs it, and the setup waits for the settings only when it hands them to the game's world.
+// A damaged settings file is kept aside and reported in one line; the game goes on.
 if (StartChecks.DataFolderProblem(folder) is string folderProblem) return Program.Fail(folderProblem);
-var settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
+var settingsRead = new TaskCompletionSource<PlayerSettings>(TaskCreationOptions.RunContinuationsAsynchronously);
+var setup = Task.Run(() => Program.SetUp(options, folder, settingsRead.Task));
+Tidewild.Desktop.Settings.SettingsLoad settingsLoad;
+try
+{
+    settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
+    settingsRead.SetResult(settingsLoad.Settings);
+}
+catch (Exception e)
+{
+    settingsRead.SetException(e);
+    throw;
+}
 if (settingsLoad.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
-
-// The glyphs are rasterised and the game is set up on worker threads while the window opens and shows
-// its loading card; the window waits for the game only when it needs it.
 Tidewild.Desktop.Ui.FontSet.StartRasterising();
-var setup = Task.Run(() => Program.SetUp(options, folder, settingsLoad.Settings));
 try
 {
     return new DesktopHost(options, setup, settingsLoad.Settings, folder).Run();
@@ -68,12 +79,12 @@ public static partial class Program
 {
     /// <summary>
     /// Checks the tuning data and the content records, opens the player's progress, builds the game's world
-    /// with the player's settings (read before), loads its first scene and steps it until it has settled, in
+    /// with the player's settings (read meanwhile on the main thread), loads its first scene and steps it until it has settled, in
     /// that order: a broken file stops the game before any progress is touched. The two files are read on
     /// workers side by side (and the database library readied meanwhile), but their faults are reported in
     /// that order. Failures are thrown as <see cref="GameSetupException"/>.
     /// </summary>
-    internal static PreparedGame SetUp(DesktopOptions options, string folder, PlayerSettings settings)
+    internal static PreparedGame SetUp(DesktopOptions options, string folder, Task<PlayerSettings> settings)
     {
         StartMarks.Begin();
         var tuningRead = Task.Run(TuningData.LoadDefault);
@@ -126,7 +137,7 @@ public static partial class Program
         StartMarks.Mark("world created");
         try
         {
-            world.Settings = settings;
+            world.Settings = settings.GetAwaiter().GetResult();
             // The gallery is added only here, after the levels, so the level chain never reaches it.
             int scene = options.Gallery ? GameScenes.AddGallery(world, tuning) : options.Scene;
             if (scene >= world.SceneCount)
