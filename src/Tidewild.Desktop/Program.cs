@@ -151,6 +151,12 @@ public static partial class Program
             StartMarks.Mark($"scene {scene} built");
             int shown = Settle(world);
             StartMarks.Mark($"scene {shown} settled");
+            // How the scene's meshes go to the GPU is worked out here, on workers, so the first frame only copies them.
+            var meshes = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
+            foreach (var r in world.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+                if (r.Mesh is MeshData mesh) meshes.Add(mesh);
+            Tidewild.Desktop.Rendering.GpuMeshCache.PrepareAhead(meshes);
+            StartMarks.Mark("meshes sorted for the GPU");
             return new PreparedGame(world, shown, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart(), Settled: true);
         }
         catch

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
@@ -53,6 +54,25 @@ public sealed unsafe class GpuMeshCache : IDisposable
     }
 
     private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>How meshes about to be uploaded split into pieces and sides, worked out ahead on workers (<see cref="PrepareAhead"/>).</summary>
+    private static ConcurrentDictionary<MeshData, (int Version, TriangleSides.Sides Sides, List<List<int>> Pieces)> prepared = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Works out, side by side on workers, how <paramref name="meshes"/> split into pieces and sides, so their first
+    /// upload on the drawing thread only copies (the first scene's, while its window is busy with the loading card).
+    /// Any thread; a mesh changed meanwhile is worked out again when uploaded. Only the last batch is kept.
+    /// </summary>
+    public static void PrepareAhead(IReadOnlyCollection<MeshData> meshes)
+    {
+        var batch = new ConcurrentDictionary<MeshData, (int, TriangleSides.Sides, List<List<int>>)>(ReferenceEqualityComparer.Instance);
+        Parallel.ForEach(meshes, mesh =>
+        {
+            int version = mesh.Version;
+            if (mesh.TriangleCount > 0 && mesh.Positions.Length > 0) batch[mesh] = (version, TriangleSides.Classify(mesh), MeshChunks.Split(mesh));
+        });
+        prepared = batch;
+    }
     private readonly List<MeshData> evicted = new();
 
     public int Count => entries.Count;
@@ -102,8 +122,10 @@ public sealed unsafe class GpuMeshCache : IDisposable
             entry.Parts = [];
             return;
         }
-        var sides = TriangleSides.Classify(data);
-        var pieces = MeshChunks.Split(data);
+        TriangleSides.Sides sides;
+        List<List<int>> pieces;
+        if (prepared.TryRemove(data, out var ahead) && ahead.Version == data.Version) (sides, pieces) = (ahead.Sides, ahead.Pieces);
+        else (sides, pieces) = (TriangleSides.Classify(data), MeshChunks.Split(data));
         var parts = new List<Part>(pieces.Count);
         var closed = new List<int>();
         var open = new List<int>();
