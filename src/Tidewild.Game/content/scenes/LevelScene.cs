@@ -15,11 +15,12 @@ public static class LevelScene
     {
         // The islands' and the sea's meshes touch no world: they are made on workers, side by side, while
         // the managers, the interface and the templates are built here.
+        var palette = SceneKit.ExpectedGroundPalette();
         var islandMeshes = new Task<SceneKit.IslandMeshes>[plan.Islands.Length];
         for (int i = 0; i < plan.Islands.Length; i++)
         {
             int index = i;
-            islandMeshes[i] = Task.Run(() => IslandMeshes(plan, index));
+            islandMeshes[i] = Task.Run(() => IslandMeshes(plan, index, palette));
         }
         var shallows = new List<(Vector2, float)>();
         foreach (var p in plan.Islands) shallows.Add((p.Position, p.Radius));
@@ -79,7 +80,7 @@ public static class LevelScene
     private static string IslandName(IslandPlan p) => "Island " + p.Seed;
 
     /// <summary>The shape, scenery and meshes of island <paramref name="index"/> of the plan.</summary>
-    private static SceneKit.IslandMeshes IslandMeshes(LevelPlan plan, int index)
+    private static SceneKit.IslandMeshes IslandMeshes(LevelPlan plan, int index, GroundPalette? palette)
     {
         var p = plan.Islands[index];
         var next = index + 1 < plan.Islands.Length ? plan.Islands[index + 1] : null;
@@ -109,7 +110,7 @@ public static class LevelScene
             Clear(p.Position + dir * (p.Radius - LevelPlans.Overlap * 0.5f), 3f);
         }
         var scenery = IslandScenery.Scatter(shape, p.Seed * 31 + 7, p.Scenery, keepClear, openCenter: 0.25f);
-        return SceneKit.BuildIslandMeshes(IslandName(p), 0f, shape, scenery, p.Seed);
+        return SceneKit.BuildIslandMeshes(IslandName(p), 0f, shape, scenery, p.Seed, palette);
     }
 
     /// <summary>

@@ -30,8 +30,9 @@ public static class LobbyScene
     public static void Build(TuningData tuning)
     {
         // The islands' and the sea's meshes touch no world: they are made on workers meanwhile.
-        var homeMeshes = Task.Run(HomeMeshes);
-        var marketMeshes = Task.Run(MarketMeshes);
+        var palette = SceneKit.ExpectedGroundPalette();
+        var homeMeshes = Task.Run(() => HomeMeshes(palette));
+        var marketMeshes = Task.Run(() => MarketMeshes(palette));
         var water = Task.Run(() => WaterModel.Build(Vector2.Zero, shallows: new List<(Vector2, float)> { (Vector2.Zero, HomeRadius), (MarketAt, MarketRadius) }));
 
         SceneKit.AddManagers(tuning);
@@ -71,7 +72,7 @@ public static class LobbyScene
     private static IslandShape MarketShapeAlone() => IslandShape.Blob(42, MarketRadius, 1.03f, GroundPalette.Lagoon);
 
     /// <summary>The home island's meshes; where the two islands meet their grass runs together.</summary>
-    private static SceneKit.IslandMeshes HomeMeshes()
+    private static SceneKit.IslandMeshes HomeMeshes(GroundPalette? palette)
     {
         var home = HomeShape().JoinedTo(MarketShapeAlone(), MarketAt);
         var homeClear = new List<(Vector2, float)>
@@ -82,17 +83,17 @@ public static class LobbyScene
         };
         foreach (var z in HomeBuildZones) homeClear.Add((z.At, SceneKit.BuildMatRadius + 1f));
         return SceneKit.BuildIslandMeshes("Home island", 0f, home,
-            IslandScenery.Scatter(home, 411, SceneryDensity.OpenField, homeClear, openCenter: 0.3f), 41);
+            IslandScenery.Scatter(home, 411, SceneryDensity.OpenField, homeClear, openCenter: 0.3f), 41, palette);
     }
 
     /// <summary>The market island's meshes (its grass a hair higher than the home island's, so it never flickers where they meet).</summary>
-    private static SceneKit.IslandMeshes MarketMeshes()
+    private static SceneKit.IslandMeshes MarketMeshes(GroundPalette? palette)
     {
         var market = MarketShapeAlone().JoinedTo(HomeShape(), -MarketAt);
         var marketClear = new List<(Vector2, float)>();
         foreach (var m in Mats) { marketClear.Add((m, 2f)); marketClear.Add((m + new Vector2(2f, 5f), 2.6f)); }
         marketClear.Add((CrusherOffset, 3f));
         return SceneKit.BuildIslandMeshes("Market island", 0f, market,
-            IslandScenery.Scatter(market, 421, SceneryDensity.OpenField, marketClear, openCenter: 0.75f), 42);
+            IslandScenery.Scatter(market, 421, SceneryDensity.OpenField, marketClear, openCenter: 0.75f), 42, palette);
     }
 }

@@ -6,16 +6,31 @@ namespace Tidewild.Game.Content;
 public static partial class SceneKit
 {
     /// <summary>The meshes of an island made by <see cref="AddIslandWithGround"/>: made apart from its objects, so they can be made on a worker.</summary>
-    public sealed record IslandMeshes(IslandShape Shape, IReadOnlyList<SceneryItem> Scenery, int Seed, IslandMesh SceneryMesh, MeshData Ground, MeshData Top, MeshData Foam);
+    public sealed record IslandMeshes(IslandShape Shape, IReadOnlyList<SceneryItem> Scenery, int Seed, IslandMesh SceneryMesh, GroundPalette GroundPalette, MeshData Ground, MeshData Top, MeshData Foam);
+
+    /// <summary>
+    /// The palette the level's look (<see cref="GroundColor"/>, with <see cref="GroundMaterial.Islands"/>) will paint
+    /// the island grounds in when the scene starts, as the stored game level tells. Grounds built in it need no
+    /// repainting then; a wrong guess (a level the scene changes before its look is applied) costs only that repaint.
+    /// </summary>
+    public static GroundPalette? ExpectedGroundPalette()
+    {
+        int stored = World.Current.Store.GetInt(ProgressKeys.Level);
+        var looks = GroundMaterial.Islands;
+        int look = GroundColor.LookIndex(stored == 0 ? 1 : stored, looks.Length);
+        return look < 0 ? null : looks[look].Palette;
+    }
 
     /// <summary>
     /// Makes the meshes of an island standing at height <paramref name="y"/> (its foam lies on the sea).
     /// Touches no world, so islands can be made side by side on workers while the scene is built.
     /// </summary>
-    public static IslandMeshes BuildIslandMeshes(string name, float y, IslandShape shape, IReadOnlyList<SceneryItem> scenery, int seed) =>
+    /// <param name="groundPalette">The palette to draw the ground in (the shape's own when not given); see <see cref="ExpectedGroundPalette"/>.</param>
+    public static IslandMeshes BuildIslandMeshes(string name, float y, IslandShape shape, IReadOnlyList<SceneryItem> scenery, int seed, GroundPalette? groundPalette = null) =>
         new(shape, scenery, seed,
             IslandModel.BuildScenery(shape, scenery, seed),
-            IslandModel.BuildGround(shape, scenery, seed),
+            groundPalette ?? shape.Ground,
+            IslandModel.BuildGround(shape, scenery, seed, groundPalette),
             new MeshBuilder()
                 .ExtrudedPolygon(shape.Outline, -shape.CliffDepth, shape.TopHeight, Matrix4x4.Identity, Color.White, Color.White)
                 .Build(name + " ground"),
@@ -42,7 +57,7 @@ public static partial class SceneKit
         ground.Shape = meshes.Shape;
         ground.Scenery = meshes.Scenery;
         ground.Seed = meshes.Seed;
-        ground.Palette = meshes.Shape.Ground;
+        ground.Palette = meshes.GroundPalette;
 
         AddIslandTopAndObstacles(island, meshes.Shape, meshes.Top, meshes.SceneryMesh.Obstacles);
         var foam = new GameObject("Shore foam", island.Transform);
