@@ -35,7 +35,8 @@ public static class LobbyScene
         var marketMeshes = Task.Run(() => MarketMeshes(palette));
         var water = Task.Run(() => WaterModel.Build(Vector2.Zero, shallows: new List<(Vector2, float)> { (Vector2.Zero, HomeRadius), (MarketAt, MarketRadius) }));
 
-        SceneKit.AddManagers(tuning);
+        // The lobby has no spawn groups: its fight manager needs no wild monsters.
+        SceneKit.AddManagers(tuning, wildPool: false);
         SceneKit.AddSun();
         SceneKit.AddCanvas();
 

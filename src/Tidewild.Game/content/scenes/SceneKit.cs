@@ -15,7 +15,11 @@ public static partial class SceneKit
     public const float CameraFieldOfView = 52f;
 
     /// <summary>The configuration singletons filled from the tuning data, and the per-scene managers.</summary>
-    public static void AddManagers(TuningData tuning)
+    /// <param name="wildPool">
+    /// Whether the fight manager gets the wild monsters of the fight pool: only a scene with spawn groups
+    /// draws from it, so the lobby and the boot scene leave building them to the first island that does.
+    /// </param>
+    public static void AddManagers(TuningData tuning, bool wildPool = true)
     {
         new GameObject(nameof(Config)).AddComponent<Config>().Apply(tuning);
         new GameObject(nameof(AdsConfig)).AddComponent<AdsConfig>().Apply(tuning);
@@ -24,7 +28,7 @@ public static partial class SceneKit
         game.chestPrefab = ChestTemplate.Build(PickupTemplates.For(World.Current));
         game.movingTextsPrefab = FloatingTextTemplates.Build();
         new GameObject(nameof(LevelLoader)).AddComponent<LevelLoader>();
-        AddFightManagers(tuning);
+        AddFightManagers(tuning, wildPool);
         // The monster team moves itself under the avatar when the scene starts.
         new GameObject(nameof(PokemonManager)).AddComponent<PokemonManager>();
         // Keyboard cheats; they switch themselves off outside development builds.
