@@ -149,14 +149,14 @@ public static partial class Program
                 : new System.Numerics.Vector2(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
             world.LoadSceneNow(scene);
             StartMarks.Mark($"scene {scene} built");
-            int shown = Settle(world);
-            StartMarks.Mark($"scene {shown} settled");
-            // How the scene's meshes go to the GPU is worked out here, on workers, so the first frame only copies them.
+            // How the scene's meshes go to the GPU is worked out on other workers meanwhile, so the first frame
+            // mostly copies them (a mesh the settling changes is worked out again then).
             var meshes = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
             foreach (var r in world.FindObjectsOfType<MeshRenderer>(includeInactive: true))
                 if (r.Mesh is MeshData mesh) meshes.Add(mesh);
-            Tidewild.Desktop.Rendering.GpuMeshCache.PrepareAhead(meshes);
-            StartMarks.Mark("meshes sorted for the GPU");
+            _ = Task.Run(() => Tidewild.Desktop.Rendering.GpuMeshCache.PrepareAhead(meshes));
+            int shown = Settle(world);
+            StartMarks.Mark($"scene {shown} settled");
             return new PreparedGame(world, shown, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart(), Settled: true);
         }
         catch
