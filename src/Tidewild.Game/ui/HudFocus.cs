@@ -28,7 +28,11 @@ public sealed class HudFocus : Behaviour
 
     private Button? focused;
     private bool visible;
-    private static readonly List<Button> buttons = new();
+    // Scratch lists per thread: worlds stepped side by side on other threads (tests) gather theirs at the same time.
+    [ThreadStatic] private static List<Button>? gathered;
+    [ThreadStatic] private static List<(float Y, float X, Button Button)>? placed;
+    [ThreadStatic] private static List<(int Row, float X, Button Button)>? ranked;
+    private static List<Button> buttons => gathered ??= new List<Button>();
 
     public Button? Focused => focused;
     /// <summary>The focus frame is on screen.</summary>
@@ -108,15 +112,14 @@ public sealed class HudFocus : Behaviour
     private static bool Reachable(Button b) =>
         b.IsActiveAndEnabled && b.Interactable && b.GetComponent<RectTransform>() is { } r && r.PixelRect.Width > 0f;
 
-    private static readonly List<(float Y, float X, Button Button)> places = new();
-    private static readonly List<(int Row, float X, Button Button)> rows = new();
-
     /// <summary>
     /// Puts <paramref name="list"/> in reading order: from the top down, a button starts a new row when it
     /// sits more than <see cref="RowTolerance"/> below the row's first one; left to right within a row.
     /// </summary>
     internal static void Order(List<Button> list)
     {
+        var places = placed ??= new List<(float Y, float X, Button Button)>();
+        var rows = ranked ??= new List<(int Row, float X, Button Button)>();
         places.Clear();
         foreach (var b in list)
         {
