@@ -61,10 +61,11 @@ public static unsafe class OpenGl
     }
 
     /// <summary>
-    /// Copies the whole depth of one framebuffer into another of the same size (glBlitFramebuffer, OpenGL 3.0,
-    /// found through the driver once a window is open). False when the driver does not offer it.
+    /// Copies the depth of a rectangle (in texels, from the bottom left) of one framebuffer into the same place
+    /// of another of the same size (glBlitFramebuffer, OpenGL 3.0, found through the driver once a window is
+    /// open). False when the driver does not offer it.
     /// </summary>
-    public static bool CopyDepth(uint fromFramebuffer, uint toFramebuffer, int size)
+    public static bool CopyDepth(uint fromFramebuffer, uint toFramebuffer, in TexelRect area)
     {
         if (!blitLooked)
         {
@@ -75,7 +76,7 @@ public static unsafe class OpenGl
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, fromFramebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, toFramebuffer);
-        glBlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
+        glBlitFramebuffer(area.X, area.Y, area.Right, area.Top, area.X, area.Y, area.Right, area.Top, DepthBufferBit, Nearest);
         Rlgl.BindFramebuffer(ReadFramebuffer, toFramebuffer);
         return true;
     }
