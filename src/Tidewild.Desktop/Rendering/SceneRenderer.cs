@@ -80,6 +80,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetViewProjection(view * projection);
         DrawScenePass(view, projection, shadows, shadowTexture, ref stats);
         stats.SceneSeconds = EndPass(ref passStart);
+        // The next frame's shadows are drawn now, while the scene just sent is filled in; the interface follows.
+        if (shadows)
+        {
+            shadowPass!.Prepare(items, shadow, ref stats);
+            stats.ShadowSeconds += EndPass(ref passStart);
+        }
 
         stats.Uploads = meshes.UploadsThisFrame;
         Stats = stats;
