@@ -80,7 +80,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetViewProjection(view * projection);
         DrawScenePass(view, projection, shadows, shadowTexture, ref stats);
         stats.SceneSeconds = EndPass(ref passStart);
-        // The next frame's shadows are drawn now, while the scene just sent is filled in; the interface follows.
+        // The scene is filled in on the driver's threads while the next frame's shadows and the interface are sent.
+        OpenGl.Flush();
         if (shadows)
         {
             shadowPass!.Prepare(items, shadow, ref stats);
