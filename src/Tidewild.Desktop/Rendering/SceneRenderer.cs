@@ -84,8 +84,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         OpenGl.Flush();
         if (shadows)
         {
+            // Timed without waiting for it: the map is filled in with the interface, and a wait here would
+            // cost measured frames a round of the driver's threads that a player's frames do not pay.
+            long prepareStart = Stopwatch.GetTimestamp();
             shadowPass!.Prepare(items, shadow, ref stats);
-            stats.ShadowSeconds += EndPass(ref passStart);
+            if (MeasurePasses) stats.ShadowSeconds += (Stopwatch.GetTimestamp() - prepareStart) / (double)Stopwatch.Frequency;
         }
 
         stats.Uploads = meshes.UploadsThisFrame;
