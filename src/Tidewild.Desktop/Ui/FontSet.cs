@@ -16,6 +16,7 @@ public sealed unsafe class FontSet : IDisposable
 
     private readonly Font regular, semiBold, bold;
     private readonly Dictionary<int, float>[] advances = new Dictionary<int, float>[3];
+    private readonly Dictionary<int, int>[] indices = new Dictionary<int, int>[3];
 
     private static readonly string[] Files = ["Fredoka_400Regular.ttf", "Fredoka_600SemiBold.ttf", "Fredoka_700Bold.ttf"];
     private static Task<Packed>? started;
@@ -24,7 +25,8 @@ public sealed unsafe class FontSet : IDisposable
     /// The one texture the interface draws from: the three weights' glyphs one above the other and a white
     /// block that raylib's shapes sample (see <see cref="WhiteRect"/>). With glyphs and shapes on one
     /// texture a whole interface goes out in a few draw calls instead of one per switch between a text and
-    /// a panel, which a software renderer pays for dearly.
+    /// a panel, which a software renderer pays for dearly. Its pixels are premultiplied (a glyph's grey is
+    /// its coverage), for the interface's premultiplied blending.
     /// </summary>
     public Texture2D Texture { get; }
 
@@ -64,6 +66,9 @@ public sealed unsafe class FontSet : IDisposable
         advances[0] = Advances(regular);
         advances[1] = Advances(semiBold);
         advances[2] = Advances(bold);
+        indices[0] = Indices(regular);
+        indices[1] = Indices(semiBold);
+        indices[2] = Indices(bold);
     }
 
     /// <summary>Printable ASCII, Latin-1 and the typographic marks a game text uses.</summary>
@@ -157,6 +162,8 @@ public sealed unsafe class FontSet : IDisposable
             Raylib.UnloadImage(src);
         }
         for (int y = whiteTop; y < whiteTop + Block; y++) pixels.Slice(y * width * bytesPerPixel, Block * bytesPerPixel).Fill(255);
+        // Premultiplied: the grey of each pixel is its coverage, as the interface blends premultiplied colours.
+        for (int i = 0; i < pixels.Length; i += bytesPerPixel) pixels[i] = pixels[i + 1];
         // Mipmaps keep small text smooth when the large glyphs are scaled far down.
         Raylib.ImageMipmaps(&atlas);
         var white = new Rectangle(Block / 2 - 1, whiteTop + Block / 2 - 1, 2, 2);
@@ -183,6 +190,42 @@ public sealed unsafe class FontSet : IDisposable
             map[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
         }
         return map;
+    }
+
+    private static Dictionary<int, int> Indices(Font font)
+    {
+        var map = new Dictionary<int, int>(font.GlyphCount);
+        for (int i = 0; i < font.GlyphCount; i++) map.TryAdd(font.Glyphs[i].Value, i);
+        return map;
+    }
+
+    /// <summary>
+    /// The box the glyph quads of text[start..start+length) cover when drawn with their top-left corner at
+    /// the origin, as <see cref="Draw"/> places them (padding included); empty for blanks only.
+    /// </summary>
+    public (float Left, float Top, float Right, float Bottom) Extent(string text, int start, int length, float size, int weight)
+    {
+        var font = FontFor(weight);
+        var table = advances[WeightIndex(weight)];
+        var index = indices[WeightIndex(weight)];
+        float scale = size / BaseSize, pad = GlyphPadding * scale;
+        float x = 0, left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (int i = start; i < start + length; i++)
+        {
+            int cp = CodepointAt(text, ref i);
+            if (cp != ' ' && (index.TryGetValue(cp, out int g) || index.TryGetValue('?', out g)))
+            {
+                var glyph = font.Glyphs[g];
+                var rec = font.Recs[g];
+                float x0 = x + glyph.OffsetX * scale - pad, y0 = glyph.OffsetY * scale - pad;
+                left = MathF.Min(left, x0);
+                top = MathF.Min(top, y0);
+                right = MathF.Max(right, x0 + rec.Width * scale + 2 * pad);
+                bottom = MathF.Max(bottom, y0 + rec.Height * scale + 2 * pad);
+            }
+            x += Advance(table, cp) * scale;
+        }
+        return left > right ? (0, 0, 0, 0) : (left, top, right, bottom);
     }
 
     private int WeightIndex(int weight) => weight >= 700 ? 2 : weight >= 550 ? 1 : 0;
