@@ -21,7 +21,7 @@ namespace Tidewild.Desktop.Ui;
 /// premultiplied, like all the interface's colours, so a picture blends as its commands would.
 /// When the texture is full, everything is dropped at the start of the next frame and composed again.
 /// </remarks>
-internal sealed class PictureCache : IDisposable
+public sealed class PictureCache : IDisposable
 {
     /// <summary>Side of the texture, in pixels.</summary>
     public const int Side = 1024;
@@ -33,7 +33,7 @@ internal sealed class PictureCache : IDisposable
     private const int WhiteSide = 4;
 
     private RenderTexture2D target;
-    private bool made;
+    private bool made, started;
 
     private sealed class Entry(UiDrawCommand[] passes, Rectangle cell)
     {
@@ -68,31 +68,34 @@ internal sealed class PictureCache : IDisposable
     /// <summary>Starts a frame: makes the texture the first time, and empties it when it filled up last frame.</summary>
     public void BeginFrame()
     {
-        frame++;
+        if (!StartFrame()) return;
         if (!made)
         {
             target = Raylib.LoadRenderTexture(Side, Side);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
             made = true;
-            Clear();
         }
-        else if (dropPending)
-        {
-            dropPending = false;
-            Clear();
-        }
-        if (seen.Count > 4096) seen.Clear();
-    }
-
-    private void Clear()
-    {
-        entries.Clear();
-        shelves.Clear();
-        shelvesBottom = WhiteSide + Gap;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.DrawRectangle(0, 0, WhiteSide, WhiteSide, Raylib_cs.Color.White);
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// The frame's bookkeeping, without the texture: true when the texture must be emptied (the first
+    /// frame, or the one after it filled up), with every picture dropped.
+    /// </summary>
+    public bool StartFrame()
+    {
+        frame++;
+        if (seen.Count > 4096) seen.Clear();
+        if (started && !dropPending) return false;
+        started = true;
+        dropPending = false;
+        entries.Clear();
+        shelves.Clear();
+        shelvesBottom = WhiteSide + Gap;
+        return true;
     }
 
     /// <summary>The picture of <paramref name="count"/> commands from <paramref name="start"/>, placed from <paramref name="anchor"/>, if it is kept.</summary>
