@@ -35,13 +35,12 @@ public sealed class PictureCache : IDisposable
     private RenderTexture2D target;
     private bool made, started;
 
-    private sealed class Entry(UiDrawCommand[] passes, Rectangle cell)
-    {
-        public readonly UiDrawCommand[] Passes = passes;
-        public readonly Rectangle Cell = cell;
-    }
+    /// <summary>A kept picture: the commands it shows (the first <see cref="Count"/> of the array) and its cell.</summary>
+    private readonly record struct Entry(UiDrawCommand[] Passes, int Count, Rectangle Cell);
 
     private readonly Dictionary<int, Entry> entries = new();
+    /// <summary>Command arrays of dropped pictures, by size class (powers of two), reused so a settled interface allocates nothing.</summary>
+    private readonly Stack<UiDrawCommand[]>[] spare = Enumerable.Range(0, 16).Select(_ => new Stack<UiDrawCommand[]>()).ToArray();
     /// <summary>Commands not composed yet, by their hash, with the last frame they were seen.</summary>
     private readonly Dictionary<int, long> seen = new();
     private readonly List<Shelf> shelves = new();
@@ -92,6 +91,7 @@ public sealed class PictureCache : IDisposable
         if (started && !dropPending) return false;
         started = true;
         dropPending = false;
+        foreach (var entry in entries.Values) Release(entry.Passes);
         entries.Clear();
         shelves.Clear();
         shelvesBottom = WhiteSide + Gap;
@@ -101,7 +101,7 @@ public sealed class PictureCache : IDisposable
     /// <summary>The picture of <paramref name="count"/> commands from <paramref name="start"/>, placed from <paramref name="anchor"/>, if it is kept.</summary>
     public bool TryGet(int hash, List<UiDrawCommand> commands, int start, int count, Vector2 anchor, out Rectangle cell)
     {
-        if (entries.TryGetValue(hash, out var entry) && Same(entry.Passes, commands, start, count, anchor))
+        if (entries.TryGetValue(hash, out var entry) && Same(entry, commands, start, count, anchor))
         {
             cell = entry.Cell;
             return true;
@@ -131,10 +131,12 @@ public sealed class PictureCache : IDisposable
             dropPending |= width <= MaxWidth && height <= MaxHeight;
             return false;
         }
-        var passes = new UiDrawCommand[count];
+        var passes = Rent(count);
         for (int i = 0; i < count; i++) passes[i] = Relative(commands[start + i], anchor);
         cell = new Rectangle(x, y, width, height);
-        entries[hash] = new Entry(passes, cell);
+        // A picture under the same hash with other commands gives way; its cell stays unused until the texture is emptied.
+        if (entries.TryGetValue(hash, out var old)) Release(old.Passes);
+        entries[hash] = new Entry(passes, count, cell);
         seen.Remove(hash);
         return true;
     }
@@ -219,12 +221,26 @@ public sealed class PictureCache : IDisposable
         return c;
     }
 
-    private static bool Same(UiDrawCommand[] passes, List<UiDrawCommand> commands, int start, int count, Vector2 anchor)
+    private UiDrawCommand[] Rent(int count)
     {
-        if (passes.Length != count) return false;
+        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, 1));
+        int sizeClass = System.Numerics.BitOperations.Log2((uint)size);
+        if (sizeClass < spare.Length && spare[sizeClass].TryPop(out var array)) return array;
+        return new UiDrawCommand[size];
+    }
+
+    private void Release(UiDrawCommand[] array)
+    {
+        int sizeClass = System.Numerics.BitOperations.Log2((uint)array.Length);
+        if (sizeClass < spare.Length) spare[sizeClass].Push(array);
+    }
+
+    private static bool Same(in Entry entry, List<UiDrawCommand> commands, int start, int count, Vector2 anchor)
+    {
+        if (entry.Count != count) return false;
         for (int i = 0; i < count; i++)
         {
-            var a = passes[i];
+            var a = entry.Passes[i];
             var b = commands[start + i];
             if (a.Kind != b.Kind || a.Position != b.Position - anchor || a.Size != b.Size || a.Color != b.Color
                 || a.Radius != b.Radius || a.Thickness != b.Thickness || !string.Equals(a.Text, b.Text, StringComparison.Ordinal)

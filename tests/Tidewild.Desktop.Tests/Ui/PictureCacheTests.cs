@@ -141,4 +141,28 @@ public class PictureCacheTests
         Assert.False(cache.StartFrame());
         Assert.Equal(1, cache.Count);
     }
+
+    [Fact]
+    public void Composing_again_after_the_texture_was_emptied_allocates_nothing()
+    {
+        var cache = new PictureCache();
+        var commands = Label("x", Vector2.Zero, Color.White);
+        int size = PictureCache.Side / 4 - 2;
+        // One round: twelve pictures fill the texture, a thirteenth finds it full, the next frame empties it.
+        void Round()
+        {
+            cache.StartFrame();
+            for (int i = 0; i < 13; i++) cache.Reserve(2000 + i, commands, 0, commands.Count, Vector2.Zero, size, size, out _);
+        }
+        Round();
+        Round();
+        long quietest = long.MaxValue;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, quietest);
+    }
 }
