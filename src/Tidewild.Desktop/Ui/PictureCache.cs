@@ -27,13 +27,15 @@ public sealed class PictureCache : IDisposable
     public const int Side = 1024;
     /// <summary>The largest picture kept; anything larger is drawn as it is.</summary>
     public const int MaxWidth = 600, MaxHeight = 300;
+    /// <summary>Frames drawn before any picture is composed.</summary>
+    public const int FramesBeforeComposing = 3;
     /// <summary>Empty pixels between pictures.</summary>
     private const int Gap = 2;
     /// <summary>Side of the white block in the top-left corner.</summary>
     private const int WhiteSide = 4;
 
     private RenderTexture2D target;
-    private bool made, started;
+    private bool made, started, emptyPending;
 
     /// <summary>A kept picture: the commands it shows (the first <see cref="Count"/> of the array) and its cell.</summary>
     private readonly record struct Entry(UiDrawCommand[] Passes, int Count, Rectangle Cell);
@@ -64,16 +66,28 @@ public sealed class PictureCache : IDisposable
     /// <summary>Pictures kept now (for tests and the development figures).</summary>
     public int Count => entries.Count;
 
-    /// <summary>Starts a frame: makes the texture the first time, and empties it when it filled up last frame.</summary>
+    /// <summary>Starts a frame: empties the texture when it filled up last frame.</summary>
     public void BeginFrame()
     {
-        if (!StartFrame()) return;
-        if (!made)
-        {
-            target = Raylib.LoadRenderTexture(Side, Side);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-            made = true;
-        }
+        if (StartFrame()) emptyPending = true;
+        if (emptyPending && made) Empty();
+    }
+
+    /// <summary>
+    /// Whether the texture is there to draw from. It is made when the first picture is composed, so the
+    /// first frames (the loading card, drawn once or twice) need none of it.
+    /// </summary>
+    public bool Made => made;
+
+    /// <summary>
+    /// Whether pictures are kept this frame. The first frames are the loading card, gone before a picture
+    /// of it could pay off; they are drawn as they are, and the work of keeping pictures starts after them.
+    /// </summary>
+    public bool Keeps => frame > FramesBeforeComposing;
+
+    private void Empty()
+    {
+        emptyPending = false;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.DrawRectangle(0, 0, WhiteSide, WhiteSide, Raylib_cs.Color.White);
@@ -116,6 +130,7 @@ public sealed class PictureCache : IDisposable
     /// </summary>
     public bool WorthComposing(int hash)
     {
+        if (!Keeps) return false;
         bool again = seen.TryGetValue(hash, out long last) && last == frame - 1;
         seen[hash] = frame;
         return again;
@@ -169,8 +184,18 @@ public sealed class PictureCache : IDisposable
         return true;
     }
 
-    /// <summary>Starts composing pictures: drawing goes to the texture until <see cref="EndComposing"/>.</summary>
-    public void BeginComposing() => Raylib.BeginTextureMode(target);
+    /// <summary>Starts composing pictures (making the texture the first time): drawing goes to the texture until <see cref="EndComposing"/>.</summary>
+    public void BeginComposing()
+    {
+        if (!made)
+        {
+            target = Raylib.LoadRenderTexture(Side, Side);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+            made = true;
+        }
+        if (emptyPending) Empty();
+        Raylib.BeginTextureMode(target);
+    }
 
     /// <summary>Empties a cell and clips drawing to it, before its picture is drawn.</summary>
     public static void BeginCell(Rectangle cell)

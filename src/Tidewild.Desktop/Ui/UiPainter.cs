@@ -13,6 +13,9 @@ namespace Tidewild.Desktop.Ui;
 /// rectangle from the left (a rectangle shrinks, keeping its rounded ends, like a progress bar) and of a
 /// ring clockwise from the top; 1 shows it whole. The interface's widgets always set the fill (they do
 /// not send empty images); a command built by hand that leaves it at 0 is drawn whole.
+/// Whatever stays the same from frame to frame (a panel with its rim, icon and figures; a label with its
+/// outline) is drawn from a picture kept in the <see cref="PictureCache"/>, one quad instead of dozens of
+/// shapes and glyph copies; what lies outside the window is not drawn at all.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
@@ -68,8 +71,10 @@ public sealed class UiPainter : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         pictures.BeginFrame();
         Plan(commands);
-        // Shapes sample the pictures' white block, so panels and pictures share one texture and one draw.
-        Raylib.SetShapesTexture(pictures.Texture, PictureCache.WhiteRect);
+        // Shapes sample the pictures' white block, so panels and pictures share one texture and one draw
+        // (before any picture is kept, the font atlas's).
+        if (pictures.Made) Raylib.SetShapesTexture(pictures.Texture, PictureCache.WhiteRect);
+        else Raylib.SetShapesTexture(fonts.Texture, fonts.WhiteRect);
         for (int i = 0; i < commands.Count; i++)
         {
             var step = steps[i];
@@ -102,6 +107,11 @@ public sealed class UiPainter : IDisposable
         if (steps.Length < commands.Count) steps = new Step[Math.Max(commands.Count, steps.Length * 2)];
         composing.Clear();
         screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!pictures.Keeps)
+        {
+            for (int i = 0; i < commands.Count; i++) steps[i] = new Step { Count = 1 };
+            return;
+        }
         for (int i = 0; i < commands.Count;)
         {
             if (!Item(commands, i, out int length, out var min, out var max))

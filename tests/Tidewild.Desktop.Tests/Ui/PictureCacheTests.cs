@@ -16,6 +16,18 @@ public class PictureCacheTests
 
     private static readonly Vector2 Anchor = new(100, 50);
 
+    /// <summary>A cache past the loading card's frames, which keep no pictures.</summary>
+    private static PictureCache Started()
+    {
+        var cache = new PictureCache();
+        for (int frame = 0; frame < PictureCache.FramesBeforeComposing; frame++)
+        {
+            cache.StartFrame();
+            Assert.False(cache.Keeps);
+        }
+        return cache;
+    }
+
     /// <summary>Runs frames until the commands are kept (they are composed the second frame running), and returns their cell.</summary>
     private static bool Keep(PictureCache cache, List<UiDrawCommand> commands, Vector2 anchor, out System.Numerics.Vector4 cell)
     {
@@ -37,7 +49,7 @@ public class PictureCacheTests
     [Fact]
     public void Commands_are_kept_from_the_second_frame_running_and_found_again_where_they_move_with_their_anchor()
     {
-        var cache = new PictureCache();
+        var cache = Started();
         var label = Label("12", new Vector2(100.25f, 50.5f), Color.Hex("#203040"));
         int hash = PictureCache.Hash(label, 0, label.Count, Anchor);
 
@@ -65,7 +77,7 @@ public class PictureCacheTests
     [InlineData("one command fewer")]
     public void A_change_in_the_commands_is_another_picture(string change)
     {
-        var cache = new PictureCache();
+        var cache = Started();
         var label = Label("12", new Vector2(100, 50), Color.Hex("#203040"));
         Assert.True(Keep(cache, label, Anchor, out _));
 
@@ -82,7 +94,7 @@ public class PictureCacheTests
     [Fact]
     public void Commands_that_change_every_frame_are_never_composed()
     {
-        var cache = new PictureCache();
+        var cache = Started();
         for (int frame = 0; frame < 10; frame++)
         {
             // A sign sliding with the camera: a new place in its picture each frame.
@@ -97,7 +109,7 @@ public class PictureCacheTests
     [Fact]
     public void A_full_texture_draws_the_rest_as_it_is_and_starts_empty_the_next_frame()
     {
-        var cache = new PictureCache();
+        var cache = Started();
         var kept = new List<Vector4>();
         // Cells a quarter of the texture wide and high, gap included: below the white block's strip
         // there is room for three rows of four.
@@ -133,7 +145,7 @@ public class PictureCacheTests
     [Fact]
     public void Pictures_too_large_are_not_kept_and_do_not_empty_the_texture()
     {
-        var cache = new PictureCache();
+        var cache = Started();
         var commands = Label("x", Vector2.Zero, Color.White);
         cache.StartFrame();
         Assert.True(cache.Reserve(1, commands, 0, commands.Count, Vector2.Zero, 100, 40, out _));
@@ -145,7 +157,7 @@ public class PictureCacheTests
     [Fact]
     public void Composing_again_after_the_texture_was_emptied_allocates_nothing()
     {
-        var cache = new PictureCache();
+        var cache = Started();
         var commands = Label("x", Vector2.Zero, Color.White);
         int size = PictureCache.Side / 4 - 2;
         // One round: twelve pictures fill the texture, a thirteenth finds it full, the next frame empties it.
