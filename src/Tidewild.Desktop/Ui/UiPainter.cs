@@ -54,9 +54,6 @@ public sealed class UiPainter : IDisposable
         measureCurrent = (text, start, length) => fonts.Measure(text, start, length, measureSize, measureWeight);
     }
 
-    /// <summary>Pictures of texts and icons kept from frame to frame.</summary>
-    public int CachedPictures => pictures.Count;
-
     /// <summary>
     /// Paints the list. Colours are premultiplied by their alpha and blended so, which blends as plain
     /// alpha does, and lets a picture composed in the <see cref="PictureCache"/> blend as its commands would.
