@@ -32,8 +32,11 @@ public sealed class DevOverlay
 
     public static double Seconds(long fromTimestamp, long toTimestamp) => (toTimestamp - fromTimestamp) / (double)Stopwatch.Frequency;
 
-    /// <summary>Whether the frame about to be drawn should wait for the GPU after each part and report where its time went.</summary>
-    public bool TimesThisFrame => frames % TimeEvery == 0;
+    /// <summary>
+    /// Whether the frame about to be drawn should wait for the GPU after each part and report where its time went.
+    /// The first frame is not one: the start-up is measured as a player gets it, without the waits.
+    /// </summary>
+    public bool TimesThisFrame => frames % TimeEvery == TimeEvery - 1;
 
     /// <summary>Records one frame: its length (as raylib measured it) and, on timed frames, where its time went.</summary>
     /// <param name="drawAllocated">Bytes allocated by drawing the scene and painting the interface (should stay 0).</param>
