@@ -14,6 +14,8 @@ internal sealed partial class NavPathfinder
     private const float HeuristicWeight = 1.001f;
     /// <summary>Paths longer than this many cells are pulled straight from their turning cells only.</summary>
     private const int LongPathCells = 64;
+    /// <summary>Halvings when a corner slides along its next leg: to within 1/32 of the leg.</summary>
+    private const int TightenSteps = 5;
 
     private readonly NavSurfaceGrid grid;
     /// <summary>A cell's search state, kept together so a visit touches one place in memory.</summary>
@@ -112,8 +114,6 @@ internal sealed partial class NavPathfinder
             }
         }
 
-        if (UsePortals) LastRelabelled += regions.Portals.Refresh();
-
         // A long request across open ground is one straight leg, found without a search. (Short ones are
         // searched and smoothed cell by cell, which costs little at that length.)
         if (goal == start || (goal >= 0 && Heuristic(start, gx, gz) > LongPathCells && HasLineOfSight(from, goalPoint, clearance)))
@@ -139,6 +139,7 @@ internal sealed partial class NavPathfinder
         {
             portals = regions.Portals;
             jobRegions = regions;
+            LastRelabelled += portals.Refresh();
             // A short request is first searched cell by cell, which is exact and cheap when the way is short;
             // only when that search does not soon reach the goal (something is in the way) does the request
             // go over to the block graph.
@@ -195,6 +196,7 @@ internal sealed partial class NavPathfinder
         }
         if (cells.Count > 1) raw.Add(complete ? goalPoint : NodeCentre(end));
         Smooth(clearance, path);
+        if (UsePortals) Tighten(clearance, path);
         return complete && reachable ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
@@ -448,6 +450,36 @@ internal sealed partial class NavPathfinder
                 }
             path.Add(raw[seen]);
             anchor = seen;
+        }
+    }
+
+    /// <summary>
+    /// Pulls the corners of a smoothed path tighter: each corner slides along its next leg as far as the
+    /// corner before it still sees it, then back along the leg before it as far as the next corner sees it,
+    /// so the path hugs what it goes round instead of turning only at points its walk happened to pass
+    /// (portals, cell centres). Every leg keeps its line of sight, and the path only gets shorter.
+    /// </summary>
+    private void Tighten(float clearance, List<Vector3> path)
+    {
+        for (int i = 1; i < path.Count - 1; i++)
+        {
+            Vector3 before = path[i - 1], corner = path[i], next = path[i + 1];
+            if (HasLineOfSight(before, next, clearance)) { path.RemoveAt(i); i--; continue; }
+            float lo = 0f, hi = 1f;
+            for (int k = 0; k < TightenSteps; k++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (HasLineOfSight(before, Vector3.Lerp(corner, next, mid), clearance)) lo = mid; else hi = mid;
+            }
+            if (lo > 0f) path[i] = corner = Vector3.Lerp(corner, next, lo);
+            // Then back along the leg before it, as far as the next corner still sees it.
+            lo = 0f; hi = 1f;
+            for (int k = 0; k < TightenSteps; k++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (HasLineOfSight(Vector3.Lerp(corner, before, mid), next, clearance)) lo = mid; else hi = mid;
+            }
+            if (lo > 0f) path[i] = Vector3.Lerp(corner, before, lo);
         }
     }
 

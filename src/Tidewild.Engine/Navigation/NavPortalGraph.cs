@@ -7,9 +7,9 @@ namespace Tidewild.Engine;
 /// instead of searching every cell that looks nearer the goal than the way round a wall.
 /// </summary>
 /// <remarks>
-/// Each stretch of a shared side where the agent fits on both sides gets one portal, in its middle, or,
-/// when the stretch is longer than a few cells and ends at an obstacle, one at each such end (where
-/// paths round the obstacle cross). Every stretch has a portal, so the graph joins exactly the cells the
+/// Each stretch of a shared side where the agent fits on both sides gets one portal in its middle, or,
+/// when it is longer than a few cells, one at each end (where paths round an obstacle cross) and more
+/// evenly between them, so distances over the graph stay close to the walking distance. Every stretch has a portal, so the graph joins exactly the cells the
 /// region labels join. A block whose cells all fit is open: its distances are octile distances and the
 /// way across it is a straight line, found without a search. After a change only the blocks whose cells
 /// changed, and their neighbours (whose shared sides changed with them), are built again.
@@ -20,6 +20,8 @@ internal sealed class NavPortalGraph
     public const int SlotsPerBlock = 64;
     /// <summary>Stretches up to this long get a single portal in their middle.</summary>
     private const int ShortStretch = 4;
+    /// <summary>Longer stretches get portals at both ends and at most this many cells apart between them.</summary>
+    private const int PortalSpacing = 8;
     private const float Sqrt2 = 1.41421356f;
 
     /// <summary>Portals of one block. Sides are 0 east (+x), 1 west, 2 north (+z), 3 south; side s faces side s ^ 1 of its neighbour.</summary>
@@ -73,7 +75,7 @@ internal sealed class NavPortalGraph
         return other * SlotsPerBlock + blocks[other]!.SideStart[side ^ 1] + (slot - b.SideStart[side]);
     }
 
-    /// <summary>Rebuilds the blocks that changed since the last build, and their neighbours; returns about how many cells that went over.</summary>
+    /// <summary>Rebuilds the blocks that changed since the last build, and the neighbours whose shared sides changed with them; returns about how many cells that went over.</summary>
     public int Refresh()
     {
         if (BuiltAt == grid.Changes) return 0;
@@ -85,33 +87,21 @@ internal sealed class NavPortalGraph
             Array.Resize(ref blocks, Math.Max(count, blocks.Length * 2));
             Array.Resize(ref mark, blocks.Length);
         }
-        if (++markStamp == int.MaxValue) { Array.Clear(mark); markStamp = 1; }
+        // Stamps: changed blocks get markStamp, neighbours whose shared side changed markStamp + 1.
+        if (markStamp >= int.MaxValue - 2) { Array.Clear(mark); markStamp = 0; }
+        markStamp += 2;
+        int changed = markStamp, touched = markStamp + 1;
         for (int i = 0; i < count; i++)
-        {
-            var chunk = grid.ChunkAt(i);
-            if (i >= builtBlocks || chunk.Changed > since)
-            {
-                Mark(i);
-                Mark(chunk.Cx + 1, chunk.Cz); Mark(chunk.Cx - 1, chunk.Cz);
-                Mark(chunk.Cx, chunk.Cz + 1); Mark(chunk.Cx, chunk.Cz - 1);
-            }
-        }
+            if (i >= builtBlocks || grid.ChunkAt(i).Changed > since) mark[i] = changed;
         builtBlocks = count;
         int work = 0;
-        // Portals first, for every marked block, so the distances below see the final portals of all of them.
         for (int i = 0; i < count; i++)
-            if (mark[i] == markStamp) work += BuildPortals(i);
+            if (mark[i] == changed) work += BuildPortals(i, touched);
         for (int i = 0; i < count; i++)
-            if (mark[i] == markStamp) work += BuildDistances(i);
+            if (mark[i] == touched) work += BuildPortals(i, -1);
+        for (int i = 0; i < count; i++)
+            if (mark[i] == changed || mark[i] == touched) work += BuildDistances(i);
         return work;
-    }
-
-    private void Mark(int index) => mark[index] = markStamp;
-
-    private void Mark(int cx, int cz)
-    {
-        var c = grid.GetChunk(cx, cz);
-        if (c is not null) Mark(c.Index);
     }
 
     private bool Fits(NavChunk c, int local) => c.Walkable[local] && c.Clearance[local] >= Clearance;
@@ -125,11 +115,23 @@ internal sealed class NavPortalGraph
         _ => k,
     };
 
-    private int BuildPortals(int index)
+    private readonly int[] oldCell = new int[SlotsPerBlock];
+    private readonly int[] oldSideStart = new int[5];
+    private readonly int[] oldNeighbour = new int[4];
+
+    /// <summary>
+    /// Finds a block's portals. With <paramref name="touchStamp"/> at or above 0, each neighbour (not itself
+    /// changed) across a side whose portals are not what they were is stamped with it, to be built again too.
+    /// </summary>
+    private int BuildPortals(int index, int touchStamp)
     {
         var chunk = grid.ChunkAt(index);
+        bool fresh = blocks[index] is null;
         var b = blocks[index] ??= new Block();
         BlocksBuilt++;
+        Array.Copy(b.Cell, oldCell, b.Count);
+        Array.Copy(b.SideStart, oldSideStart, 5);
+        Array.Copy(b.Neighbour, oldNeighbour, 4);
         bool open = true;
         for (int l = 0; l < NavChunk.CellCount && open; l++) open = Fits(chunk, l);
         b.Open = open;
@@ -149,14 +151,13 @@ internal sealed class NavPortalGraph
                 bool pass = k < NavChunk.Size && Fits(chunk, SideCell(side, k)) && Fits(other, SideCell(side ^ 1, k));
                 if (pass) { if (runStart < 0) runStart = k; continue; }
                 if (runStart < 0) continue;
-                int runEnd = k - 1;
-                bool lowBlocked = runStart > 0, highBlocked = runEnd < NavChunk.Mask;
-                if (runEnd - runStart + 1 <= ShortStretch || (!lowBlocked && !highBlocked))
-                    Add(b, side, (runStart + runEnd) / 2);
+                int runEnd = k - 1, last = runEnd - runStart;
+                if (last + 1 <= ShortStretch) Add(b, side, (runStart + runEnd) / 2);
                 else
                 {
-                    Add(b, side, lowBlocked ? runStart : (runStart + runEnd) / 2);
-                    Add(b, side, highBlocked ? runEnd : (runStart + runEnd) / 2);
+                    // Both ends (where paths round an obstacle or a shore cross) and evenly between them.
+                    int parts = (last + PortalSpacing - 1) / PortalSpacing;
+                    for (int q = 0; q <= parts; q++) Add(b, side, runStart + last * q / parts);
                 }
                 runStart = -1;
             }
@@ -167,7 +168,24 @@ internal sealed class NavPortalGraph
             b.X[i] = (chunk.Cx << NavChunk.Shift) | (b.Cell[i] & NavChunk.Mask);
             b.Z[i] = (chunk.Cz << NavChunk.Shift) | (b.Cell[i] >> NavChunk.Shift);
         }
+        if (touchStamp >= 0)
+            for (int side = 0; side < 4; side++)
+            {
+                int other = b.Neighbour[side];
+                if (other < 0 || mark[other] == touchStamp - 1) continue; // none, or changed itself
+                if (fresh || oldNeighbour[side] != other || !SameSide(b, side)) mark[other] = touchStamp;
+            }
         return NavChunk.CellCount;
+    }
+
+    /// <summary>True when a side's portals are the ones it had before this build.</summary>
+    private bool SameSide(Block b, int side)
+    {
+        int n = b.SideStart[side + 1] - b.SideStart[side];
+        if (n != oldSideStart[side + 1] - oldSideStart[side]) return false;
+        for (int k = 0; k < n; k++)
+            if (b.Cell[b.SideStart[side] + k] != oldCell[oldSideStart[side] + k]) return false;
+        return true;
     }
 
     private static void Add(Block b, int side, int k)

@@ -114,6 +114,17 @@ public sealed partial class NavigationWorld
 
     internal NavSurfaceGrid Grid => grid;
 
+    /// <summary>Blocks of the portal graphs built so far, every agent size together (diagnostics: a change rebuilds only the blocks near it).</summary>
+    internal long PortalBlocksBuilt
+    {
+        get
+        {
+            long total = 0;
+            foreach (var r in pathfinder.Regions) total += r.Portals.BlocksBuilt;
+            return total;
+        }
+    }
+
     // ---- queries ---------------------------------------------------------------------------------
 
     /// <summary>The walkable point nearest to <paramref name="point"/>, if one lies within <paramref name="maxDistance"/>.</summary>
