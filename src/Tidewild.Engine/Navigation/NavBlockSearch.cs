@@ -35,12 +35,25 @@ internal sealed class NavBlockSearch
     /// agent squeezed against an edge starts where it stands) over the cells that fit <paramref name="clearance"/>.
     /// With a <paramref name="target"/> (0..255) it stops there, steering toward it (A*); with -1 it reaches every cell it can.
     /// </summary>
-    public void Run(NavChunk chunk, float clearance, int source, int target)
+    public void Run(NavChunk chunk, float clearance, int source, int target) => Run(chunk, clearance, source, target, null, 0, -1);
+
+    /// <summary>
+    /// Searches as <see cref="Run(NavChunk, float, int, int)"/> with no target, but stops once the first
+    /// <paramref name="count"/> cells of <paramref name="wanted"/> and <paramref name="alsoWanted"/> (when at
+    /// or above 0) are all reached by their shortest walks: the cells a request needs distances to.
+    /// </summary>
+    public void RunTo(NavChunk chunk, float clearance, int source, int[] wanted, int count, int alsoWanted) =>
+        Run(chunk, clearance, source, -1, wanted, count, alsoWanted);
+
+    private readonly int[] want = new int[NavChunk.CellCount];
+
+    private void Run(NavChunk chunk, float clearance, int source, int target, int[]? wanted, int count, int alsoWanted)
     {
         if (++stamp == int.MaxValue)
         {
             Array.Clear(seen);
             Array.Clear(closed);
+            Array.Clear(want);
             stamp = 1;
         }
         var walkable = chunk.Walkable;
@@ -48,6 +61,13 @@ internal sealed class NavBlockSearch
         for (int i = 0; i < NavChunk.CellCount; i++) fit[i] = walkable[i] && clear[i] >= clearance;
         Source = source;
         Expanded = 0;
+        int left = int.MaxValue;
+        if (wanted is not null)
+        {
+            left = 0;
+            for (int i = 0; i < count; i++) if (want[wanted[i]] != stamp) { want[wanted[i]] = stamp; left++; }
+            if (alsoWanted >= 0 && want[alsoWanted] != stamp) { want[alsoWanted] = stamp; left++; }
+        }
         heapCount = 0;
         Dist[source] = 0f;
         Parent[source] = source;
@@ -61,6 +81,7 @@ internal sealed class NavBlockSearch
             closed[n] = stamp;
             Expanded++;
             if (n == target) return;
+            if (want[n] == stamp && --left == 0) return;
             int x = n & NavChunk.Mask, z = n >> NavChunk.Shift;
             bool e = x < NavChunk.Mask && fit[n + 1], w = x > 0 && fit[n - 1];
             bool north = z < NavChunk.Mask && fit[n + NavChunk.Size], s = z > 0 && fit[n - NavChunk.Size];

@@ -191,7 +191,7 @@ internal sealed partial class NavPathfinder
         raw.Add(from);
         for (int i = 1; i < cells.Count - 1; i++)
         {
-            if (cells.Count <= LongPathCells || i == 1 || i == cells.Count - 2 || Turns(cells[i - 1], cells[i], cells[i + 1]))
+            if ((cells.Count <= LongPathCells && !portalPath) || i == 1 || i == cells.Count - 2 || Turns(cells[i - 1], cells[i], cells[i + 1]))
                 raw.Add(NodeCentre(cells[i]));
         }
         if (cells.Count > 1) raw.Add(complete ? goalPoint : NodeCentre(end));
@@ -507,6 +507,26 @@ internal sealed partial class NavPathfinder
         int openX = int.MinValue, openZ = int.MinValue;
         while ((x != endX || z != endZ) && guard-- > 0)
         {
+            if ((x >> NavChunk.Shift) == openX && (z >> NavChunk.Shift) == openZ)
+            {
+                // In an open block: the rest of the line inside it fits, so skip to just before it leaves.
+                if ((endX >> NavChunk.Shift) == openX && (endZ >> NavChunk.Shift) == openZ) return true;
+                int lo = openX << NavChunk.Shift, loZ = openZ << NavChunk.Shift, hi = lo + NavChunk.Mask, hiZ = loZ + NavChunk.Mask;
+                float exitX = stepX > 0 ? tMaxX + (hi - x) * tDeltaX : stepX < 0 ? tMaxX + (x - lo) * tDeltaX : float.PositiveInfinity;
+                float exitZ = stepZ > 0 ? tMaxZ + (hiZ - z) * tDeltaZ : stepZ < 0 ? tMaxZ + (z - loZ) * tDeltaZ : float.PositiveInfinity;
+                float limit = MathF.Min(exitX, exitZ) - 1e-4f;
+                if (stepX != 0 && tMaxX < limit)
+                {
+                    int k = Math.Min((int)MathF.Ceiling((limit - tMaxX) / tDeltaX), stepX > 0 ? hi - x : x - lo);
+                    x += k * stepX; tMaxX += k * tDeltaX; guard -= k;
+                }
+                if (stepZ != 0 && tMaxZ < limit)
+                {
+                    int k = Math.Min((int)MathF.Ceiling((limit - tMaxZ) / tDeltaZ), stepZ > 0 ? hiZ - z : z - loZ);
+                    z += k * stepZ; tMaxZ += k * tDeltaZ; guard -= k;
+                }
+                if (x == endX && z == endZ) break;
+            }
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
                 if (!FitOnLine(x + stepX, z) || !FitOnLine(x, z + stepZ)) return false;

@@ -18,9 +18,10 @@ internal sealed partial class NavPathfinder
     /// <summary>True once <see cref="Begin"/> has handed the request over to <see cref="Advance"/>.</summary>
     private bool searchBegun;
     private NavPortalGraph.LandmarkSet? landmarks;
-    private readonly float[] goalLandmark = new float[NavPortalGraph.LandmarkCount];
     private bool portalMode, portalsAfterLocal, portalPath;
     private float[] portalCost = Array.Empty<float>();
+    /// <summary>Each portal's estimate of the walk left, made when the search first reaches it.</summary>
+    private float[] portalH = Array.Empty<float>();
     private int[] portalParent = Array.Empty<int>();
     private int[] portalSeen = Array.Empty<int>();
     private int[] portalClosed = Array.Empty<int>();
@@ -43,6 +44,7 @@ internal sealed partial class NavPathfinder
         {
             int size = Math.Max(nodeCount, portalCost.Length);
             portalCost = new float[size];
+            portalH = new float[size];
             portalParent = new int[size];
             portalSeen = new int[size];
             portalClosed = new int[size];
@@ -56,12 +58,14 @@ internal sealed partial class NavPathfinder
         int work = 0;
         if (!graph.BlockAt(startBlock).Open)
         {
-            startTree.Run(grid.ChunkAt(startBlock), jobClearance, startLocal, -1);
+            var sb = graph.BlockAt(startBlock);
+            startTree.RunTo(grid.ChunkAt(startBlock), jobClearance, startLocal, sb.Cell, sb.Count, startBlock == goalBlock ? goalLocal : -1);
             work += startTree.Expanded;
         }
         if (!graph.BlockAt(goalBlock).Open)
         {
-            goalTree.Run(grid.ChunkAt(goalBlock), jobClearance, goalLocal, -1);
+            var gb = graph.BlockAt(goalBlock);
+            goalTree.RunTo(grid.ChunkAt(goalBlock), jobClearance, goalLocal, gb.Cell, gb.Count, -1);
             work += goalTree.Expanded;
         }
         // Building the landmarks after a change is a cost of the change, like relabelling the regions; when it
@@ -88,17 +92,37 @@ internal sealed partial class NavPathfinder
         if (seed < 0) return 0; // the start cannot leave its block: the goal is in it
         var set = graph.Landmarks(jobRegions!.RegionOf(jobGoal), seed, out int work);
         var gb = graph.BlockAt(goalBlock);
+        activeCount = 0;
         for (int k = 0; k < set.Count; k++)
         {
-            float best = float.PositiveInfinity;
             var dist = set.Dist[k];
+            float toGoal = float.PositiveInfinity, toStart = float.PositiveInfinity;
             for (int j = 0; j < gb.Count; j++)
-                best = MathF.Min(best, dist[goalBlock * NavPortalGraph.SlotsPerBlock + j] + ToGoal(gb.Cell[j]));
-            goalLandmark[k] = best;
+                toGoal = MathF.Min(toGoal, dist[goalBlock * NavPortalGraph.SlotsPerBlock + j] + ToGoal(gb.Cell[j]));
+            for (int j = 0; j < sb.Count; j++)
+                toStart = MathF.Min(toStart, dist[startBlock * NavPortalGraph.SlotsPerBlock + j] + FromStart(sb.Cell[j]));
+            if (!(toGoal < float.PositiveInfinity) || !(toStart < float.PositiveInfinity)) continue;
+            // Only the landmarks that say most about this request are consulted: those whose estimate
+            // of the whole walk, start to goal, is longest.
+            float estimate = MathF.Abs(toGoal - toStart);
+            int at = activeCount < ActiveLandmarks ? activeCount++ : ActiveLandmarks;
+            while (at > 0 && activeEstimate[at - 1] < estimate)
+            {
+                if (at < ActiveLandmarks) { activeEstimate[at] = activeEstimate[at - 1]; activeDist[at] = activeDist[at - 1]; activeGoal[at] = activeGoal[at - 1]; }
+                at--;
+            }
+            if (at < ActiveLandmarks) { activeEstimate[at] = estimate; activeDist[at] = dist; activeGoal[at] = toGoal; }
         }
         landmarks = set;
         return work;
     }
+
+    /// <summary>Landmarks consulted per request.</summary>
+    private const int ActiveLandmarks = 5;
+    private int activeCount;
+    private readonly float[][] activeDist = new float[ActiveLandmarks][];
+    private readonly float[] activeGoal = new float[ActiveLandmarks];
+    private readonly float[] activeEstimate = new float[ActiveLandmarks];
 
     /// <summary>Walking distance inside the start's block from the start to a local cell; infinite where it cannot get there inside the block.</summary>
     private float FromStart(int local)
@@ -187,25 +211,27 @@ internal sealed partial class NavPathfinder
     {
         if (portalClosed[to] == portalStamp) return;
         float g = portalCost[from] + step;
-        if (portalSeen[to] == portalStamp && g >= portalCost[to]) return;
+        bool seen = portalSeen[to] == portalStamp;
+        if (seen && g >= portalCost[to]) return;
         portalSeen[to] = portalStamp;
         portalCost[to] = g;
         portalParent[to] = from;
         float h = 0f;
-        if (to != portalGoalNode)
+        if (seen) h = portalH[to];
+        else if (to != portalGoalNode)
         {
             var b = portals!.BlockAt(to / NavPortalGraph.SlotsPerBlock);
             int slot = to % NavPortalGraph.SlotsPerBlock;
             h = NavPortalGraph.Octile(b.X[slot], b.Z[slot], jobGoalX, jobGoalZ);
             // Landmarks: the difference of distances from a landmark bounds the walk left from below, and
             // sees round walls where the straight line does not.
-            var set = landmarks;
-            if (set is not null)
-                for (int k = 0; k < set.Count; k++)
+            if (landmarks is not null)
+                for (int k = 0; k < activeCount; k++)
                 {
-                    float dn = set.Dist[k][to], dg = goalLandmark[k];
-                    if (dn < float.PositiveInfinity && dg < float.PositiveInfinity) h = MathF.Max(h, MathF.Abs(dg - dn));
+                    float dn = activeDist[k][to];
+                    if (dn < float.PositiveInfinity) h = MathF.Max(h, MathF.Abs(activeGoal[k] - dn));
                 }
+            portalH[to] = h;
         }
         Push(to, g + h * HeuristicWeight);
     }

@@ -28,6 +28,8 @@ internal sealed class NavPortalGraph
     internal sealed class Block
     {
         public bool Open;
+        /// <summary>True until the block's portals are first built.</summary>
+        public bool Fresh;
         public int Count;
         /// <summary>Local cell of each portal, in this block.</summary>
         public readonly int[] Cell = new int[SlotsPerBlock];
@@ -95,6 +97,9 @@ internal sealed class NavPortalGraph
             if (i >= builtBlocks || grid.ChunkAt(i).Changed > since) mark[i] = changed;
         builtBlocks = count;
         int work = 0;
+        // Which blocks are open decides how their shared sides are split into portals, so it is settled first.
+        for (int i = 0; i < count; i++)
+            if (mark[i] == changed) work += FindOpen(i);
         for (int i = 0; i < count; i++)
             if (mark[i] == changed) work += BuildPortals(i, touched);
         for (int i = 0; i < count; i++)
@@ -115,6 +120,18 @@ internal sealed class NavPortalGraph
         _ => k,
     };
 
+    /// <summary>Settles whether every cell of a block fits the agent (creating the block's entry the first time).</summary>
+    private int FindOpen(int index)
+    {
+        var chunk = grid.ChunkAt(index);
+        var b = blocks[index];
+        if (b is null) blocks[index] = b = new Block { Fresh = true };
+        bool open = true;
+        for (int l = 0; l < NavChunk.CellCount && open; l++) open = Fits(chunk, l);
+        b.Open = open;
+        return NavChunk.CellCount;
+    }
+
     private readonly int[] oldCell = new int[SlotsPerBlock];
     private readonly int[] oldSideStart = new int[5];
     private readonly int[] oldNeighbour = new int[4];
@@ -126,15 +143,12 @@ internal sealed class NavPortalGraph
     private int BuildPortals(int index, int touchStamp)
     {
         var chunk = grid.ChunkAt(index);
-        bool fresh = blocks[index] is null;
-        var b = blocks[index] ??= new Block();
+        bool fresh = blocks[index]!.Fresh;
+        var b = blocks[index]!;
         BlocksBuilt++;
         Array.Copy(b.Cell, oldCell, b.Count);
         Array.Copy(b.SideStart, oldSideStart, 5);
         Array.Copy(b.Neighbour, oldNeighbour, 4);
-        bool open = true;
-        for (int l = 0; l < NavChunk.CellCount && open; l++) open = Fits(chunk, l);
-        b.Open = open;
         b.Count = 0;
         for (int side = 0; side < 4; side++)
         {
@@ -144,7 +158,9 @@ internal sealed class NavPortalGraph
             b.Neighbour[side] = other is null ? -1 : other.Index;
             if (other is null) continue;
             // Both blocks scan their shared side in the same order with the same rule, so the k-th portal
-            // of one side faces the k-th of the other.
+            // of one side faces the k-th of the other. Between two open blocks one portal is enough: any
+            // way across either is straight, and the path is pulled straight afterwards.
+            bool bothOpen = b.Open && blocks[other.Index]!.Open;
             int runStart = -1;
             for (int k = 0; k <= NavChunk.Size; k++)
             {
@@ -152,7 +168,7 @@ internal sealed class NavPortalGraph
                 if (pass) { if (runStart < 0) runStart = k; continue; }
                 if (runStart < 0) continue;
                 int runEnd = k - 1, last = runEnd - runStart;
-                if (last + 1 <= ShortStretch) Add(b, side, (runStart + runEnd) / 2);
+                if (last + 1 <= ShortStretch || bothOpen) Add(b, side, (runStart + runEnd) / 2);
                 else
                 {
                     // Both ends (where paths round an obstacle or a shore cross) and evenly between them.
@@ -175,6 +191,7 @@ internal sealed class NavPortalGraph
                 if (other < 0 || mark[other] == touchStamp - 1) continue; // none, or changed itself
                 if (fresh || oldNeighbour[side] != other || !SameSide(b, side)) mark[other] = touchStamp;
             }
+        b.Fresh = false;
         return NavChunk.CellCount;
     }
 
