@@ -6,6 +6,10 @@ namespace Tidewild.Engine;
 /// Plans paths on the surface grid: A* over cells an agent of the requested size fits in (8 neighbours,
 /// no cutting past blocked corners), then string-pulling by line of sight so the result is a few
 /// straight legs instead of a grid staircase. All working memory is kept and reused between searches.
+/// A request that is not short goes over the block graph instead (<see cref="NavPortalGraph"/>, in
+/// NavPathfinder_Portals.cs): A* from portal to portal, guided by landmark distances, then cell by cell
+/// only inside the blocks of the route. A cell-by-cell A* toward a point behind a long wall has to expand
+/// every cell that looks nearer than the way round; over the blocks that is a few hundred portals.
 /// </summary>
 internal sealed partial class NavPathfinder
 {
