@@ -35,19 +35,19 @@ internal sealed class NavBlockSearch
     /// agent squeezed against an edge starts where it stands) over the cells that fit <paramref name="clearance"/>.
     /// With a <paramref name="target"/> (0..255) it stops there, steering toward it (A*); with -1 it reaches every cell it can.
     /// </summary>
-    public void Run(NavChunk chunk, float clearance, int source, int target) => Run(chunk, clearance, source, target, null, 0, -1);
+    public void Run(NavChunk chunk, float clearance, int source, int target) => Run(chunk, clearance, source, target, null, 0, 0, -1);
 
     /// <summary>
-    /// Searches as <see cref="Run(NavChunk, float, int, int)"/> with no target, but stops once the first
-    /// <paramref name="count"/> cells of <paramref name="wanted"/> and <paramref name="alsoWanted"/> (when at
-    /// or above 0) are all reached by their shortest walks: the cells a request needs distances to.
+    /// Searches as <see cref="Run(NavChunk, float, int, int)"/> with no target, but stops once the cells
+    /// wanted[first .. first + count) and <paramref name="alsoWanted"/> (when at or above 0) are all reached
+    /// by their shortest walks: the cells a request, or a block's portal, needs distances to.
     /// </summary>
-    public void RunTo(NavChunk chunk, float clearance, int source, int[] wanted, int count, int alsoWanted) =>
-        Run(chunk, clearance, source, -1, wanted, count, alsoWanted);
+    public void RunTo(NavChunk chunk, float clearance, int source, int[] wanted, int first, int count, int alsoWanted) =>
+        Run(chunk, clearance, source, -1, wanted, first, count, alsoWanted);
 
     private readonly int[] want = new int[NavChunk.CellCount];
 
-    private void Run(NavChunk chunk, float clearance, int source, int target, int[]? wanted, int count, int alsoWanted)
+    private void Run(NavChunk chunk, float clearance, int source, int target, int[]? wanted, int first, int count, int alsoWanted)
     {
         if (++stamp == int.MaxValue)
         {
@@ -65,7 +65,7 @@ internal sealed class NavBlockSearch
         if (wanted is not null)
         {
             left = 0;
-            for (int i = 0; i < count; i++) if (want[wanted[i]] != stamp) { want[wanted[i]] = stamp; left++; }
+            for (int i = first; i < first + count; i++) if (want[wanted[i]] != stamp) { want[wanted[i]] = stamp; left++; }
             if (alsoWanted >= 0 && want[alsoWanted] != stamp) { want[alsoWanted] = stamp; left++; }
         }
         heapCount = 0;

@@ -143,7 +143,6 @@ internal sealed partial class NavPathfinder
         {
             portals = regions.Portals;
             jobRegions = regions;
-            LastRelabelled += portals.Refresh();
             // A short request is first searched cell by cell, which is exact and cheap when the way is short;
             // only when that search does not soon reach the goal (something is in the way) does the request
             // go over to the block graph.

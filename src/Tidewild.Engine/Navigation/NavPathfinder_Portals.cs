@@ -39,6 +39,9 @@ internal sealed partial class NavPathfinder
         var graph = portals!;
         portalMode = true;
         portalPath = false;
+        // The graph is brought up to date only when a request needs it (a short request that finds its
+        // way cell by cell never does). Like building the landmarks below, that is a cost of the change.
+        int rebuilt = graph.Refresh();
         int nodeCount = graph.NodeCount + 2;
         if (portalCost.Length < nodeCount || portalStamp == int.MaxValue)
         {
@@ -59,18 +62,18 @@ internal sealed partial class NavPathfinder
         if (!graph.BlockAt(startBlock).Open)
         {
             var sb = graph.BlockAt(startBlock);
-            startTree.RunTo(grid.ChunkAt(startBlock), jobClearance, startLocal, sb.Cell, sb.Count, startBlock == goalBlock ? goalLocal : -1);
+            startTree.RunTo(grid.ChunkAt(startBlock), jobClearance, startLocal, sb.Cell, 0, sb.Count, startBlock == goalBlock ? goalLocal : -1);
             work += startTree.Expanded;
         }
         if (!graph.BlockAt(goalBlock).Open)
         {
             var gb = graph.BlockAt(goalBlock);
-            goalTree.RunTo(grid.ChunkAt(goalBlock), jobClearance, goalLocal, gb.Cell, gb.Count, -1);
+            goalTree.RunTo(grid.ChunkAt(goalBlock), jobClearance, goalLocal, gb.Cell, 0, gb.Count, -1);
             work += goalTree.Expanded;
         }
         // Building the landmarks after a change is a cost of the change, like relabelling the regions; when it
         // falls inside a search already under way (a short first try that failed) the search pays its share.
-        int built = PrepareLandmarks();
+        int built = rebuilt + PrepareLandmarks();
         LastRelabelled += built;
         if (searchBegun) work += built / 8;
         pendingWork = work;
@@ -159,7 +162,8 @@ internal sealed partial class NavPathfinder
                 LastExpanded = searchExpanded;
                 return End(jobGoal);
             }
-            int work = 1;
+            // A portal's edges each cost about an eighth of a cell searched, so they count that much.
+            int work = 8;
             if (n == s)
             {
                 var sb = graph.BlockAt(startBlock);
@@ -193,6 +197,7 @@ internal sealed partial class NavPathfinder
                     if (d < float.PositiveInfinity) RelaxPortal(n, g, d);
                 }
             }
+            work >>= 3;
             StepExpanded += work;
             searchExpanded += work;
             LastExpanded = searchExpanded;

@@ -77,7 +77,11 @@ internal sealed class NavPortalGraph
         return other * SlotsPerBlock + blocks[other]!.SideStart[side ^ 1] + (slot - b.SideStart[side]);
     }
 
-    /// <summary>Rebuilds the blocks that changed since the last build, and the neighbours whose shared sides changed with them; returns about how many cells that went over.</summary>
+    /// <summary>
+    /// Rebuilds the blocks that changed since the last build, and the neighbours whose shared sides changed
+    /// with them. Returns what that cost in the units of relabelling regions (a cell gone over; a cell of a
+    /// block's search, measured, costs about two), so a request's budget can be charged for it.
+    /// </summary>
     public int Refresh()
     {
         if (BuiltAt == grid.Changes) return 0;
@@ -234,8 +238,8 @@ internal sealed class NavPortalGraph
             b.Dist[i * n + i] = 0f;
             // Distances are symmetric: the search from portal i fills row i and column i past it.
             if (i == n - 1) break;
-            search.Run(chunk, Clearance, b.Cell[i], -1);
-            work += search.Expanded;
+            search.RunTo(chunk, Clearance, b.Cell[i], b.Cell, i + 1, n - i - 1, -1);
+            work += search.Expanded * 2;
             for (int j = i + 1; j < n; j++)
             {
                 float d = search.Reached(b.Cell[j]) ? search.Dist[b.Cell[j]] : float.PositiveInfinity;
@@ -311,7 +315,7 @@ internal sealed class NavPortalGraph
         return s;
     }
 
-    /// <summary>Dijkstra over the graph from one portal into <paramref name="dist"/>; returns the edges looked at.</summary>
+    /// <summary>Dijkstra over the graph from one portal into <paramref name="dist"/>; returns the edges looked at (each about an eighth of a cell searched).</summary>
     private int Distances(int source, float[] dist, int nodes)
     {
         Array.Fill(dist, float.PositiveInfinity, 0, nodes);

@@ -72,7 +72,7 @@ public class NavPathBudgetTests
         var nav = tw.World.Navigation;
         var agent = tw.Agent(new Vector3(-8, 0, -6));
         tw.Step();
-        nav.PathBudgetPerFrame = 100;
+        nav.PathBudgetPerFrame = 20; // well below what one search round the wall costs
         agent.SetDestination(new Vector3(8, 0, -6));
         tw.Step(2);
         Assert.True(agent.PathPending);
@@ -89,7 +89,7 @@ public class NavPathBudgetTests
         var nav = tw.World.Navigation;
         var agent = tw.Agent(new Vector3(-8, 0, -6));
         tw.Step();
-        nav.PathBudgetPerFrame = 100;
+        nav.PathBudgetPerFrame = 20; // well below what one search round the wall costs
         agent.SetDestination(new Vector3(8, 0, -6));
         tw.Step(2);
         Assert.True(agent.PathPending);
