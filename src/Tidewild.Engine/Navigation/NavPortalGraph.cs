@@ -9,10 +9,13 @@ namespace Tidewild.Engine;
 /// <remarks>
 /// Each stretch of a shared side where the agent fits on both sides gets one portal in its middle, or,
 /// when it is longer than a few cells, one at each end (where paths round an obstacle cross) and more
-/// evenly between them, so distances over the graph stay close to the walking distance. Every stretch has a portal, so the graph joins exactly the cells the
-/// region labels join. A block whose cells all fit is open: its distances are octile distances and the
-/// way across it is a straight line, found without a search. After a change only the blocks whose cells
-/// changed, and their neighbours (whose shared sides changed with them), are built again.
+/// evenly between them, so distances over the graph stay close to the walking distance; between two open
+/// blocks (every cell fits) one portal is enough, since the way across either is a straight line. Every
+/// stretch has a portal, so the graph joins exactly the cells the region labels join. After a change
+/// only the blocks whose cells changed are built again, and a neighbour only when the side it shares
+/// with one of them now has other portals. Landmark distances (<see cref="Landmarks"/>) are made again
+/// for the first request after any change.
+/// </remarks>
 /// </remarks>
 internal sealed class NavPortalGraph
 {
