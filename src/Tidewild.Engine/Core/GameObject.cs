@@ -22,7 +22,19 @@ public sealed class GameObject : EngineObject
 
     public bool IsTemplate => Scene is null;
     public string Tag { get => tag; set => tag = string.IsNullOrEmpty(value) ? Untagged : value; }
-    public int Layer { get; set; }
+    /// <summary>The collision layer of the object's colliders; a change is seen by the next physics step.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // The step keeps each collider's layer with its placed bounds: those colliders are placed again.
+            if (ownColliders > 0) World.Physics.ObjectMoved(this);
+        }
+    }
+    private int layer;
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy && Scene is not null && !IsDestroyed;
     /// <summary>Survives scene loads (set through <see cref="World.DontDestroyOnLoad"/>).</summary>
@@ -39,7 +51,13 @@ public sealed class GameObject : EngineObject
     public int SpawnSerial { get; internal set; }
 
     /// <summary>True while this is still the spawn numbered <paramref name="serial"/>: not destroyed, not released.</summary>
-    public bool IsSpawn(int serial) => !IsDestroyed && SpawnSerial == serial && Pooled is not { Released: true };
+    public bool IsSpawn(int serial) => !IsDestroyed && SpawnSerial == serial && !PoolReleased;
+
+    /// <summary>
+    /// Given back to its pool and not spawned again yet (see <see cref="PooledCopy.Released"/>). Kept on the
+    /// object itself: flights test it for every item every frame, and one object less to reach is one cache miss less.
+    /// </summary>
+    internal bool PoolReleased;
 
     public IReadOnlyList<Component> Components => components;
 
@@ -204,6 +222,7 @@ public sealed class GameObject : EngineObject
     // Registered colliders on this object, and on it and everything below it: moving a subtree that has
     // none tells the physics world nothing, so only moves that matter to it cost anything.
     private int ownColliders;
+    internal int OwnColliders => ownColliders;
     internal int CollidersInTree { get; private set; }
 
     /// <summary>A collider on this object was registered (+1) or unregistered (-1) with the physics world.</summary>

@@ -6,6 +6,10 @@ namespace Tidewild.Engine;
 public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
+    private Vector3 placedSize;
+
+    private protected override bool ShapeFieldsChanged() => placedSize != Size;
+    private protected override void RememberShapeFields() => placedSize = Size;
 
     internal override WorldShape ComputeShape()
     {

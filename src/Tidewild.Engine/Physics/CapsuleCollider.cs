@@ -11,6 +11,10 @@ public sealed class CapsuleCollider : Collider
 {
     public float Radius = 0.5f;
     public float Height = 2f;
+    private float placedRadius, placedHeight;
+
+    private protected override bool ShapeFieldsChanged() => placedRadius != Radius || placedHeight != Height;
+    private protected override void RememberShapeFields() => (placedRadius, placedHeight) = (Radius, Height);
 
     internal override WorldShape ComputeShape()
     {

@@ -30,10 +30,34 @@ public abstract class Collider : Behaviour
     internal int QueryStamp;
     /// <summary>Place in the physics world's list of colliders while registered.</summary>
     internal int RegistryIndex = -1;
+    /// <summary>Its slot of packed step data in the physics world while registered (see <see cref="PhysicsWorld"/>).</summary>
+    internal int Slot = -1;
     /// <summary>Where the grid has it filed.</summary>
     internal GridFiling Filing;
     /// <summary>Listed among the colliders that moved since they were filed.</summary>
     internal bool MoveMarked;
+    /// <summary>Moved (or registered) since <see cref="StepShape"/> was last worked out, so the next step works it out again.</summary>
+    internal bool ShapeStale = true;
+    /// <summary>The centre <see cref="StepShape"/> was worked out with.</summary>
+    private Vector3 placedCenter;
+
+    /// <summary>
+    /// Whether the shape must be worked out again: the object moved, or a field that shapes it changed
+    /// since (fields can change without telling anyone, so they are compared with what was used).
+    /// </summary>
+    internal bool NeedsShape() => ShapeStale || placedCenter != Center || ShapeFieldsChanged();
+
+    /// <summary>Notes that <see cref="StepShape"/> now stands for the transform and the fields as they are.</summary>
+    internal void ShapePlaced()
+    {
+        ShapeStale = false;
+        placedCenter = Center;
+        RememberShapeFields();
+    }
+
+    /// <summary>True when a field of the shape's own (radius, size...) changed since <see cref="RememberShapeFields"/>.</summary>
+    private protected abstract bool ShapeFieldsChanged();
+    private protected abstract void RememberShapeFields();
 
     /// <summary>World-space box around the shape as it stands now.</summary>
     public Bounds WorldBounds => ComputeShape().Bounds;
@@ -71,7 +95,9 @@ public abstract class Collider : Behaviour
         QueryStamp = 0;
         StepUsable = false;
         RegistryIndex = -1;
+        Slot = -1;
         Filing = default;
         MoveMarked = false;
+        ShapeStale = true;
     }
 }

@@ -4,7 +4,9 @@ namespace Tidewild.Engine;
 
 /// <summary>
 /// Where every placed collider is, for the physics step and for queries: a uniform grid of cubic cells
-/// keyed by a hash, each cell listing the colliders whose bounds touch it. Unlike a grid rebuilt every
+/// keyed by a hash, each cell listing the colliders whose bounds touch it, by their slot in the physics
+/// world (see <see cref="PhysicsWorld"/>): the step tests candidates against the slots' packed bounds
+/// without reaching into each collider object. Unlike a grid rebuilt every
 /// step, a collider stays filed until it moves into other cells or leaves, so a query costs what is near
 /// it and filing costs only what moved. A collider spanning too many cells (an island) goes on a separate
 /// "oversize" list that every query includes. Cell lists are kept once made: nothing is allocated once
@@ -16,7 +18,7 @@ internal sealed class ColliderGrid
     public const int MaxCellsPerItem = 256;
     private const int CoordLimit = 1 << 20;
 
-    private readonly Dictionary<long, List<Collider>> cells = new();
+    private readonly Dictionary<long, List<int>> cells = new();
     private readonly List<Collider> oversize = new();
     private bool anyFiled;
     private int minX, minY, minZ, maxX, maxY, maxZ;
@@ -49,8 +51,8 @@ internal sealed class ColliderGrid
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
                     long key = Key(x, y, z);
-                    if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
-                    list.Add(c);
+                    if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>(4);
+                    list.Add(c.Slot);
                 }
         Grow(range);
     }
@@ -72,19 +74,20 @@ internal sealed class ColliderGrid
             return;
         }
         var range = filing.Range;
+        int slot = c.Slot;
         for (int x = range.X0; x <= range.X1; x++)
             for (int y = range.Y0; y <= range.Y1; y++)
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
                     var list = cells[Key(x, y, z)];
-                    int at = list.IndexOf(c);
+                    int at = list.IndexOf(slot);
                     list[at] = list[^1];
                     list.RemoveAt(list.Count - 1);
                 }
     }
 
-    /// <summary>The colliders listed in a cell, or null for a cell nobody touches.</summary>
-    public List<Collider>? Cell(int x, int y, int z) => cells.TryGetValue(Key(x, y, z), out var list) ? list : null;
+    /// <summary>The slots of the colliders listed in a cell, or null for a cell nobody touches.</summary>
+    public List<int>? Cell(int x, int y, int z) => cells.TryGetValue(Key(x, y, z), out var list) ? list : null;
 
     public CellRange CellRange(in Bounds b) => new(
         CellOf(b.Min.X), CellOf(b.Min.Y), CellOf(b.Min.Z), CellOf(b.Max.X), CellOf(b.Max.Y), CellOf(b.Max.Z));

@@ -13,6 +13,10 @@ public sealed class MeshCollider : Collider
 {
     public MeshData? Mesh;
 
+    // A mesh's points can change in place: its shape is worked out every step (islands are few).
+    private protected override bool ShapeFieldsChanged() => true;
+    private protected override void RememberShapeFields() { }
+
     internal override WorldShape ComputeShape()
     {
         if (Mesh is null || Mesh.Positions.Length == 0) return default;

@@ -33,7 +33,31 @@ public sealed partial class PhysicsWorld
 
     // Colliders moved since they were last filed (transform changes, new registrations).
     private readonly List<Collider> moved = new();
-    private readonly List<Collider> candidates = new();
+    /// <summary>Slots found by the last <see cref="GatherCandidates"/>.</summary>
+    private readonly List<int> candidates = new();
+
+    /// <summary>
+    /// What the step's broad phase reads of a collider, packed: the bounds it was placed with and the flags
+    /// it was placed under. Trigger pairs and ground tests look at their neighbours here, in one array,
+    /// and reach into a collider object only for a pair whose bounds meet: with thousands of colliders
+    /// their objects lie all over memory, and testing them there made each neighbour a cache miss.
+    /// </summary>
+    private struct ColliderSlot
+    {
+        public Bounds Bounds;
+        public int Serial;
+        public int Layer;
+        /// <summary>Marks the slot as already seen by the current broad-phase query.</summary>
+        public int Stamp;
+        public bool Usable;
+        public bool Trigger;
+    }
+
+    private ColliderSlot[] slots = new ColliderSlot[64];
+    /// <summary>The collider in each slot (none for a free slot).</summary>
+    private Collider?[] slotOwners = new Collider?[64];
+    private readonly Stack<int> freeSlots = new();
+    private int slotsUsed;
     private readonly ColliderGrid grid = new(CellSize);
     private int queryStamp;
 
@@ -62,8 +86,34 @@ public sealed partial class PhysicsWorld
         c.StepUsable = false;
         c.RegistryIndex = colliders.Count;
         colliders.Add(c);
+        TakeSlot(c);
         c.GameObject.CountCollider(+1);
         MarkMoved(c);
+    }
+
+    private void TakeSlot(Collider c)
+    {
+        if (!freeSlots.TryPop(out int slot))
+        {
+            slot = slotsUsed++;
+            if (slot == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref slotOwners, slotOwners.Length * 2);
+            }
+        }
+        c.Slot = slot;
+        slotOwners[slot] = c;
+        slots[slot] = new ColliderSlot { Serial = c.Serial, Layer = c.GameObject.Layer, Trigger = c.IsTrigger };
+    }
+
+    private void FreeSlot(Collider c)
+    {
+        int slot = c.Slot;
+        slotOwners[slot] = null;
+        slots[slot] = default;
+        freeSlots.Push(slot);
+        c.Slot = -1;
     }
 
     internal void Unregister(Collider c)
@@ -78,6 +128,7 @@ public sealed partial class PhysicsWorld
         colliders.RemoveAt(colliders.Count - 1);
         c.RegistryIndex = -1;
         grid.Unfile(c);
+        FreeSlot(c);
         c.GameObject.CountCollider(-1);
     }
 
@@ -112,6 +163,7 @@ public sealed partial class PhysicsWorld
 
     private void MarkMoved(Collider c)
     {
+        c.ShapeStale = true;
         if (c.MoveMarked) return;
         c.MoveMarked = true;
         moved.Add(c);
@@ -176,7 +228,8 @@ public sealed partial class PhysicsWorld
         LastQueryCandidates = candidates.Count;
         for (int i = 0; i < candidates.Count; i++)
         {
-            var c = candidates[i];
+            // A query between steps reads the collider as it is now (its layer may have changed since it was placed).
+            var c = slotOwners[candidates[i]]!;
             if ((c.IsTrigger && !hitTriggers) || !InMask(c.GameObject.Layer, layerMask)) continue;
             var shape = c.ComputeShape();
             if (shape.IsUsable && shape.Bounds.Intersects(probe.Bounds) && ShapeOverlap.Test(probe, shape)) results.Add(c);
@@ -196,10 +249,20 @@ public sealed partial class PhysicsWorld
         return len > 1e-12f && float.IsFinite(len);
     }
 
-    /// <summary>Works out every collider's world shape for this step and files it in the grid where it changed cells.</summary>
+    /// <summary>
+    /// Works out the world shape of every collider that moved or changed since the last step and files it
+    /// in the grid where it changed cells. The others keep the shape they have, which is the one their
+    /// transform and fields give: walking every transform of a big island each step would cost more than
+    /// the rest of the step.
+    /// </summary>
     private void PlaceColliders()
     {
-        for (int i = 0; i < colliders.Count; i++) Place(colliders[i]);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.NeedsShape()) Place(c);
+            else slots[c.Slot].Trigger = c.IsTrigger;
+        }
         ClearMoved();
     }
 
@@ -216,21 +279,21 @@ public sealed partial class PhysicsWorld
         var shape = c.ComputeShape();
         c.StepShape = shape;
         c.StepUsable = shape.IsUsable;
+        c.ShapePlaced();
+        ref var slot = ref slots[c.Slot];
+        slot.Bounds = shape.Bounds;
+        slot.Usable = c.StepUsable;
+        slot.Trigger = c.IsTrigger;
+        slot.Layer = c.GameObject.Layer;
         if (c.StepUsable) grid.File(c, shape.Bounds);
         else grid.Unfile(c);
     }
 
-    /// <summary>Before a query between steps: the colliders that moved are filed where they stand now.</summary>
+    /// <summary>Before a query between steps: the colliders that moved are placed and filed where they stand now.</summary>
     private void FileMoved()
     {
         for (int i = 0; i < moved.Count; i++)
-        {
-            var c = moved[i];
-            if (!c.IsRegistered) continue;
-            var shape = c.ComputeShape();
-            if (shape.IsUsable) grid.File(c, shape.Bounds);
-            else grid.Unfile(c);
-        }
+            if (moved[i].IsRegistered) Place(moved[i]);
         ClearMoved();
     }
 
@@ -241,8 +304,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Fills <see cref="candidates"/> with each filed collider whose cells the bounds touch, once each.
-    /// Bounds too large for the grid take every collider.
+    /// Fills <see cref="candidates"/> with the slot of each filed collider whose cells the bounds touch, once
+    /// each. Bounds too large for the grid take every collider.
     /// </summary>
     private void GatherCandidates(in Bounds b)
     {
@@ -252,7 +315,7 @@ public sealed partial class PhysicsWorld
         if (range.Count > ColliderGrid.MaxCellsPerItem)
         {
             for (int i = 0; i < colliders.Count; i++)
-                if (colliders[i].Filing.Filed) candidates.Add(colliders[i]);
+                if (colliders[i].Filing.Filed) candidates.Add(colliders[i].Slot);
             return;
         }
         for (int x = range.X0; x <= range.X1; x++)
@@ -264,13 +327,14 @@ public sealed partial class PhysicsWorld
                     for (int e = 0; e < cell.Count; e++) AddCandidate(cell[e], stamp);
                 }
         var oversize = grid.Oversize;
-        for (int i = 0; i < oversize.Count; i++) AddCandidate(oversize[i], stamp);
+        for (int i = 0; i < oversize.Count; i++) AddCandidate(oversize[i].Slot, stamp);
     }
 
-    private void AddCandidate(Collider c, int stamp)
+    private void AddCandidate(int slot, int stamp)
     {
-        if (c.QueryStamp == stamp) return;
-        c.QueryStamp = stamp;
-        candidates.Add(c);
+        ref int seen = ref slots[slot].Stamp;
+        if (seen == stamp) return;
+        seen = stamp;
+        candidates.Add(slot);
     }
 }

@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
         {
             var cell = grid.Cell(x, y, z);
             if (cell is not null)
-                for (int i = 0; i < cell.Count; i++) cast.Try(cell[i]);
+                for (int i = 0; i < cell.Count; i++) cast.Try(slotOwners[cell[i]]!);
             if (nextX <= nextY && nextX <= nextZ) { cellStart = nextX; x += stepX; nextX += deltaX; }
             else if (nextY <= nextZ) { cellStart = nextY; y += stepY; nextY += deltaY; }
             else { cellStart = nextZ; z += stepZ; nextZ += deltaZ; }

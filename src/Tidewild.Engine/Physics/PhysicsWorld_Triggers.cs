@@ -48,19 +48,25 @@ public sealed partial class PhysicsWorld
     {
         found.Clear();
         int tests = 0;
-        for (int i = 0; i < colliders.Count; i++)
+        // The slots, not the colliders: only triggers need their objects, and the slots lie side by side.
+        for (int sa = 0; sa < slotsUsed; sa++)
         {
-            var a = colliders[i];
-            if (!a.IsTrigger || !a.StepUsable) continue;
-            GatherCandidates(a.StepShape.Bounds);
+            if (!slots[sa].Trigger || !slots[sa].Usable) continue;
+            var a = slotOwners[sa]!;
+            var bounds = slots[sa].Bounds;
+            int serial = slots[sa].Serial;
+            GatherCandidates(bounds);
             for (int k = 0; k < candidates.Count; k++)
             {
-                var b = candidates[k];
+                int sb = candidates[k];
+                ref var b = ref slots[sb];
                 // Two triggers meet in both their queries; the earlier-enabled one owns the pair.
-                if (ReferenceEquals(a, b) || !b.StepUsable || (b.IsTrigger && b.Serial < a.Serial)) continue;
+                if (sb == sa || !b.Usable || (b.Trigger && b.Serial < serial)) continue;
                 tests++;
-                if (!a.StepShape.Bounds.Intersects(b.StepShape.Bounds) || MoveTogether(a, b)) continue;
-                if (ShapeOverlap.Test(a.StepShape, b.StepShape)) found.Add(MakeContact(a, b));
+                if (!bounds.Intersects(b.Bounds)) continue;
+                var other = slotOwners[sb]!;
+                if (MoveTogether(a, other)) continue;
+                if (ShapeOverlap.Test(a.StepShape, other.StepShape)) found.Add(MakeContact(a, other));
             }
         }
         NarrowPhaseTests = tests;

@@ -6,6 +6,10 @@ namespace Tidewild.Engine;
 public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
+    private float placedRadius;
+
+    private protected override bool ShapeFieldsChanged() => placedRadius != Radius;
+    private protected override void RememberShapeFields() => placedRadius = Radius;
 
     internal override WorldShape ComputeShape()
     {
