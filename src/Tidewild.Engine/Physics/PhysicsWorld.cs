@@ -323,8 +323,7 @@ public sealed partial class PhysicsWorld
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
                     var cell = grid.Cell(x, y, z);
-                    if (cell is null) continue;
-                    for (int e = 0; e < cell.Count; e++) AddCandidate(cell[e], stamp);
+                    for (int e = 0; e < cell.Length; e++) AddCandidate(cell[e], stamp);
                 }
         var oversize = grid.Oversize;
         for (int i = 0; i < oversize.Count; i++) AddCandidate(oversize[i].Slot, stamp);
