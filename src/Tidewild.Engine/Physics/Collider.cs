@@ -14,9 +14,29 @@ namespace Tidewild.Engine;
 public abstract class Collider : Behaviour
 {
     /// <summary>A trigger volume: it reports overlaps instead of blocking.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger == value) return; isTrigger = value; ShapeChanged(); }
+    }
+    private bool isTrigger;
+
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center == value) return; center = value; ShapeChanged(); }
+    }
+    private Vector3 center;
+
+    /// <summary>
+    /// A field that shapes the collider changed: it is placed again before the next query or step. Every
+    /// such field says so, which is what lets a step leave the colliders that did not change alone.
+    /// </summary>
+    private protected void ShapeChanged()
+    {
+        if (IsRegistered) World.Physics.ColliderChanged(this);
+    }
 
     // Run state kept by the physics world. None of it may travel into a copy made by Instantiate.
     /// <summary>Order in which this collider was last registered; pair reports follow it.</summary>
@@ -36,28 +56,17 @@ public abstract class Collider : Behaviour
     internal GridFiling Filing;
     /// <summary>Listed among the colliders that moved since they were filed.</summary>
     internal bool MoveMarked;
-    /// <summary>Moved (or registered) since <see cref="StepShape"/> was last worked out, so the next step works it out again.</summary>
-    internal bool ShapeStale = true;
-    /// <summary>The centre <see cref="StepShape"/> was worked out with.</summary>
-    private Vector3 placedCenter;
+    /// <summary>Place in the physics world's list of colliders whose shape can change without a word (see <see cref="ChangesUnseen"/>).</summary>
+    internal int WatchIndex = -1;
 
-    /// <summary>
-    /// Whether the shape must be worked out again: the object moved, or a field that shapes it changed
-    /// since (fields can change without telling anyone, so they are compared with what was used).
-    /// </summary>
-    internal bool NeedsShape() => ShapeStale || placedCenter != Center || ShapeFieldsChanged();
+    /// <summary>True for a shape that can change without any of its fields being set (a mesh edited in place): the step asks it every time.</summary>
+    internal virtual bool ChangesUnseen => false;
 
-    /// <summary>Notes that <see cref="StepShape"/> now stands for the transform and the fields as they are.</summary>
-    internal void ShapePlaced()
-    {
-        ShapeStale = false;
-        placedCenter = Center;
-        RememberShapeFields();
-    }
+    /// <summary>For <see cref="ChangesUnseen"/> shapes: whether it changed since <see cref="ShapePlaced"/>.</summary>
+    internal virtual bool ChangedSincePlaced() => false;
 
-    /// <summary>True when a field of the shape's own (radius, size...) changed since <see cref="RememberShapeFields"/>.</summary>
-    private protected abstract bool ShapeFieldsChanged();
-    private protected abstract void RememberShapeFields();
+    /// <summary>Notes that <see cref="StepShape"/> now stands for the shape as it is.</summary>
+    internal virtual void ShapePlaced() { }
 
     /// <summary>World-space box around the shape as it stands now.</summary>
     public Bounds WorldBounds => ComputeShape().Bounds;
@@ -98,6 +107,6 @@ public abstract class Collider : Behaviour
         Slot = -1;
         Filing = default;
         MoveMarked = false;
-        ShapeStale = true;
+        WatchIndex = -1;
     }
 }

@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld
 
     // Colliders moved since they were last filed (transform changes, new registrations).
     private readonly List<Collider> moved = new();
+    /// <summary>Registered colliders whose shape can change without a word (meshes), asked every step.</summary>
+    private readonly List<Collider> watched = new();
     /// <summary>Slots found by the last <see cref="GatherCandidates"/>.</summary>
     private readonly List<int> candidates = new();
 
@@ -44,6 +46,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private struct ColliderSlot
     {
+        public GameObject Owner;
+        /// <summary>The rigidbody it moves with, as it was when placed (a body's enable and disable place it again).</summary>
+        public Rigidbody? Body;
         public Bounds Bounds;
         public int Serial;
         public int Layer;
@@ -87,6 +92,11 @@ public sealed partial class PhysicsWorld
         c.RegistryIndex = colliders.Count;
         colliders.Add(c);
         TakeSlot(c);
+        if (c.ChangesUnseen)
+        {
+            c.WatchIndex = watched.Count;
+            watched.Add(c);
+        }
         c.GameObject.CountCollider(+1);
         MarkMoved(c);
     }
@@ -104,7 +114,7 @@ public sealed partial class PhysicsWorld
         }
         c.Slot = slot;
         slotOwners[slot] = c;
-        slots[slot] = new ColliderSlot { Serial = c.Serial, Layer = c.GameObject.Layer, Trigger = c.IsTrigger };
+        slots[slot] = new ColliderSlot { Owner = c.GameObject, Serial = c.Serial, Layer = c.GameObject.Layer, Trigger = c.IsTrigger };
     }
 
     private void FreeSlot(Collider c)
@@ -127,6 +137,14 @@ public sealed partial class PhysicsWorld
         last.RegistryIndex = i;
         colliders.RemoveAt(colliders.Count - 1);
         c.RegistryIndex = -1;
+        if (c.WatchIndex >= 0)
+        {
+            var lastWatched = watched[^1];
+            watched[c.WatchIndex] = lastWatched;
+            lastWatched.WatchIndex = c.WatchIndex;
+            watched.RemoveAt(watched.Count - 1);
+            c.WatchIndex = -1;
+        }
         grid.Unfile(c);
         FreeSlot(c);
         c.GameObject.CountCollider(-1);
@@ -161,9 +179,11 @@ public sealed partial class PhysicsWorld
             if (comps[i] is Collider { IsRegistered: true } c) MarkMoved(c);
     }
 
+    /// <summary>A field of a registered collider's shape changed (see <see cref="Collider.ShapeChanged"/>).</summary>
+    internal void ColliderChanged(Collider c) => MarkMoved(c);
+
     private void MarkMoved(Collider c)
     {
-        c.ShapeStale = true;
         if (c.MoveMarked) return;
         c.MoveMarked = true;
         moved.Add(c);
@@ -250,20 +270,16 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Works out the world shape of every collider that moved or changed since the last step and files it
-    /// in the grid where it changed cells. The others keep the shape they have, which is the one their
-    /// transform and fields give: walking every transform of a big island each step would cost more than
-    /// the rest of the step.
+    /// Works out the world shape of every collider that moved or changed since it was last placed and files
+    /// it in the grid where it changed cells. The others keep the shape they have, which is the one their
+    /// transform and fields give (both tell the physics world of every change): with thousands of colliders
+    /// lying all over memory, only visiting those that changed keeps the step's cost to what happened.
     /// </summary>
     private void PlaceColliders()
     {
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.NeedsShape()) Place(c);
-            else slots[c.Slot].Trigger = c.IsTrigger;
-        }
-        ClearMoved();
+        for (int i = 0; i < watched.Count; i++)
+            if (watched[i].ChangedSincePlaced()) MarkMoved(watched[i]);
+        PlaceMoved();
     }
 
     /// <summary>Places again the colliders that moved since (with the bodies).</summary>
@@ -285,6 +301,7 @@ public sealed partial class PhysicsWorld
         slot.Usable = c.StepUsable;
         slot.Trigger = c.IsTrigger;
         slot.Layer = c.GameObject.Layer;
+        slot.Body = c.AttachedRigidbody;
         if (c.StepUsable) grid.File(c, shape.Bounds);
         else grid.Unfile(c);
     }

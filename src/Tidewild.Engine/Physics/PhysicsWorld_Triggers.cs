@@ -63,9 +63,8 @@ public sealed partial class PhysicsWorld
                 // Two triggers meet in both their queries; the earlier-enabled one owns the pair.
                 if (sb == sa || !b.Usable || (b.Trigger && b.Serial < serial)) continue;
                 tests++;
-                if (!bounds.Intersects(b.Bounds)) continue;
+                if (!bounds.Intersects(b.Bounds) || MoveTogether(sa, sb)) continue;
                 var other = slotOwners[sb]!;
-                if (MoveTogether(a, other)) continue;
                 if (ShapeOverlap.Test(a.StepShape, other.StepShape)) found.Add(MakeContact(a, other));
             }
         }
@@ -73,11 +72,19 @@ public sealed partial class PhysicsWorld
         found.Sort(ByKey);
     }
 
-    private static bool MoveTogether(Collider a, Collider b)
+    private bool MoveTogether(int a, int b)
     {
-        if (ReferenceEquals(a.GameObject, b.GameObject)) return true;
-        var body = a.AttachedRigidbody;
-        return body is not null && ReferenceEquals(body, b.AttachedRigidbody);
+        if (ReferenceEquals(slots[a].Owner, slots[b].Owner)) return true;
+        var body = slots[a].Body;
+        if (body is null) return false;
+        var other = slots[b].Body;
+        // A body destroyed while disabled told nobody: ask the objects as they are now.
+        if (body.IsDestroyed || other is { IsDestroyed: true })
+        {
+            var now = slotOwners[a]!.AttachedRigidbody;
+            return now is not null && ReferenceEquals(now, slotOwners[b]!.AttachedRigidbody);
+        }
+        return ReferenceEquals(body, other);
     }
 
     private static Contact MakeContact(Collider a, Collider b)
