@@ -47,8 +47,9 @@ public sealed partial class PhysicsWorld
     private struct ColliderSlot
     {
         public GameObject Owner;
-        /// <summary>The rigidbody it moves with, as it was when placed (a body's enable and disable place it again).</summary>
+        /// <summary>The rigidbody it moves with, once asked since it was placed (a body's enable and disable place it again).</summary>
         public Rigidbody? Body;
+        public bool BodyKnown;
         public Bounds Bounds;
         public int Serial;
         public int Layer;
@@ -301,7 +302,8 @@ public sealed partial class PhysicsWorld
         slot.Usable = c.StepUsable;
         slot.Trigger = c.IsTrigger;
         slot.Layer = c.GameObject.Layer;
-        slot.Body = c.AttachedRigidbody;
+        // Asked only when a trigger pair needs it: a falling body's collider is placed every step.
+        slot.BodyKnown = false;
         if (c.StepUsable) grid.File(c, shape.Bounds);
         else grid.Unfile(c);
     }

@@ -104,11 +104,13 @@ public sealed partial class PhysicsWorld
         bool any = false;
         var own = body.Transform;
         int mask = body.GroundMask;
+        var self = body.GameObject;
         for (int i = 0; i < candidates.Count; i++)
         {
             int slot = candidates[i];
             ref var s = ref slots[slot];
-            if (s.Trigger || !s.Usable || !InMask(s.Layer, mask) || !ShapeRaycast.HitsBounds(s.Bounds, origin, dir, best)) continue;
+            if (s.Trigger || !s.Usable || !InMask(s.Layer, mask) || ReferenceEquals(s.Owner, self)
+                || !ShapeRaycast.HitsBounds(s.Bounds, origin, dir, best)) continue;
             var c = slotOwners[slot]!;
             if (c.Transform.IsChildOf(own)) continue;
             if (c.CastShape(c.StepShape, origin, dir, best, out float t, out _) && (t < best || !any))

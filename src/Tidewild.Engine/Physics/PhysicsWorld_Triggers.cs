@@ -75,9 +75,9 @@ public sealed partial class PhysicsWorld
     private bool MoveTogether(int a, int b)
     {
         if (ReferenceEquals(slots[a].Owner, slots[b].Owner)) return true;
-        var body = slots[a].Body;
+        var body = BodyOf(a);
         if (body is null) return false;
-        var other = slots[b].Body;
+        var other = BodyOf(b);
         // A body destroyed while disabled told nobody: ask the objects as they are now.
         if (body.IsDestroyed || other is { IsDestroyed: true })
         {
@@ -85,6 +85,17 @@ public sealed partial class PhysicsWorld
             return now is not null && ReferenceEquals(now, slotOwners[b]!.AttachedRigidbody);
         }
         return ReferenceEquals(body, other);
+    }
+
+    private Rigidbody? BodyOf(int slot)
+    {
+        ref var s = ref slots[slot];
+        if (!s.BodyKnown)
+        {
+            s.Body = slotOwners[slot]!.AttachedRigidbody;
+            s.BodyKnown = true;
+        }
+        return s.Body;
     }
 
     private static Contact MakeContact(Collider a, Collider b)
