@@ -225,11 +225,25 @@ public sealed class GameObject : EngineObject
     internal int OwnColliders => ownColliders;
     internal int CollidersInTree { get; private set; }
 
-    /// <summary>A collider on this object was registered (+1) or unregistered (-1) with the physics world.</summary>
-    internal void CountCollider(int change)
+    /// <summary>
+    /// The registered collider on this object when it has exactly one (most objects): a moving body reaches
+    /// its collider without walking the component list.
+    /// </summary>
+    internal Collider? SoleCollider { get; private set; }
+
+    /// <summary><paramref name="c"/>, on this object, was registered (+1) or unregistered (-1) with the physics world.</summary>
+    internal void CountCollider(Collider c, int change)
     {
         ownColliders += change;
         AddToTreeCounts(change);
+        if (ownColliders != 1) SoleCollider = null;
+        else if (change > 0) SoleCollider = c;
+        else
+        {
+            SoleCollider = null;
+            foreach (var other in components)
+                if (other is Collider { IsRegistered: true } left && !ReferenceEquals(left, c)) SoleCollider = left;
+        }
     }
 
     /// <summary>Adds <paramref name="change"/> to the counts of this object and every parent.</summary>

@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
             c.WatchIndex = watched.Count;
             watched.Add(c);
         }
-        c.GameObject.CountCollider(+1);
+        c.GameObject.CountCollider(c, +1);
         MarkMoved(c);
     }
 
@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
         }
         grid.Unfile(c);
         FreeSlot(c);
-        c.GameObject.CountCollider(-1);
+        c.GameObject.CountCollider(c, -1);
     }
 
     internal void AddBody(Rigidbody b)
@@ -175,6 +175,11 @@ public sealed partial class PhysicsWorld
     /// <summary>An object carrying colliders moved (or a parent of it did): its colliders are filed again before the next query.</summary>
     internal void ObjectMoved(GameObject go)
     {
+        if (go.SoleCollider is { } sole)
+        {
+            MarkMoved(sole);
+            return;
+        }
         var comps = go.ComponentsRaw;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Collider { IsRegistered: true } c) MarkMoved(c);

@@ -85,6 +85,8 @@ public sealed partial class PhysicsWorld
         // A body with no collider of its own (a thrown pickup) stands on its position.
         var go = body.GameObject;
         if (go.OwnColliders == 0) return 0f;
+        if (go.SoleCollider is { } sole)
+            return !sole.IsTrigger && sole.StepUsable ? MathF.Max(0f, posY - sole.StepShape.Bounds.Min.Y) : 0f;
         float lowest = float.PositiveInfinity;
         var comps = go.ComponentsRaw;
         for (int i = 0; i < comps.Count; i++)

@@ -90,4 +90,29 @@ public class UnmovedChangeTests
         tw.Step();
         Assert.Equal(["Enter wheel", "Exit wheel"], log.Lines);
     }
+
+    [Fact]
+    public void An_object_left_with_one_of_its_two_colliders_stands_and_is_found_on_that_one()
+    {
+        using var tw = new TestWorld();
+        tw.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = tw.Object("crate", new Vector3(0, 3f, 0));
+        var ball = crate.AddComponent<SphereCollider>();
+        ball.Radius = 0.5f;
+        var leg = crate.AddComponent<BoxCollider>();
+        leg.Size = new Vector3(0.2f, 4f, 0.2f);
+        var body = crate.AddComponent<Rigidbody>();
+        tw.Step(120);
+        Assert.Equal(2f, body.Transform.Position.Y, 3); // standing on the long box
+
+        leg.Enabled = false;
+        tw.Step(120);
+        Assert.Equal(0.5f, body.Transform.Position.Y, 3); // on the ball alone
+
+        body.IsKinematic = true;
+        crate.Transform.Position = new Vector3(6f, 0.5f, 0);
+        var found = new List<Collider>();
+        tw.World.Physics.OverlapSphere(new Vector3(6f, 0.5f, 0), 0.1f, found);
+        Assert.Equal([ball], found);
+    }
 }
