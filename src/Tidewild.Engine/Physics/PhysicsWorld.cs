@@ -9,18 +9,19 @@ namespace Tidewild.Engine;
 /// <remarks>
 /// A physics step (called by <see cref="World.Step"/> after routines and navigation, before LateUpdate):
 /// <list type="number">
-/// <item>every collider's shape is placed in world space and filed in the grid (<see cref="ColliderGrid"/>),
-/// which moves only the colliders whose cells changed;</item>
+/// <item>the shape of every collider that moved or changed since it was last placed is placed in world
+/// space and filed in the grid (<see cref="ColliderGrid"/>), which moves only the colliders whose cells
+/// changed; the others keep their shape, so a step costs what moved, not what stands;</item>
 /// <item>non-kinematic rigidbodies fall, move and land (see <see cref="Rigidbody"/>);</item>
 /// <item>the colliders that moved with them are placed again, and every trigger is tested against its neighbours;</item>
 /// <item>trigger enter, stay and exit reports go out (see <c>PhysicsWorld_Triggers.cs</c>).</item>
 /// </list>
 /// Queries made from game code (<see cref="Raycast"/>, <see cref="OverlapSphere"/>, <see cref="OverlapBox"/>)
 /// go through the same grid, so a query costs what is near it, not how many colliders exist. Moving a
-/// transform tells the physics world which colliders moved (<see cref="ObjectMoved"/>); a query first
+/// transform tells the physics world which colliders moved (<see cref="ObjectMoved"/>), and so does setting
+/// a field that shapes a collider (a radius, a size, the trigger flag, the object's layer); a query first
 /// files those again, then tests the shapes as they stand at the moment of the call, so it sees objects
-/// moved earlier in the same frame. (A shape changed without a move, say a new radius, is filed anew
-/// at the next step.) Results come in the order the colliders were enabled.
+/// moved earlier in the same frame. Results come in the order the colliders were enabled.
 /// Adding and removing colliders and bodies costs the same however many there are.
 /// </remarks>
 public sealed partial class PhysicsWorld
