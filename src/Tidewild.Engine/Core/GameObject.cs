@@ -103,11 +103,28 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{Name}'");
         c.Attach(this);
-        components.Add(c);
+        AddComponentRaw(c);
         if (Scene is not null) World.OnComponentAdded(c);
     }
 
-    internal void RemoveComponentRaw(Component c) => Transform.RemoveByReference(components, c);
+    /// <summary>
+    /// Components on this object whose type overrides a trigger report, whatever their state: a trigger
+    /// report to an object with none calls nobody, so it is not looked for on each step of an overlap.
+    /// </summary>
+    internal int TriggerHearers { get; private set; }
+
+    internal void AddComponentRaw(Component c)
+    {
+        components.Add(c);
+        if (c is Behaviour b && BehaviourTypeInfo.Of(b.GetType()).HearsTriggers) TriggerHearers++;
+    }
+
+    internal void RemoveComponentRaw(Component c)
+    {
+        int count = components.Count;
+        Transform.RemoveByReference(components, c);
+        if (components.Count < count && c is Behaviour b && BehaviourTypeInfo.Of(b.GetType()).HearsTriggers) TriggerHearers--;
+    }
 
     public T? GetComponent<T>() where T : class
     {

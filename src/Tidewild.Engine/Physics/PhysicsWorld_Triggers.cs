@@ -173,8 +173,10 @@ public sealed partial class PhysicsWorld
     private bool Deliver(TriggerPhase phase, Collider self, int selfSerial, Collider other, int otherSerial)
     {
         if (!CanHear(self, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSerial))) return false;
+        var go = self.GameObject;
+        if (go.TriggerHearers == 0) return true; // heard, by nobody in particular
         listeners.Clear();
-        var comps = self.GameObject.ComponentsRaw;
+        var comps = go.ComponentsRaw;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b && b.IsRunningEnabled && !b.IsDestroyed) listeners.Add(b);
         for (int i = 0; i < listeners.Count; i++)

@@ -115,4 +115,25 @@ public class UnmovedChangeTests
         tw.World.Physics.OverlapSphere(new Vector3(6f, 0.5f, 0), 0.1f, found);
         Assert.Equal([ball], found);
     }
+
+    [Fact]
+    public void A_listener_added_to_a_silent_side_and_one_on_a_copy_hear_their_overlaps()
+    {
+        using var tw = new TestWorld();
+        var zone = tw.Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        var ball = tw.Sphere("ball", new Vector3(0.5f, 0, 0), 0.3f);
+        tw.Step();
+
+        var late = zone.GameObject.AddComponent<TriggerLog>();
+        tw.Step();
+        Assert.Equal(["Stay ball"], late.Lines);
+
+        late.Lines.Clear();
+        var copy = tw.World.Instantiate(zone.GameObject, new Vector3(10f, 0, 0));
+        copy.Name = "copy";
+        ball.Transform.Position = new Vector3(10.5f, 0, 0);
+        tw.Step();
+        Assert.Equal(["Enter ball"], copy.GetComponent<TriggerLog>()!.Lines);
+        Assert.Equal(["Exit ball"], late.Lines);
+    }
 }
