@@ -13,7 +13,12 @@ namespace Tidewild.Benchmarks;
 /// </summary>
 public static class LandingProbe
 {
-    public const int Pickups = 100, WarmUpRounds = 20, Rounds = 200;
+    // The warm-up is long enough for the pools to reach their working size: the payment flies every coin
+    // the player holds, so its pool of coins keeps growing for a couple of hundred rounds, a copy at a time,
+    // until it holds as many as ever fly at once.
+    public const int Pickups = 100, WarmUpRounds = 300, Rounds = 200;
+    /// <summary>What the pad costs at the start of each round: far more than a round pays into it.</summary>
+    public const int PadCost = 50_000;
 
     public static void Run(string[] args)
     {
@@ -30,6 +35,10 @@ public static class LandingProbe
         for (int round = 0; round < WarmUpRounds + rounds; round++)
         {
             world.MakeCurrent();
+            // The pad's sign shows its cost in full. The island's own pad costs a billion so the payment never
+            // ends; a cost in play stays far below that (and within the numbers whose text is kept), so each
+            // round starts the pad again from a large but real cost.
+            island.Pad.FirstResource.ChangeCost(PadCost);
             // Taken from the pool, as the game manager's drops take their spawners.
             var spawner = world.Spawn(GameManager.Instance.coinsSpawnerPrefab!, island.Player.Transform.Position + new System.Numerics.Vector3(3f, 0f, 3f))
                 .GetComponent<CoinsSpawner>()!;

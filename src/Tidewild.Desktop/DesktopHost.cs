@@ -85,6 +85,7 @@ public sealed class DesktopHost
             game.GetAwaiter().GetResult();
             throw;
         }
+        StartMarks.Mark("window opened");
         settings = new SettingsApplier(playerSettings, dataFolder, Console.Error.WriteLine);
         settings.WindowOpened();
         double windowOpened = SinceProcessStart();
@@ -96,16 +97,36 @@ public sealed class DesktopHost
             icons = new ModelIcons(new Dictionary<string, CreatureIcon>());
             painter = new UiPainter(icons);
             ShowLoadingCard(painter, resizing);
+            StartMarks.Mark("loading card shown");
             audio = AudioPlayer.Open(Console.Error.WriteLine, dev is not null ? Console.WriteLine : null);
+            StartMarks.Mark("audio opened");
             if (dev is not null)
             {
                 double shown = SinceProcessStart();
                 Console.WriteLine($"[dev] loading card shown {shown:0} ms after the process started ({shown - windowOpened:0} ms after the window opened)");
             }
             renderer = sceneRenderer = new SceneRenderer(RenderSettings.For(quality));
+            // The input reader's tables are made now, while the game is still being set up, not in the first frame.
+            InputMapper.Sample();
+            StartMarks.Mark("scene renderer made");
+            if (!game.IsCompleted)
+            {
+                WarmUpDrawing(renderer, painter);
+                StartMarks.Mark("drawing warmed up");
+            }
             var prepared = WaitForGame();
+            StartMarks.Mark("waited for the game's setup");
             icons.UseCatalog(prepared.CreatureIcons);
-            PrepareFirstScene(renderer, painter, icons);
+            if (prepared.Settled)
+            {
+                PictureFirstIcons(icons);
+                StartMarks.Mark("first frame's creature icons pictured");
+            }
+            else
+            {
+                PrepareFirstScene(renderer, painter, icons);
+                StartMarks.Mark("first scene drawn under the card");
+            }
             Loop(painter, icons);
             renderer = sceneRenderer;
             world.ApplicationQuit();
@@ -142,11 +163,15 @@ public sealed class DesktopHost
         world = prepared.World;
         world.MakeCurrent();
         world.SceneLoaded += CoverNewScene;
+        // A scene change waits for a frame of the cover (see Loop), so the old scene does not stand still on screen while the new one is built.
+        world.HoldSceneLoads = true;
         if (dev is not null && prepared.ReadyAt > 0)
             Console.WriteLine($"[dev] game set up {prepared.ReadyAt:0} ms after the process started (waited {SinceProcessStart() - from:0} ms for it)");
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // A scene loaded with the setup raised its event before this host listened.
-        if (prepared.SceneLoaded) cover.SceneLoaded();
+        // A scene loaded with the setup raised its event before this host listened; one that has settled
+        // there too only fades in.
+        if (prepared.Settled) cover.SceneSettled();
+        else if (prepared.SceneLoaded) cover.SceneLoaded();
         else world.LoadSceneNow(prepared.Scene);
         return prepared;
     }
@@ -235,6 +260,54 @@ public sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// While the game is still being set up, one more loading frame is drawn over a small scene of its own
+    /// (a lit box casting its shadow on a plate, under a camera and a sun), so the driver prepares the scene's
+    /// shaders and passes now rather than in the game's first frame. Only the card shows.
+    /// </summary>
+    private void WarmUpDrawing(SceneRenderer renderer, UiPainter painter)
+    {
+        using (var warm = new World())
+        {
+            warm.Scenes.Add("Warm-up", _ =>
+            {
+                new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -1f, 0.6f), Vector3.UnitY);
+                var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+                camera.AddComponent<Camera>();
+                camera.Transform.Position = new Vector3(0f, 4f, -4f);
+                camera.Transform.LookAt(Vector3.Zero);
+                // A closed box (drawn one-sided) on an open plate (drawn from both sides).
+                new GameObject("Box").AddComponent<MeshRenderer>().Mesh =
+                    new MeshBuilder().Box(new Vector3(0f, 0.5f, 0f), Vector3.One, Tidewild.Engine.Color.White).Build("Warm-up box");
+                new GameObject("Plate").AddComponent<MeshRenderer>().Mesh = new MeshBuilder()
+                    .AddQuad(new Vector3(-2f, 0f, -2f), new Vector3(-2f, 0f, 2f), new Vector3(2f, 0f, 2f), new Vector3(2f, 0f, -2f), Tidewild.Engine.Color.White)
+                    .Build("Warm-up plate");
+            });
+            warm.LoadSceneNow(0);
+            warm.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginDrawing();
+            renderer.Draw(warm);
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(LoadingCard.Sea));
+            drawList.Clear();
+            LoadingCard.Append(drawList, warm.ScreenSize, 1f);
+            painter.Paint(drawList);
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>
+    /// Pictures the creature icons the interface shows at once, before the first frame, so that frame
+    /// (already a fading one of a settled scene) shows them; others are pictured as they are first asked for.
+    /// </summary>
+    private void PictureFirstIcons(ModelIcons icons)
+    {
+        drawList.Clear();
+        world.Ui.CollectDrawList(drawList);
+        foreach (var command in drawList)
+            if (command.Sprite is string sprite && command.ModelTurn is null) icons.Want(sprite);
+        icons.RenderPending();
+    }
+
     private void Loop(UiPainter painter, ModelIcons icons)
     {
         int framesRun = 0;
@@ -247,6 +320,8 @@ public sealed class DesktopHost
 
             ApplyFrameRate();
             HandleWindowEvents();
+            // The scene asked for last frame is built now that the cover over the old one has been shown.
+            if (world.PendingSceneLoad is int next && cover.Opaque) LoadHeldScene(next);
             long start = Stopwatch.GetTimestamp();
             // A frame drawn only to be saved (the window is closing, or --frames 0) does not step the game.
             bool stepping = !last || (options.Frames is int n && framesRun < n);
@@ -258,6 +333,8 @@ public sealed class DesktopHost
                 else if (!pause.Paused) InputMapper.Read(world.Input);
                 world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(Raylib.GetFrameTime());
+                // A scene change asked for in this step is covered at once; the new scene is built at the start of the next frame.
+                if (world.PendingSceneLoad is not null) cover.SceneComing();
                 ReportSaveProblem();
                 ReadInputBetween();
                 framesRun++;
@@ -303,10 +380,15 @@ public sealed class DesktopHost
             long swapped = Stopwatch.GetTimestamp();
             bool sceneSeen = !cover.Opaque;
             cover.FrameDone(stepped, Raylib.GetFrameTime());
-            if (dev is not null && !firstFrameShown && sceneSeen)
+            if (dev is not null && !firstFrameShown)
             {
-                firstFrameShown = true;
-                Console.WriteLine($"[dev] first scene frame shown {SinceProcessStart():0} ms after the process started");
+                StartMarks.Mark(sceneSeen ? "first scene frame shown" : $"frame {framesRun} under the cover (step {DevOverlay.Seconds(start, stepEnd) * 1000:0} ms)");
+                if (sceneSeen)
+                {
+                    firstFrameShown = true;
+                    Console.WriteLine($"[dev] first scene frame shown {SinceProcessStart():0} ms after the process started");
+                    Console.WriteLine("[dev] start-up steps:\n" + StartMarks.Report());
+                }
             }
 
             if (dev is not null)
@@ -318,6 +400,13 @@ public sealed class DesktopHost
             }
             if (last) break;
         }
+    }
+
+    private void LoadHeldScene(int scene)
+    {
+        long from = Stopwatch.GetTimestamp();
+        world.LoadPendingScene();
+        if (dev is not null) Console.WriteLine($"[dev] scene {scene} loaded in {DevOverlay.Seconds(from, Stopwatch.GetTimestamp()) * 1000:0} ms, under the cover");
     }
 
     /// <summary>Milliseconds since the process started, for the development start-up figures.</summary>

@@ -9,7 +9,7 @@ namespace Tidewild.Desktop;
 /// Frame statistics for development builds (--dev): a small panel in the corner with the frame rate and
 /// draw calls, and a line on standard output once a second and when the program quits (with the bytes
 /// the last frame's drawing allocated, which should stay zero, and where the frame's time went: the
-/// game's step, the shadow and scene passes, the interface and the buffer swap, each waited for on the GPU on one frame in four).
+/// game's step, the shadow and scene passes, the interface and the buffer swap, each waited for on the GPU on one frame in four; the mean frame leaves those frames out).
 /// The texts are rebuilt only when printed, so the overlay costs no allocation on other frames.
 /// </summary>
 public sealed class DevOverlay
@@ -19,12 +19,15 @@ public sealed class DevOverlay
     private const int TimeEvery = 4;
 
     private long frames;
+    // Frame lengths are summed over the frames that did not wait between parts: those are the frames a
+    // player gets, and a timed frame's waits would make the mean look slower than the game is.
+    private long playedFrames;
     private double frameSeconds;
     /// <summary>The processor time all the program's threads (the driver's among them) had used when the first frame was recorded.</summary>
     private TimeSpan processorAtFirst;
     private FramePhases phases;
     private long timedFrames;
-    private int windowFrames, windowTimedFrames;
+    private int windowFrames, windowTimedFrames, windowPlayedFrames;
     private double windowFrameSeconds;
     private FramePhases windowPhases;
     private string line1 = "Tidewild dev", line2 = "measuring...";
@@ -32,8 +35,11 @@ public sealed class DevOverlay
 
     public static double Seconds(long fromTimestamp, long toTimestamp) => (toTimestamp - fromTimestamp) / (double)Stopwatch.Frequency;
 
-    /// <summary>Whether the frame about to be drawn should wait for the GPU after each part and report where its time went.</summary>
-    public bool TimesThisFrame => frames % TimeEvery == 0;
+    /// <summary>
+    /// Whether the frame about to be drawn should wait for the GPU after each part and report where its time went.
+    /// The first frame is not one: the start-up is measured as a player gets it, without the waits.
+    /// </summary>
+    public bool TimesThisFrame => frames % TimeEvery == TimeEvery - 1;
 
     /// <summary>Records one frame: its length (as raylib measured it) and, on timed frames, where its time went.</summary>
     /// <param name="drawAllocated">Bytes allocated by drawing the scene and painting the interface (should stay 0).</param>
@@ -43,7 +49,12 @@ public sealed class DevOverlay
         frames++;
         if (frames == 1) processorAtFirst = Process.GetCurrentProcess().TotalProcessorTime;
         windowFrames++;
-        windowFrameSeconds += frameTime; frameSeconds += frameTime;
+        if (timed is null)
+        {
+            playedFrames++;
+            windowPlayedFrames++;
+            windowFrameSeconds += frameTime; frameSeconds += frameTime;
+        }
         if (timed is FramePhases frame)
         {
             timedFrames++;
@@ -52,8 +63,8 @@ public sealed class DevOverlay
         }
         if (windowFrames >= ReportEvery || frames == 1)
         {
-            Report(in stats, cachedMeshes, windowFrames, windowFrameSeconds, windowPhases.Per(windowTimedFrames));
-            windowFrames = windowTimedFrames = 0;
+            Report(in stats, cachedMeshes, windowPlayedFrames, windowFrameSeconds, windowPhases.Per(windowTimedFrames));
+            windowFrames = windowTimedFrames = windowPlayedFrames = 0;
             windowFrameSeconds = 0;
             windowPhases = default;
         }
@@ -61,7 +72,7 @@ public sealed class DevOverlay
 
     private void Report(in FrameStats stats, int cachedMeshes, int count, double frame, FramePhases mean)
     {
-        double frameMs = frame / count * 1000;
+        double frameMs = count > 0 ? frame / count * 1000 : 0;
         double fps = frame > 0 ? count / frame : 0;
         line1 = $"{fps:0} fps  {frameMs:0.0} ms";
         line2 = $"{stats.TotalDraws} draws ({stats.ShadowDraws} shadow)";
@@ -76,7 +87,7 @@ public sealed class DevOverlay
         if (frames == 0) return;
         var mean = phases.Per((int)Math.Min(timedFrames, int.MaxValue));
         Console.WriteLine($"[dev] {frames} frames: last frame {last.TotalDraws} draws ({last.ShadowDraws} shadow + {last.SceneDraws} scene); " +
-            $"mean frame {frameSeconds / frames * 1000:0.00} ms, step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms ({Breakdown(mean)}); " +
+            $"mean frame {(playedFrames > 0 ? frameSeconds / playedFrames * 1000 : 0):0.00} ms, step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms ({Breakdown(mean)}); " +
             $"processor {ProcessorPerFrame():0.00} ms a frame over all threads");
     }
 

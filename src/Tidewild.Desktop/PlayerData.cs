@@ -16,6 +16,26 @@ public static class PlayerData
     /// </summary>
     public static SqliteKeyValueStore OpenStore(string folder) => SqliteKeyValueStore.Open(folder);
 
+    /// <summary>
+    /// Loads the database library and runs it once on a throw-away database in memory, so the real open
+    /// (on the setup's path) does not wait for that. Touches no file; a failure is left for the real open to report.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA user_version";
+            command.ExecuteScalar();
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
+        {
+            // The real open reports it, with the player's file named.
+        }
+    }
+
     /// <summary>The progress store only to read it (the progress report): no lock, nothing created.</summary>
     public static IKeyValueStore ReadStore(string folder) => SqliteKeyValueStore.OpenReadOnly(folder);
 }

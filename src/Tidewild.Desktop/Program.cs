@@ -6,6 +6,7 @@ using Tidewild.Game.Content;
 // The program people run: reads the command line, sets the game up and hands it to the window.
 // Every flag is checked before anything in the data folder is opened or created.
 
+StartMarks.Mark("runtime started, Main entered");
 var parsed = CommandLine.Parse(args);
 if (!parsed.IsValid) return Program.UsageError(parsed.Error!);
 var options = parsed.Options!;
@@ -36,16 +37,27 @@ if (options.Progress)
     }
 }
 
-// The data folder is checked, then the player's settings are read here: the window opens as they ask
-// (its quality, full screen). A damaged settings file is kept aside and reported in one line; the game goes on.
+// The data folder is checked first. From then on the game is set up on a worker thread, while the player's
+// settings are read here (the window opens as they ask: its quality, full screen), the glyphs are rasterised
+// on other workers and the window opens and shows its loading card; the window waits for the game only when
+// it needs it, and the setup waits for the settings only when it hands them to the game's world.
+// A damaged settings file is kept aside and reported in one line; the game goes on.
 if (StartChecks.DataFolderProblem(folder) is string folderProblem) return Program.Fail(folderProblem);
-var settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
+var settingsRead = new TaskCompletionSource<PlayerSettings>(TaskCreationOptions.RunContinuationsAsynchronously);
+var setup = Task.Run(() => Program.SetUp(options, folder, settingsRead.Task));
+Tidewild.Desktop.Settings.SettingsLoad settingsLoad;
+try
+{
+    settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
+    settingsRead.SetResult(settingsLoad.Settings);
+}
+catch (Exception e)
+{
+    settingsRead.SetException(e);
+    throw;
+}
 if (settingsLoad.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
-
-// The glyphs are rasterised and the game is set up on worker threads while the window opens and shows
-// its loading card; the window waits for the game only when it needs it.
 Tidewild.Desktop.Ui.FontSet.StartRasterising();
-var setup = Task.Run(() => Program.SetUp(options, folder, settingsLoad.Settings));
 try
 {
     return new DesktopHost(options, setup, settingsLoad.Settings, folder).Run();
@@ -67,29 +79,39 @@ public static partial class Program
 {
     /// <summary>
     /// Checks the tuning data and the content records, opens the player's progress, builds the game's world
-    /// with the player's settings (read before) and loads its first scene, in that order: a broken file
-    /// stops the game before any progress is touched. Failures are thrown as <see cref="GameSetupException"/>.
+    /// with the player's settings (read meanwhile on the main thread), loads its first scene and steps it until it has settled, in
+    /// that order: a broken file stops the game before any progress is touched. The two files are read on
+    /// workers side by side (and the database library readied meanwhile), but their faults are reported in
+    /// that order. Failures are thrown as <see cref="GameSetupException"/>.
     /// </summary>
-    internal static PreparedGame SetUp(DesktopOptions options, string folder, PlayerSettings settings)
+    internal static PreparedGame SetUp(DesktopOptions options, string folder, Task<PlayerSettings> settings)
     {
+        StartMarks.Begin();
+        var tuningRead = Task.Run(TuningData.LoadDefault);
+        var recordsRead = Task.Run(() => ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows));
+        var storeReadied = Task.Run(PlayerData.WarmUp);
         TuningData tuning;
         try
         {
-            tuning = TuningData.LoadDefault();
+            tuning = tuningRead.GetAwaiter().GetResult();
         }
         catch (TuningException e)
         {
             throw new GameSetupException($"the game's tuning data is broken and the game cannot start.\n{e.Message}", badCommandLine: false);
         }
+        StartMarks.Mark("tuning data read");
         try
         {
-            ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows);
+            recordsRead.GetAwaiter().GetResult();
         }
         catch (TuningException e)
         {
             throw new GameSetupException($"the game's cost sign records are broken and the game cannot start.\n{e.Message}", badCommandLine: false);
         }
+        StartMarks.Mark("cost sign records checked");
 
+        // Readying the library only makes the real open quicker; if it failed, the open says why.
+        storeReadied.Wait();
         SqliteKeyValueStore store;
         try
         {
@@ -101,6 +123,7 @@ public static partial class Program
             throw new GameSetupException(e.Message, badCommandLine: false);
         }
         if (store.OpenNotice is not null) Console.Error.WriteLine($"Tidewild: {store.OpenNotice}");
+        StartMarks.Mark("progress store opened");
         var world = GameSetup.CreateWorld(new GameSetupOptions
         {
             DataFolder = folder,
@@ -108,11 +131,13 @@ public static partial class Program
             Offline = options.Offline,
             Store = store,
             Tuning = tuning,
+            RecordsChecked = true,
             SystemMemoryMB = StartChecks.SystemMemoryMB(),
         });
+        StartMarks.Mark("world created");
         try
         {
-            world.Settings = settings;
+            world.Settings = settings.GetAwaiter().GetResult();
             // The gallery is added only here, after the levels, so the level chain never reaches it.
             int scene = options.Gallery ? GameScenes.AddGallery(world, tuning) : options.Scene;
             if (scene >= world.SceneCount)
@@ -123,7 +148,16 @@ public static partial class Program
                 ? new System.Numerics.Vector2(DesktopHost.GalleryWidth, DesktopHost.GalleryHeight)
                 : new System.Numerics.Vector2(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
             world.LoadSceneNow(scene);
-            return new PreparedGame(world, scene, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart());
+            StartMarks.Mark($"scene {scene} built");
+            // How the scene's meshes go to the GPU is worked out on other workers meanwhile, so the first frame
+            // mostly copies them (a mesh the settling changes is worked out again then).
+            var meshes = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
+            foreach (var r in world.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+                if (r.Mesh is MeshData mesh) meshes.Add(mesh);
+            _ = Task.Run(() => Tidewild.Desktop.Rendering.GpuMeshCache.PrepareAhead(meshes));
+            int shown = Settle(world);
+            StartMarks.Mark($"scene {shown} settled");
+            return new PreparedGame(world, shown, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart(), Settled: true);
         }
         catch
         {
@@ -131,6 +165,37 @@ public static partial class Program
             throw;
         }
     }
+
+    /// <summary>
+    /// Steps a just-loaded scene through the frames in which its behaviours start and restore the player's
+    /// progress (the frames the window would otherwise hide under its cover), here on the setup's thread
+    /// while the window shows its loading card. A scene that loads another at once (the boot scene) is
+    /// followed to that one, which settles in turn. Returns the scene it ends in.
+    /// </summary>
+    public static int Settle(World world)
+    {
+        bool reloaded = false;
+        void Reloaded(int _) => reloaded = true;
+        world.SceneLoaded += Reloaded;
+        try
+        {
+            int settledSteps = 0;
+            for (int guard = 0; settledSteps < SceneCover.SettleFrames && guard < 10 * SceneCover.SettleFrames; guard++)
+            {
+                reloaded = false;
+                world.Step(SettleStepSeconds);
+                settledSteps = reloaded ? 0 : settledSteps + 1;
+            }
+            return world.ActiveSceneIndex;
+        }
+        finally
+        {
+            world.SceneLoaded -= Reloaded;
+        }
+    }
+
+    /// <summary>The game's usual frame, for the settling steps.</summary>
+    private const float SettleStepSeconds = 1f / 60f;
 
     /// <summary>A bad command line: the reason and the usage on standard error, exit status 2.</summary>
     internal static int UsageError(string error)

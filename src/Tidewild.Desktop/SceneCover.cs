@@ -10,6 +10,8 @@ public sealed class SceneCover
 {
     public const int SettleFrames = 3;
     public const float FadeSeconds = 0.3f;
+    /// <summary>The most one frame moves the fade on, however long it took: a slow frame does not skip it.</summary>
+    public const float MostFadeAFrame = FadeSeconds / 4;
 
     private int stepsToSettle;
     private float fadeLeft;
@@ -35,6 +37,22 @@ public sealed class SceneCover
         fadeLeft = FadeSeconds;
     }
 
+    /// <summary>
+    /// A scene change was asked for and the new scene will be built after this frame: the cover hides
+    /// the old scene from this frame on, so its last picture does not stand still while the new one is built.
+    /// </summary>
+    public void SceneComing() => SceneLoaded();
+
+    /// <summary>
+    /// A new scene was built and already stepped through its settling frames elsewhere (the first scene,
+    /// on the setup's thread): nothing of it is half-restored, so its first frame is the fade's first step.
+    /// </summary>
+    public void SceneSettled()
+    {
+        stepsToSettle = 0;
+        fadeLeft = FadeSeconds - MostFadeAFrame;
+    }
+
     /// <summary>After each drawn frame: whether the game stepped in it, and the real time it took.</summary>
     public void FrameDone(bool stepped, float seconds)
     {
@@ -43,6 +61,6 @@ public sealed class SceneCover
             if (stepped) stepsToSettle--;
             return;
         }
-        fadeLeft = MathF.Max(0f, fadeLeft - MathF.Min(seconds, FadeSeconds / 4));
+        fadeLeft = MathF.Max(0f, fadeLeft - MathF.Min(seconds, MostFadeAFrame));
     }
 }

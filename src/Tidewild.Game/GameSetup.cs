@@ -18,6 +18,8 @@ public sealed record GameSetupOptions
     public bool Offline { get; init; }
     /// <summary>The folder of the content records (cost sign records); the shipped one when not given.</summary>
     public string? ContentRoot { get; init; }
+    /// <summary>The host has already checked the content records (<see cref="ResourceRecords.LoadChecked"/>), so they are not read twice.</summary>
+    public bool RecordsChecked { get; init; }
 }
 
 /// <summary>Creates a world with the game's scenes registered in build order.</summary>
@@ -30,7 +32,7 @@ public static class GameSetup
     public static World CreateWorld(GameSetupOptions options)
     {
         string contentRoot = options.ContentRoot ?? ContentFolder.DefaultRoot;
-        ResourceRecords.LoadChecked(contentRoot);
+        if (!options.RecordsChecked) ResourceRecords.LoadChecked(contentRoot);
         var platform = new PlatformServices
         {
             DataFolder = options.DataFolder,

@@ -55,4 +55,38 @@ public class SceneCoverTests
         cover.SceneLoaded();
         Assert.True(cover.Opaque);
     }
+
+    [Fact]
+    public void A_scene_settled_before_its_first_frame_shows_in_that_frame_and_fades_in_time()
+    {
+        var cover = new SceneCover();
+        cover.SceneSettled();
+        Assert.False(cover.Settling);
+        Assert.False(cover.Opaque);
+        Assert.InRange(cover.Opacity, 0.5f, 0.99f);
+        int frames = 0;
+        while (cover.Opacity > 0f && frames++ < 1000) cover.FrameDone(stepped: true, Frame);
+        Assert.InRange(frames * Frame, SceneCover.FadeSeconds - SceneCover.MostFadeAFrame - 2 * Frame, SceneCover.FadeSeconds);
+    }
+
+    [Fact]
+    public void A_scene_change_is_covered_from_the_frame_it_is_asked_for_until_the_new_scene_settles()
+    {
+        var cover = new SceneCover();
+        cover.SceneSettled();
+        for (int i = 0; i < 30; i++) cover.FrameDone(true, Frame);
+        Assert.Equal(0f, cover.Opacity);
+        cover.SceneComing();
+        Assert.True(cover.Opaque);
+        Assert.True(cover.Settling, "the old scene is not drawn under the card");
+        // The frame that showed the card stepped the old scene: the new one, loaded next, settles from scratch.
+        cover.FrameDone(stepped: true, Frame);
+        cover.SceneLoaded();
+        for (int i = 0; i < SceneCover.SettleFrames; i++)
+        {
+            Assert.True(cover.Opaque);
+            cover.FrameDone(true, Frame);
+        }
+        Assert.True(cover.Opaque);
+    }
 }

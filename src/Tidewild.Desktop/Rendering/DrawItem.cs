@@ -8,6 +8,8 @@ internal struct DrawItem
 {
     public GpuMeshCache.Part Part;
     public Matrix4x4 Model;          // raylib convention
+    /// <summary>What turns the mesh's normals into the world's: the inverse transpose of the placement, ready for the shader.</summary>
+    public Matrix4x4 Normal;
     public Color Tint;
     public bool Casts, Receives, Visible;
     /// <summary>The renderer has not moved or changed for a while: its shadow is kept from frame to frame.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
@@ -53,6 +54,26 @@ public sealed unsafe class GpuMeshCache : IDisposable
     }
 
     private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>How meshes about to be uploaded split into pieces and sides, worked out ahead on workers (<see cref="PrepareAhead"/>).</summary>
+    private static readonly ConcurrentDictionary<MeshData, (int Version, TriangleSides.Sides Sides, List<List<int>> Pieces)> Prepared = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Works out, side by side on workers, how <paramref name="meshes"/> split into pieces and sides, so their first
+    /// upload on the drawing thread only copies (the first scene's, while its window is busy with the loading card).
+    /// Any thread, also while the meshes are drawn: each is taken as soon as it is worked out, and one changed
+    /// meanwhile (its version moved on) is worked out again when uploaded. Only the last batch is kept.
+    /// </summary>
+    public static void PrepareAhead(IReadOnlyCollection<MeshData> meshes)
+    {
+        Prepared.Clear();
+        preparedWaiting = true;
+        Parallel.ForEach(meshes, mesh =>
+        {
+            int version = mesh.Version;
+            if (mesh.TriangleCount > 0 && mesh.Positions.Length > 0) Prepared[mesh] = (version, TriangleSides.Classify(mesh), MeshChunks.Split(mesh));
+        });
+    }
     private readonly List<MeshData> evicted = new();
 
     public int Count => entries.Count;
@@ -79,9 +100,17 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return entry;
     }
 
+    /// <summary>Whether meshes worked out ahead may still wait; those never drawn (a scene left at once) are dropped after a while.</summary>
+    private static volatile bool preparedWaiting;
+
     /// <summary>Frees the copies that have not been drawn for a while. Call once per frame, after drawing.</summary>
     public void EndFrame(long frame)
     {
+        if (preparedWaiting && frame > EvictAfterFrames)
+        {
+            preparedWaiting = false;
+            Prepared.Clear();
+        }
         foreach (var (data, entry) in entries)
             if (frame - entry.LastUsedFrame > EvictAfterFrames) evicted.Add(data);
         foreach (var data in evicted)
@@ -102,8 +131,10 @@ public sealed unsafe class GpuMeshCache : IDisposable
             entry.Parts = [];
             return;
         }
-        var sides = TriangleSides.Classify(data);
-        var pieces = MeshChunks.Split(data);
+        TriangleSides.Sides sides;
+        List<List<int>> pieces;
+        if (Prepared.TryRemove(data, out var ahead) && ahead.Version == data.Version) (sides, pieces) = (ahead.Sides, ahead.Pieces);
+        else (sides, pieces) = (TriangleSides.Classify(data), MeshChunks.Split(data));
         var parts = new List<Part>(pieces.Count);
         var closed = new List<int>();
         var open = new List<int>();

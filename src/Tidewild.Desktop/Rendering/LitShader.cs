@@ -10,13 +10,17 @@ public sealed class LitShader : IDisposable
     public const int ShadowMapSlot = 10;
 
     public Shader Shader { get; }
-    private readonly int lightViewProj, shadowNormalOffset, lightDir, lightColor, skyColor, groundColor,
+    private readonly int viewProjection, model, normalMatrix, tint, lightViewProj, shadowNormalOffset, lightDir, lightColor, skyColor, groundColor,
         cameraPos, fogColor, fogRange, shadowsOn, shadowMap, shadowMapSize, shadowBias, shadowStrength;
 
     /// <param name="shadowTaps">Filtered shadow-map lookups a pixel (1 or 4).</param>
     public LitShader(int shadowTaps)
     {
         Shader = ShaderFiles.Load("lit", $"#define SHADOW_TAPS {(shadowTaps >= 4 ? 4 : 1)}");
+        viewProjection = Location("viewProj");
+        model = Location("matModel");
+        normalMatrix = Location("matNormal");
+        tint = Location("colDiffuse");
         lightViewProj = Location("lightViewProj");
         shadowNormalOffset = Location("shadowNormalOffset");
         lightDir = Location("lightDir");
@@ -61,7 +65,26 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, shadowMap, ShadowMapSlot, ShaderUniformDataType.Sampler2D);
     }
 
-    public void SetShadowsOn(bool on) => Raylib.SetShaderValue(Shader, shadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
+    /// <summary>The main camera's view and projection, in the engine's convention.</summary>
+    public void SetViewProjection(in Matrix4x4 viewProjection) =>
+        Raylib.SetShaderValueMatrix(Shader, this.viewProjection, RaylibConvert.ToRaylib(viewProjection));
+
+    // The calls below set values while a run of draws has the shader bound (MeshDrawer.Begin).
+
+    /// <summary>One draw's placement and tint: <paramref name="model"/> and <paramref name="normal"/> as <see cref="DrawItem"/> keeps them.</summary>
+    public unsafe void SetDraw(in Matrix4x4 model, in Matrix4x4 normal, Color tint)
+    {
+        Rlgl.SetUniformMatrix(this.model, model);
+        Rlgl.SetUniformMatrix(normalMatrix, normal);
+        var colour = new Vector4(tint.R, tint.G, tint.B, tint.A) / 255f;
+        Rlgl.SetUniform(this.tint, &colour, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    public unsafe void SetShadowsOn(bool on)
+    {
+        int value = on ? 1 : 0;
+        Rlgl.SetUniform(shadowsOn, &value, (int)ShaderUniformDataType.Int, 1);
+    }
 
     private void Set(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);
     private void Set(int location, float v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Float);

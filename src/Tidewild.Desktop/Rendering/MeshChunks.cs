@@ -12,10 +12,10 @@ namespace Tidewild.Desktop.Rendering;
 public static class MeshChunks
 {
     /// <summary>Meshes with at most this many triangles are not split.</summary>
-    public const int SplitAbove = 2048;
+    public const int SplitAbove = 768;
     /// <summary>Roughly how many triangles a piece of a split mesh holds.</summary>
-    public const int TrianglesPerPiece = 1024;
-    private const int MaxPiecesPerSide = 6;
+    public const int TrianglesPerPiece = 256;
+    private const int MaxPiecesPerSide = 12;
 
     /// <summary>The triangles (by index into the mesh's triangle list) of each piece; pieces with no triangles are left out.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -15,6 +15,7 @@ public static unsafe class OpenGl
 
     private static readonly nint Library = Open();
     private static readonly delegate* unmanaged<void> GlFinish = (delegate* unmanaged<void>)Export("glFinish");
+    private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)Export("glFlush");
     private static readonly delegate* unmanaged<int, uint, void> GlBindTexture = (delegate* unmanaged<int, uint, void>)Export("glBindTexture");
     private static readonly delegate* unmanaged<int, byte*> GlGetString = (delegate* unmanaged<int, byte*>)Export("glGetString");
     private static readonly delegate* unmanaged<int, int, int, void> GlTexParameteri = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
@@ -32,6 +33,17 @@ public static unsafe class OpenGl
     {
         Rlgl.DrawRenderBatchActive();
         if (GlFinish != null) GlFinish();
+    }
+
+    /// <summary>
+    /// Hands everything sent so far to the driver to be drawn, without waiting for it. A renderer that draws on
+    /// the processor starts filling in pixels on its own threads at once, while this thread goes on with the
+    /// rest of the frame, instead of doing all of it at the buffer swap.
+    /// </summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (GlFlush != null) GlFlush();
     }
 
     /// <summary>The name the driver gives its renderer (for example "llvmpipe (LLVM 15.0.6, 256 bits)"); null before a window is open or when unknown.</summary>
@@ -61,10 +73,11 @@ public static unsafe class OpenGl
     }
 
     /// <summary>
-    /// Copies the whole depth of one framebuffer into another of the same size (glBlitFramebuffer, OpenGL 3.0,
-    /// found through the driver once a window is open). False when the driver does not offer it.
+    /// Copies the depth of a rectangle (in texels, from the bottom left) of one framebuffer into the same place
+    /// of another of the same size (glBlitFramebuffer, OpenGL 3.0, found through the driver once a window is
+    /// open). False when the driver does not offer it.
     /// </summary>
-    public static bool CopyDepth(uint fromFramebuffer, uint toFramebuffer, int size)
+    public static bool CopyDepth(uint fromFramebuffer, uint toFramebuffer, in TexelRect area)
     {
         if (!blitLooked)
         {
@@ -75,7 +88,7 @@ public static unsafe class OpenGl
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, fromFramebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, toFramebuffer);
-        glBlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
+        glBlitFramebuffer(area.X, area.Y, area.Right, area.Top, area.X, area.Y, area.Right, area.Top, DepthBufferBit, Nearest);
         Rlgl.BindFramebuffer(ReadFramebuffer, toFramebuffer);
         return true;
     }

@@ -21,7 +21,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private readonly ShadowPass? shadowPass;
     private readonly Stillness stillness = new();
-    private Material litMaterial;
     private readonly List<DrawItem> items = new();
     private readonly List<int> transparent = new();
     private readonly List<int> opaque = new();
@@ -37,8 +36,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         this.settings = settings;
         lit = new LitShader(settings.ShadowTaps);
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit.Shader;
         try { shadowPass = new ShadowPass(settings.ShadowMapSize); }
         catch (InvalidOperationException e)
         {
@@ -80,8 +77,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Cleared after the shadow pass, so the window's frame is not set aside half begun while the map is drawn.
         Raylib.ClearBackground(clear);
         SetFrameUniforms(camera, light, background, shadows, shadow);
+        lit.SetViewProjection(view * projection);
         DrawScenePass(view, projection, shadows, shadowTexture, ref stats);
         stats.SceneSeconds = EndPass(ref passStart);
+        // The scene is filled in on the driver's threads while the next frame's shadows and the interface are sent.
+        OpenGl.Flush();
+        if (shadows)
+        {
+            // Timed without waiting for it: the map is filled in with the interface, and a wait here would
+            // cost measured frames a round of the driver's threads that a player's frames do not pay.
+            long prepareStart = Stopwatch.GetTimestamp();
+            shadowPass!.Prepare(items, shadow, ref stats);
+            if (MeasurePasses) stats.ShadowSeconds += (Stopwatch.GetTimestamp() - prepareStart) / (double)Stopwatch.Frequency;
+        }
 
         stats.Uploads = meshes.UploadsThisFrame;
         Stats = stats;
@@ -114,6 +122,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (gpu.IsEmpty) continue;
             var model = r.Transform.LocalToWorld;
             var rlModel = RaylibConvert.ToRaylib(model);
+            // Uploaded as it is, this is the transpose of the inverse in the shader's convention.
+            var normal = Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity;
             var tint = RaylibConvert.ToRaylib(r.Tint);
             float scale = MaxScale(model);
             bool mirrored = model.GetDeterminant() < 0;
@@ -130,6 +140,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     Part = part,
                     Model = rlModel,
+                    Normal = normal,
                     Tint = tint,
                     Casts = r.CastShadows,
                     Receives = r.ReceiveShadows,
@@ -194,6 +205,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         bool? receiving = null;
+        MeshDrawer.Begin(lit.Shader);
         transparent.Clear();
         opaque.Clear();
         for (int i = 0; i < items.Count; i++)
@@ -229,6 +241,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        MeshDrawer.End();
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
@@ -250,8 +263,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             lit.SetShadowsOn(receive);
             receiving = receive;
         }
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = item.Tint;
-        Raylib.DrawMesh(mesh, litMaterial, item.Model);
+        lit.SetDraw(item.Model, item.Normal, item.Tint);
+        MeshDrawer.Draw(mesh);
         stats.SceneDraws++;
         stats.SceneTriangles += mesh.TriangleCount;
     }
@@ -260,8 +273,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         shadowPass?.Dispose();
-        // The material's shader is unloaded here; its maps are freed with raylib's allocator.
-        Raylib.MemFree(litMaterial.Maps);
         lit.Dispose();
     }
 }

@@ -83,6 +83,12 @@ public sealed unsafe class ModelIcons : IDisposable
         return true;
     }
 
+    /// <summary>Asks for the still picture of <paramref name="name"/> ahead of drawing it (nothing for a name that is no creature icon, or one pictured already).</summary>
+    public void Want(string name)
+    {
+        if (catalog.ContainsKey(name) && !pictures.ContainsKey(name)) pending.Add(name);
+    }
+
     /// <summary>Renders the pictures asked for since the last call and the turning views at their new angles; call it outside BeginDrawing/EndDrawing.</summary>
     public void RenderPending()
     {
@@ -108,8 +114,8 @@ public sealed unsafe class ModelIcons : IDisposable
     private sealed class Shape
     {
         public readonly List<(Vector3 Position, Vector3 Normal, Vector3 Color)> Corners = new();
-        /// <summary>One camera frame that fits the model at every angle of its turn.</summary>
-        public (Matrix4x4 View, Matrix4x4 Projection) TurningFrame;
+        /// <summary>One camera frame that fits the model at every angle of its turn (worked out the first time it turns).</summary>
+        public (Matrix4x4 View, Matrix4x4 Projection)? TurningFrame;
         /// <summary>The corners on the GPU (a plain triangle list), uploaded the first time the model turns.</summary>
         public Mesh Gpu;
         public bool Uploaded;
@@ -157,7 +163,7 @@ public sealed unsafe class ModelIcons : IDisposable
         }
         Raylib.UpdateMeshBuffer(shape.Gpu, 3, colours, n * 4, 0);
 
-        var saved = BeginView(target, shape.TurningFrame);
+        var saved = BeginView(target, shape.TurningFrame ??= TurningFrameOf(shape));
         Raylib.DrawMesh(shape.Gpu, turnMaterial, Matrix4x4.Transpose(turn));
         EndView(saved);
     }
@@ -167,15 +173,20 @@ public sealed unsafe class ModelIcons : IDisposable
         if (shapes.TryGetValue(name, out var shape)) return shape;
         shape = new Shape();
         Corners(catalog[name].Template(), shape.Corners);
+        shapes[name] = shape;
+        return shape;
+    }
+
+    /// <summary>The camera frame that fits the model at every angle it turns to: only turning views need it, so still icons skip the work.</summary>
+    private (Matrix4x4 View, Matrix4x4 Projection) TurningFrameOf(Shape shape)
+    {
         var all = new List<(Vector3, RlColor)>();
         for (int i = 0; i < FrameSamples; i++)
         {
             Lit(shape, i * 360f / FrameSamples, scratch);
             all.AddRange(scratch);
         }
-        shape.TurningFrame = Frame(all);
-        shapes[name] = shape;
-        return shape;
+        return Frame(all);
     }
 
     private static RenderTexture2D NewTarget(int size)

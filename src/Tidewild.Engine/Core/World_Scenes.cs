@@ -45,9 +45,27 @@ public sealed partial class World
         SceneLoaded?.Invoke(index);
     }
 
+    /// <summary>
+    /// When set, a scene asked for with <see cref="LoadScene"/> is not loaded at the end of the frame but
+    /// waits for the host's <see cref="LoadPendingScene"/>: a window then shows its loading cover first,
+    /// so the player sees the cover while the new scene is built, not the old scene's last frame standing still.
+    /// </summary>
+    public bool HoldSceneLoads { get; set; }
+
+    /// <summary>The scene asked for and not loaded yet (held, see <see cref="HoldSceneLoads"/>), or null.</summary>
+    public int? PendingSceneLoad => pendingSceneLoad;
+
+    /// <summary>Loads the scene asked for, if any (between frames); true when one was loaded.</summary>
+    public bool LoadPendingScene()
+    {
+        if (pendingSceneLoad is not int n) return false;
+        LoadSceneNow(n);
+        return true;
+    }
+
     private void RunPendingSceneLoad()
     {
-        if (pendingSceneLoad is int n) LoadSceneNow(n);
+        if (!HoldSceneLoads && pendingSceneLoad is int n) LoadSceneNow(n);
     }
 
     private void UnloadActiveScene()

@@ -18,7 +18,8 @@ public interface IKeyValueStore : IDisposable
     /// <summary>
     /// The store's copy of a save file (by its file name), kept so that the file's contents change in
     /// the same commit as the keys that go with them; null when the store holds no copy, empty when
-    /// the file was removed.
+    /// the file was removed. The array is the store's own: read it at once, as the next
+    /// <see cref="SetFileCopy"/> of that name may overwrite it in place.
     /// </summary>
     byte[]? GetFileCopy(string name);
     /// <summary>Replaces the copy of a save file; an empty copy records that the file was removed.</summary>

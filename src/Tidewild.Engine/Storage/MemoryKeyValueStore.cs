@@ -33,7 +33,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     }
 
     public byte[]? GetFileCopy(string name) => files.TryGetValue(name, out var data) ? data : null;
-    public void SetFileCopy(string name, ReadOnlySpan<byte> data) => files[name] = data.ToArray();
+    // A copy of the same length is overwritten in place: a save captured on every paid coin makes no new array.
+    public void SetFileCopy(string name, ReadOnlySpan<byte> data)
+    {
+        if (files.TryGetValue(name, out var copy) && copy.Length == data.Length) data.CopyTo(copy);
+        else files[name] = data.ToArray();
+    }
 
     public bool Commit() => true;
     public string? WriteProblem => null;

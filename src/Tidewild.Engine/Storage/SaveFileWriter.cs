@@ -25,11 +25,46 @@ public sealed class SaveFileWriter : IDisposable
         get { lock (gate) return problems.Count == 0 ? null : problems.Values.First(); }
     }
 
+    // Buffers the worker has written, per full path, for the next write of the same length to fill; and
+    // the full form of each path asked for. With both, a save captured on every paid coin allocates nothing.
+    private readonly Dictionary<string, byte[]> spare = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> fullPaths = new(StringComparer.Ordinal);
+
     /// <summary>Asks for <paramref name="path"/> to hold <paramref name="data"/> (written after the frame's commit).</summary>
-    public void Write(string path, byte[] data) => Hold(Path.GetFullPath(path), data);
+    public void Write(string path, byte[] data) => Write(path, data.AsSpan());
+
+    /// <summary>
+    /// Asks for <paramref name="path"/> to hold a copy of <paramref name="data"/> (written after the frame's
+    /// commit). The copy goes into a buffer this writer already holds for that file when there is one of
+    /// the right length; the caller's bytes are never kept.
+    /// </summary>
+    public void Write(string path, ReadOnlySpan<byte> data)
+    {
+        string full = FullPath(path);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            // A buffer still held from this frame is not the worker's yet; a spare one it has finished with.
+            if ((held.TryGetValue(full, out var buffer) && buffer is not null && buffer.Length == data.Length)
+                || (spare.Remove(full, out buffer) && buffer.Length == data.Length))
+                data.CopyTo(buffer);
+            else
+                buffer = data.ToArray();
+            held[full] = buffer;
+        }
+    }
 
     /// <summary>Asks for <paramref name="path"/> to be removed (after the frame's commit); no file is fine.</summary>
-    public void Remove(string path) => Hold(Path.GetFullPath(path), null);
+    public void Remove(string path) => Hold(FullPath(path), null);
+
+    private string FullPath(string path)
+    {
+        lock (gate)
+        {
+            if (!fullPaths.TryGetValue(path, out var full)) fullPaths[path] = full = Path.GetFullPath(path);
+            return full;
+        }
+    }
 
     private void Hold(string path, byte[]? data)
     {
@@ -87,6 +122,7 @@ public sealed class SaveFileWriter : IDisposable
                 {
                     if (problem is null) problems.Remove(path);
                     else problems[path] = problem;
+                    if (data is not null) spare[path] = data;
                 }
             }
             lock (gate)

@@ -138,8 +138,10 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(name);
         ObjectDisposedException.ThrowIf(disposed, this);
-        var copy = data.ToArray();
-        files[name] = copy;
+        // A copy of the same length is overwritten in place (it is read only by this thread, and bound to
+        // the file only during a commit): a save captured on every paid coin makes no new array.
+        if (files.TryGetValue(name, out var copy) && copy.Length == data.Length) data.CopyTo(copy);
+        else files[name] = copy = data.ToArray();
         changedFiles[name] = copy;
         WriteCount++;
     }

@@ -76,24 +76,22 @@ public sealed class PlayerResource : Behaviour
 
     /// <summary>
     /// <see cref="ShortForm(int)"/>, reusing <paramref name="shown"/> when it already reads the same
-    /// (above 1000 most changes keep the short form) and the made-once text of numbers below 1000: a
+    /// (above 1000 most changes keep the short form) and otherwise the shared texts of <see cref="NumberText"/>: a
     /// counter counting a reward's coins in one by one makes no new text for each.
     /// </summary>
     public static string ShortForm(int v, string? shown)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (v < 1000) return (uint)v < (uint)Small.Length ? Small[v] ??= v.ToString(inv) : v.ToString(inv);
+        if (v < 1000) return NumberText.Of(v);
         float thousands = v / 1000f;
         string format = v < 10000 ? "F2" : v < 100000 ? "F1" : "F0";
-        // Formatted in place with the "k" appended, so a change makes one string rather than two.
+        // Formatted on the stack with the "k" appended, so a short form already made is found without making one.
         Span<char> chars = stackalloc char[32];
         thousands.TryFormat(chars, out int length, format, inv);
         chars[length++] = 'k';
         if (shown is not null && chars[..length].SequenceEqual(shown)) return shown;
-        return new string(chars[..length]);
+        return NumberText.ShortForm(chars[..length]);
     }
-
-    private static readonly string?[] Small = new string?[1000];
 
     private void RecordFontSize()
     {

@@ -49,6 +49,19 @@ public sealed class Swap : Behaviour
     public Routine? cor;
     public List<GameObject> itemsCount = new();
 
+    /// <summary>A thrown object on its way: into the station until <see cref="Until"/>, or a payout flying back.</summary>
+    private struct Throw
+    {
+        public GameObject Item;
+        public int Serial;
+        public bool ToPlayer;
+        /// <summary>When the goods vanish, or when the payout stops flying freely and homes in.</summary>
+        public float Until;
+        public bool Homing;
+    }
+
+    private readonly List<Throw> throws = new();
+
     /// <summary>Mushroom and skin stations collect up to <see cref="giveCount"/> for one reward.</summary>
     public bool IsBatchStation => giveItem is SwapItem.Mushroom or SwapItem.Skin;
 
@@ -178,27 +191,44 @@ public sealed class Swap : Behaviour
         itemsCount.Add(thrown);
         var body = thrown.GetComponent<Rigidbody>();
         if (body != null) body!.AddForce(direction, ForceMode.VelocityChange);
-        StartRoutine(toPlayer ? FlyToPlayer(thrown) : VanishInStation(thrown));
+        float wait = toPlayer ? PayoutFreeFlight : IntoStationLife;
+        throws.Add(new Throw { Item = thrown, Serial = thrown.SpawnSerial, ToPlayer = toPlayer, Until = Time.Now + wait });
     }
 
-    private IEnumerator VanishInStation(GameObject thrown)
+    // Thrown goods and payouts are stepped here rather than by a routine each, so a busy post starts
+    // nothing per throw: goods vanish after their life in the station; a payout flies freely, then homes
+    // in on the player's chest and is gone when it arrives.
+    protected override void Update()
     {
-        yield return Wait.Seconds(IntoStationLife);
-        Forget(thrown);
-    }
-
-    private IEnumerator FlyToPlayer(GameObject thrown)
-    {
-        yield return Wait.Seconds(PayoutFreeFlight);
-        if (thrown == null) { Forget(thrown!); yield break; }
-        var body = thrown.GetComponent<Rigidbody>();
-        if (body != null)
+        float now = Time.Now;
+        int w = 0;
+        for (int i = 0; i < throws.Count; i++)
         {
-            body!.IsKinematic = true;
-            body.Velocity = Vector3.Zero;
+            var t = throws[i];
+            if (StepThrow(ref t, now)) throws[w++] = t;
+            else Forget(t.Item);
         }
-        yield return Homing.Toward(thrown, () => player, 1f, PayoutSpeed, PayoutArrival);
-        Forget(thrown!);
+        throws.RemoveRange(w, throws.Count - w);
+    }
+
+    /// <summary>One frame of a throw; false once it is over (its object then goes back).</summary>
+    private bool StepThrow(ref Throw t, float now)
+    {
+        if (!t.Homing)
+        {
+            // The same tolerance as a routine's wait, so a throw lasts exactly its seconds of frame time.
+            if (now + 1e-5f < t.Until) return true;
+            if (!t.ToPlayer || t.Item == null) return false;
+            var body = t.Item.GetComponent<Rigidbody>();
+            if (body != null)
+            {
+                body!.IsKinematic = true;
+                body.Velocity = Vector3.Zero;
+            }
+            t.Homing = true;
+        }
+        if (!t.Item.IsSpawn(t.Serial)) return false;
+        return !Homing.Step(t.Item.Transform, player, 1f, PayoutSpeed, PayoutArrival);
     }
 
     /// <summary>Takes a thrown object off the list and gives it back to its pool. Compared by reference: every destroyed

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tidewild.Engine;
 
@@ -97,6 +96,6 @@ public sealed class UnlockObject : Behaviour, ICoinTarget
     /// <summary>The sign shows the current cost (also after a change made while laying out the lobby).</summary>
     public void ShowCost()
     {
-        if (text != null) text!.Value = cost.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text!.Value = NumberText.Of(cost);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tidewild.Engine;
 
 namespace Tidewild.Game;
@@ -49,6 +48,6 @@ public sealed class UnlockingResource : Behaviour, ICoinTarget
     /// <summary>The text shows the current cost (also after a change made while laying out the level).</summary>
     public void ShowCost()
     {
-        if (_costText != null) _costText!.Value = cost.ToString(CultureInfo.InvariantCulture);
+        if (_costText != null) _costText!.Value = NumberText.Of(cost);
     }
 }

@@ -8,7 +8,10 @@ namespace Tidewild.Game;
 // The boss's attack cycle, its hits taken and its defeat.
 public sealed partial class Boss
 {
-    private Routine? turning;
+    // The turn toward the player as an area lights, stepped in Update: the turn's progress (below zero
+    // while not turning) and where it ends. One starts on every attack, so it is state, not a routine.
+    private float turnProgress = -1f;
+    private Quaternion turnGoal;
 
     /// <summary>
     /// Lights one area after another, forever: the fill grows over <see cref="waitBeforeAttack"/>, the
@@ -23,8 +26,7 @@ public sealed partial class Boss
             var styleAreas = StyleAreas;
             int n = styleAreas.Length;
             if (n == 0) yield break;
-            StopRoutine(turning);
-            turning = StartRoutine(LookAt());
+            StartTurn();
             AreaActive(areaNumber % n);
             // The charge sound lasts two seconds at its own pitch: faster areas play it faster.
             Sound.Play(GameSounds.BossCharge, Math.Clamp(2f / MathF.Max(waitBeforeAttack, 0.1f), 0.7f, 1.6f));
@@ -82,21 +84,23 @@ public sealed partial class Boss
         attack = false;
     }
 
-    /// <summary>Turns toward where the player stands now, in about a quarter of a second.</summary>
-    private IEnumerator LookAt()
+    /// <summary>Turns toward where the player stands now, in about a quarter of a second; the first step is taken at once.</summary>
+    private void StartTurn()
     {
-        if (player == null) yield break;
+        turnProgress = -1f;
+        if (player == null) return;
         var to = MathUtil.Flat(player!.Position - Transform.Position);
-        if (to.LengthSquared() < 1e-6f) yield break;
-        var goal = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
-        float t = 0f;
-        while (true)
-        {
-            t += Time.DeltaTime * TurnRate;
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, Math.Min(t, 1f));
-            yield return null;
-            if (t >= 1f) yield break;
-        }
+        if (to.LengthSquared() < 1e-6f) return;
+        turnGoal = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+        turnProgress = 0f;
+        StepTurn();
+    }
+
+    private void StepTurn()
+    {
+        turnProgress += Time.DeltaTime * TurnRate;
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, turnGoal, Math.Min(turnProgress, 1f));
+        if (turnProgress >= 1f) turnProgress = -1f;
     }
 
     /// <summary>

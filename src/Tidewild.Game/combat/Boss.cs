@@ -131,6 +131,7 @@ public sealed partial class Boss : Behaviour
 
     protected override void Update()
     {
+        if (turnProgress >= 0f) StepTurn();
         // Beaten, the component goes at the end of the frame; until then it must not engage the team again.
         if (dying) return;
         if (player != null) CheckPlayer();

@@ -33,8 +33,7 @@ public sealed partial class Enemy
     private void Dead()
     {
         dying = true;
-        StopRoutine(attackRoutine);
-        attackRoutine = null;
+        attacking = false;
         var team = PokemonManager.Instance;
         if (pokemon && Prefs.GetInt(ProgressKeys.PokemonOpen(pokemonIndex)) == 0 && !team.IsCatching)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tidewild.Engine;
 
@@ -45,7 +44,14 @@ public sealed partial class Enemy : Behaviour
     /// <summary>The spawn group the monster belongs to.</summary>
     internal EnemySpawn? group;
     private bool dying;
-    private Routine? attackRoutine;
+    // The attack rhythm, stepped in Update after the chase rather than by a routine per pairing (a fight's
+    // every death re-pairs the group): whether it runs, the record it started on, whether the blow is
+    // winding up (else recovering), when that ends, and the frame it was last stepped.
+    private bool attacking;
+    private bool windingUp;
+    private Pokemon? attackRecord;
+    private float attackResumeAt;
+    private long attackSteppedFrame;
     private Vector3 lastDestination = new(float.NaN);
 
     /// <summary>True from the killing hit on: it takes no more hits and is not hit again by blows already winding up.</summary>
@@ -98,8 +104,7 @@ public sealed partial class Enemy : Behaviour
     /// </summary>
     public void Target()
     {
-        StopRoutine(attackRoutine);
-        attackRoutine = null;
+        attacking = false;
         startAttack = false;
         if (infoOverMonster == null) CreateInfoOver();
         if (infoOverMonster != null)
@@ -127,8 +132,12 @@ public sealed partial class Enemy : Behaviour
     protected override void Update()
     {
         if (target != null) Follow();
+        if (attacking && attackSteppedFrame != Time.FrameCount) StepAttack();
         if (infoOverMonster != null) infoOverMonster!.Follow(Transform.Position, height);
     }
+
+    // As a routine would, the rhythm ends when the monster is switched off (given back to its pool).
+    protected override void OnDisable() => attacking = false;
 
     private void Follow()
     {
@@ -141,7 +150,7 @@ public sealed partial class Enemy : Behaviour
             if (fight && !startAttack)
             {
                 startAttack = true;
-                attackRoutine = StartRoutine(Attack());
+                StartAttack();
             }
         }
         else if (!startAttack)
@@ -173,18 +182,48 @@ public sealed partial class Enemy : Behaviour
         if (navMesh!.SetDestination(point)) lastDestination = point;
     }
 
-    private IEnumerator Attack()
+    /// <summary>Starts the rhythm on the record it is paired with; the first blow winds up at once.</summary>
+    private void StartAttack()
     {
-        var record = target != null ? target!.GetComponent<Pokemon>() : null;
-        while (record != null && !record!.IsDown && distance <= radius && fight)
+        attackRecord = target != null ? target!.GetComponent<Pokemon>() : null;
+        attacking = true;
+        NextBlow();
+    }
+
+    /// <summary>
+    /// Blows in a fixed rhythm while the paired record is up, within reach and the fight is on: the attack
+    /// animation, a wind-up, the hit, a recovery. The record may have been swapped, evolved or respawned
+    /// away during the wind-up: the hit lands only on one that is still there and up.
+    /// </summary>
+    private void StepAttack()
+    {
+        attackSteppedFrame = Time.FrameCount;
+        // The same tolerance as a routine's wait.
+        if (Time.Now + 1e-5f < attackResumeAt) return;
+        if (!windingUp)
         {
-            if (animator != null) animator!.SetTrigger(Pokemon.AttackTrigger);
-            yield return Wait.Seconds(AttackWindUp);
-            ParticleManager.Instance.PlayHitFX(Transform.Position + Transform.Forward);
-            // The record may have been swapped, evolved or respawned away during the wind-up.
-            if (record != null && !record!.IsDown) record.GetDamage(damage);
-            yield return Wait.Seconds(AttackRecover);
+            NextBlow();
+            return;
         }
-        attackRoutine = null;
+        windingUp = false;
+        attackResumeAt = Time.Now + AttackRecover;
+        ParticleManager.Instance.PlayHitFX(Transform.Position + Transform.Forward);
+        var record = attackRecord;
+        if (record != null && !record!.IsDown) record.GetDamage(damage);
+    }
+
+    /// <summary>Winds up the next blow, or ends the rhythm when the record is gone or down, out of reach, or the fight is over.</summary>
+    private void NextBlow()
+    {
+        attackSteppedFrame = Time.FrameCount;
+        var record = attackRecord;
+        if (record == null || record!.IsDown || distance > radius || !fight)
+        {
+            attacking = false;
+            return;
+        }
+        if (animator != null) animator!.SetTrigger(Pokemon.AttackTrigger);
+        windingUp = true;
+        attackResumeAt = Time.Now + AttackWindUp;
     }
 }

@@ -30,8 +30,18 @@ public static class ProgressKeys
     public const int PlayerRecordIndex = 100;
 
     public static string Boss(int i) => "Boss" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    public static string PokemonLevel(int kind) => "PokemonLevel" + kind.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    public static string PokemonOpen(int kind) => "PokemonOpen" + kind.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>
+    /// "PokemonLevel" + the kind. Every monster beaten reads the player record's level for the experience it
+    /// gives, so the keys of the kinds (and of the player record) are made once.
+    /// </summary>
+    public static string PokemonLevel(int kind) =>
+        (uint)kind <= PlayerRecordIndex ? PokemonLevelKeys[kind] ??= Numbered("PokemonLevel", kind) : Numbered("PokemonLevel", kind);
+    public static string PokemonOpen(int kind) => Numbered("PokemonOpen", kind);
+
+    // Filled as the keys are first asked for; two threads (worlds of parallel tests) may both make one, and either reads the same.
+    private static readonly string?[] PokemonLevelKeys = new string?[PlayerRecordIndex + 1];
+
+    private static string Numbered(string prefix, int n) => prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public static string WeaponLevel(int weapon) => "WeaponLevel" + weapon.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public static string BuyWeapon(int weapon) => "BuyWeapon" + weapon.ToString(System.Globalization.CultureInfo.InvariantCulture);
     /// <summary>

@@ -24,17 +24,30 @@ public static class SaveFileFormat
 
     public static byte[] Encode(SaveData data)
     {
-        int size = Magic.Length + sizeof(ushort) + ArraySize(data.islandsResourcesCosts) + ArraySize(data.lobbyObjectsCosts) + sizeof(uint);
-        var bytes = new byte[size];
-        var span = bytes.AsSpan();
-        Magic.CopyTo(span);
-        int at = Magic.Length;
-        BinaryPrimitives.WriteUInt16LittleEndian(span[at..], Version);
-        at += sizeof(ushort);
-        at = WriteArray(span, at, data.islandsResourcesCosts);
-        at = WriteArray(span, at, data.lobbyObjectsCosts);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Crc32.HashToUInt32(span[..at]));
+        var bytes = new byte[SizeOf(data.islandsResourcesCosts, data.lobbyObjectsCosts)];
+        Encode(bytes, data.islandsResourcesCosts, data.lobbyObjectsCosts);
         return bytes;
+    }
+
+    /// <summary>How many bytes the file of these arrays takes.</summary>
+    public static int SizeOf(int[]? islands, int[]? lobby) =>
+        Magic.Length + sizeof(ushort) + ArraySize(islands) + ArraySize(lobby) + sizeof(uint);
+
+    /// <summary>
+    /// Writes the file of these arrays into <paramref name="into"/>, which holds at least
+    /// <see cref="SizeOf"/> bytes, and returns how many it wrote: a save captured into a buffer of its
+    /// own makes no new array.
+    /// </summary>
+    public static int Encode(Span<byte> into, int[]? islands, int[]? lobby)
+    {
+        Magic.CopyTo(into);
+        int at = Magic.Length;
+        BinaryPrimitives.WriteUInt16LittleEndian(into[at..], Version);
+        at += sizeof(ushort);
+        at = WriteArray(into, at, islands);
+        at = WriteArray(into, at, lobby);
+        BinaryPrimitives.WriteUInt32LittleEndian(into[at..], Crc32.HashToUInt32(into[..at]));
+        return at + sizeof(uint);
     }
 
     /// <summary>The record in <paramref name="bytes"/>, or null with the reason when they are not a save file of ours.</summary>

@@ -21,6 +21,7 @@ public sealed class SaveManager : Singleton<SaveManager>
     public UnlockObject[] _unlockObjects = Array.Empty<UnlockObject>();
 
     private bool costsPaid;
+    private int[] captured = Array.Empty<int>();
 
     protected override void Awake() { }
 
@@ -87,18 +88,25 @@ public sealed class SaveManager : Singleton<SaveManager>
         if (scene == SceneNumbers.Lobby)
         {
             var objects = Objects();
-            var costs = new int[objects.Length];
+            var costs = Captured(objects.Length);
             for (int i = 0; i < costs.Length; i++) costs[i] = objects[i].cost;
             SaveSystem.SaveLobby(costs);
         }
         else
         {
             var zones = Zones();
-            var costs = new int[zones.Length];
+            var costs = Captured(zones.Length);
             // A zone without a sign cannot be paid; its base cost keeps it counted as unpaid.
             for (int i = 0; i < costs.Length; i++) costs[i] = HasSign(zones[i]) ? zones[i].FirstResource.cost : zones[i].cost;
             SaveSystem.SaveLevel(costs);
         }
+    }
+
+    /// <summary>The array a save is captured into, kept from one save to the next (the file is encoded from it at once).</summary>
+    private int[] Captured(int length)
+    {
+        if (captured.Length != length) captured = new int[length];
+        return captured;
     }
 
     /// <summary>Both save files now hold none.</summary>

@@ -19,14 +19,32 @@ public static class SaveSystem
     /// <summary>Far beyond any real save (a few hundred bytes); a bigger file is not read into memory.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    public static string IslandsPath => Path.Combine(Application.PersistentDataPath, IslandsFileName);
-    public static string LobbyPath => Path.Combine(Application.PersistentDataPath, LobbyFileName);
+    public static string IslandsPath => Paths.Islands;
+    public static string LobbyPath => Paths.Lobby;
 
     /// <summary>Creates or replaces the island file with these costs (none is kept apart from empty).</summary>
-    public static void SaveLevel(int[]? unlockingResourcesCosts) => Write(IslandsPath, new SaveData(unlockingResourcesCosts, true));
+    public static void SaveLevel(int[]? unlockingResourcesCosts) => Write(IslandsFileName, IslandsPath, unlockingResourcesCosts, null);
 
     /// <summary>Creates or replaces the lobby file with these costs.</summary>
-    public static void SaveLobby(int[]? lobbyObjectsCosts) => Write(LobbyPath, new SaveData(lobbyObjectsCosts));
+    public static void SaveLobby(int[]? lobbyObjectsCosts) => Write(LobbyFileName, LobbyPath, null, lobbyObjectsCosts);
+
+    // The two paths in the data folder, kept by the world and made again only when its folder changes (a
+    // save is captured on every paid coin, and building the paths each time would allocate). Worlds running
+    // side by side (tests) each keep their own.
+    private sealed record FolderPaths(string Folder, string Islands, string Lobby);
+
+    private static FolderPaths Paths
+    {
+        get
+        {
+            string folder = Application.PersistentDataPath;
+            var services = World.Current.Services;
+            if (services.TryGet<FolderPaths>(out var known) && string.Equals(known.Folder, folder, StringComparison.Ordinal)) return known;
+            var made = new FolderPaths(folder, Path.Combine(folder, IslandsFileName), Path.Combine(folder, LobbyFileName));
+            services.Set(made);
+            return made;
+        }
+    }
 
     /// <summary>Reads the island costs into <see cref="SaveData.globalIslandsResourcesCosts"/>; without a file, writes one holding none.</summary>
     public static void LoadIslands()
@@ -119,10 +137,15 @@ public static class SaveSystem
     }
 
     // A full disk or a locked folder is reported by the world (its save problem); the game goes on.
-    private static void Write(string path, SaveData data)
+    // The bytes are encoded on the stack (a real save is a few hundred bytes) and copied by the store and
+    // the writer into buffers they keep, so capturing a save allocates nothing once both hold one.
+    private static void Write(string name, string path, int[]? islands, int[]? lobby)
     {
-        var bytes = SaveFileFormat.Encode(data);
-        World.Current.Store.SetFileCopy(Path.GetFileName(path), bytes);
+        const int onStack = 1024;
+        int size = SaveFileFormat.SizeOf(islands, lobby);
+        Span<byte> bytes = size <= onStack ? stackalloc byte[onStack] : new byte[size];
+        bytes = bytes[..SaveFileFormat.Encode(bytes, islands, lobby)];
+        World.Current.Store.SetFileCopy(name, bytes);
         World.Current.Files.Write(path, bytes);
     }
 }

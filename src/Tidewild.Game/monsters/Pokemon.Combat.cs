@@ -18,77 +18,111 @@ public sealed partial class Pokemon
 
     private static readonly string[] ComboTriggers = { "Attack0", "Attack1", "Attack2", "Attack3", "Attack4" };
 
-    /// <summary>Starts the attack routine when a fight is on and none runs yet.</summary>
+    // The attack rhythm, stepped in Update rather than by a routine per engagement (the player's rhythm
+    // ends whenever the player moves and starts again when they stop): whether it runs, the opponent it
+    // started on, whether the blow is winding up (else recovering), that wind-up's length, when the
+    // current wait ends, and the frame it was last stepped.
+    private bool attacking;
+    private bool windingUp;
+    private float blowWindUp;
+    private float attackResumeAt;
+    private long attackSteppedFrame;
+    private Transform? against;
+    private Enemy? againstEnemy;
+    private Boss? againstBoss;
+
+    // As a routine would, the rhythm ends when the record is switched off.
+    protected override void OnDisable() => attacking = false;
+
+    /// <summary>Starts the attack rhythm when a fight is on and none runs yet; the first blow winds up at once.</summary>
     private void PrepareAttack()
     {
         if (!fight || startAttack) return;
         startAttack = true;
-        StartRoutine(isPlayer ? PlayerAttack() : Attack());
+        against = target!;
+        againstEnemy = against.GetComponent<Enemy>();
+        againstBoss = againstEnemy == null ? against.GetComponent<Boss>() : null;
+        attacking = true;
+        NextBlow();
     }
 
     /// <summary>
-    /// The routine keeps hitting the opponent it started on; a new target (a re-pairing, the end of the
+    /// The rhythm keeps hitting the opponent it started on; a new target (a re-pairing, the end of the
     /// fight) ends it, and the next frame's following starts one for the new target.
     /// </summary>
     private bool StillAttacking(Transform against, Enemy? enemy, Boss? boss) =>
         !dead && fight && target == against && (enemy != null || boss != null);
 
-    private IEnumerator Attack()
+    /// <summary>One frame of the rhythm: once the wind-up is over the blow lands, once the recovery is over the next one winds up.</summary>
+    private void StepAttack()
     {
-        var against = target!;
-        var enemy = against.GetComponent<Enemy>();
-        var boss = enemy == null ? against.GetComponent<Boss>() : null;
-        while (StillAttacking(against, enemy, boss))
+        attackSteppedFrame = Time.FrameCount;
+        // The same tolerance as a routine's wait.
+        if (Time.Now + 1e-5f < attackResumeAt) return;
+        if (!windingUp)
         {
-            if (animator != null) animator!.SetTrigger(AttackTrigger);
-            yield return Wait.Seconds(AttackWindUp);
-            if (StillAttacking(against, enemy, boss))
-            {
-                ParticleManager.Instance.PlayHitFX(Transform.Position);
-                Strike(enemy, boss, damage);
-            }
-            yield return Wait.Seconds(AttackRecover);
+            NextBlow();
+            return;
         }
-        startAttack = false;
+        windingUp = false;
+        attackResumeAt = Time.Now + AttackRecover;
+        if (!StillAttacking(against!, againstEnemy, againstBoss)) return;
+        if (!isPlayer)
+        {
+            ParticleManager.Instance.PlayHitFX(Transform.Position);
+            Strike(againstEnemy, againstBoss, damage);
+        }
+        else if (blowWindUp > AttackWindUp)
+        {
+            Replay(character != null ? character!.comboHitPrefab : null);
+            FightManager.Instance.SplashAttack(damage);
+        }
+        else
+        {
+            Replay(character != null ? character!.hitPrefab : null);
+            Strike(againstEnemy, againstBoss, damage);
+        }
     }
 
-    private IEnumerator PlayerAttack()
+    /// <summary>
+    /// Winds up the next blow, or ends the rhythm once the opponent changed or is gone (and, for the player,
+    /// once the player moves). A companion's blow is a wind-up, the hit and a recovery (0.75 s); the player's
+    /// combo runs three quick blows and a fourth, slower splash blow, facing the opponent each time.
+    /// </summary>
+    private void NextBlow()
     {
-        var against = target!;
-        var enemy = against.GetComponent<Enemy>();
-        var boss = enemy == null ? against.GetComponent<Boss>() : null;
-        while (StillAttacking(against, enemy, boss) && isPlayer && !GameManager.Instance.PlayerIsMoving())
+        attackSteppedFrame = Time.FrameCount;
+        var opponent = against!;
+        bool goOn = StillAttacking(opponent, againstEnemy, againstBoss)
+            && (!isPlayer || !GameManager.Instance.PlayerIsMoving());
+        if (!goOn)
         {
-            float wait;
+            attacking = false;
+            startAttack = false;
+            return;
+        }
+        if (!isPlayer)
+        {
+            if (animator != null) animator!.SetTrigger(AttackTrigger);
+            blowWindUp = AttackWindUp;
+        }
+        else
+        {
             if (comboCounter > 3)
             {
-                wait = ComboWindUp;
+                blowWindUp = ComboWindUp;
                 comboCounter = 1;
             }
             else
             {
-                wait = AttackWindUp;
+                blowWindUp = AttackWindUp;
                 comboCounter++;
             }
-            Face(against.Position);
+            Face(opponent.Position);
             if (animator != null) animator!.SetTrigger(ComboTriggers[comboCounter]);
-            yield return Wait.Seconds(wait);
-            if (StillAttacking(against, enemy, boss))
-            {
-                if (wait > AttackWindUp)
-                {
-                    Replay(character != null ? character!.comboHitPrefab : null);
-                    FightManager.Instance.SplashAttack(damage);
-                }
-                else
-                {
-                    Replay(character != null ? character!.hitPrefab : null);
-                    Strike(enemy, boss, damage);
-                }
-            }
-            yield return Wait.Seconds(AttackRecover);
         }
-        startAttack = false;
+        windingUp = true;
+        attackResumeAt = Time.Now + blowWindUp;
     }
 
     /// <summary>A blow lands only on an opponent that is still there and still alive.</summary>

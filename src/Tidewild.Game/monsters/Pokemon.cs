@@ -67,9 +67,13 @@ public sealed partial class Pokemon : Behaviour
 
     protected override void Update()
     {
-        if (target == null) return;
-        Follow();
-        if (!isPlayer) InfoOverMove();
+        if (target != null)
+        {
+            Follow();
+            if (!isPlayer) InfoOverMove();
+        }
+        // After the following, as the rhythm's waits end (it runs on without a target, to notice it is gone).
+        if (attacking && attackSteppedFrame != Time.FrameCount) StepAttack();
     }
 
     /// <summary>

@@ -43,14 +43,14 @@ public sealed partial class Character
             var zone = other.GetComponent<UnlockingZone>();
             if (zone == null) return;
             _unlocking = true;
-            StartRoutine(Pay(() => zone!.FirstResource.cost, n => SpawnCoins(zone!, n), Config.Instance.resourceSpendDelay));
+            StartRoutine(Pay(zone, null, Config.Instance.resourceSpendDelay));
         }
         else if (other.CompareTag(UnlockObject.ObjectTag))
         {
             var target = other.GetComponent<UnlockObject>();
             if (target == null) return;
             _unlocking = true;
-            StartRoutine(Pay(() => target!.cost, n => SpawnCoins(target!, n), Config.Instance.resourceSpendDelay));
+            StartRoutine(Pay(null, target, Config.Instance.resourceSpendDelay));
         }
     }
 
@@ -64,17 +64,20 @@ public sealed partial class Character
     /// drop as coins leave; the target and the counter change only as each coin lands. The long pause
     /// between passes is one coin's flight time, so the next pass reads counts that include every landing.
     /// Leaving and re-entering before that pause ends leaves this routine running beside the new one.
+    /// Pays <paramref name="zone"/> when there is one, else <paramref name="target"/>; a pass makes no
+    /// delegates, so a long payment allocates nothing once it runs.
     /// </summary>
-    private IEnumerator Pay(Func<int> remainingCost, Action<int> fly, float delay)
+    private IEnumerator Pay(UnlockingZone? zone, UnlockObject? target, float delay)
     {
         while (_unlocking)
         {
-            int cost = remainingCost();
+            int cost = zone is not null ? zone.FirstResource.cost : target!.cost;
             int coins = UIManager.Instance.GetCoins();
             int portion;
             while (_unlocking && (portion = PaymentPortion(cost, coins)) > 0)
             {
-                fly(portion);
+                if (zone is not null) SpawnCoins(zone, portion);
+                else SpawnCoins(target!, portion);
                 cost -= portion;
                 coins -= portion;
                 yield return Wait.Seconds(delay);
@@ -83,17 +86,22 @@ public sealed partial class Character
         }
     }
 
-    private void SpawnCoins(UnlockingZone zone, int count) => SpawnCoins(zone.Transform.Position, count,
-        (spawner, start, end) => spawner.SpawnForUnlockingZone(zone.FirstResource, start, end, Config.Instance.coinIslandTime));
-
-    private void SpawnCoins(UnlockObject target, int count) => SpawnCoins(target.Transform.Position, count,
-        (spawner, start, end) => spawner.SpawnForUnlockObject(target, start, end, Config.Instance.coinIslandTime));
-
-    /// <summary>Sends <paramref name="count"/> coins from the avatar to scattered points around <paramref name="target"/>.</summary>
-    private void SpawnCoins(Vector3 target, int count, Action<CoinsSpawner, Vector3, Vector3> fly)
+    /// <summary>Sends <paramref name="count"/> coins from the avatar to scattered points around the zone's sign.</summary>
+    private void SpawnCoins(UnlockingZone zone, int count)
     {
         var spawner = CoinSpawner();
-        for (int i = 0; i < count; i++) fly(spawner, CoinStart(), CoinEnd(target));
+        var at = zone.Transform.Position;
+        float flight = Config.Instance.coinIslandTime;
+        for (int i = 0; i < count; i++) spawner.SpawnForUnlockingZone(zone.FirstResource, CoinStart(), CoinEnd(at), flight);
+    }
+
+    /// <summary>Sends <paramref name="count"/> coins from the avatar to scattered points around the lobby object.</summary>
+    private void SpawnCoins(UnlockObject target, int count)
+    {
+        var spawner = CoinSpawner();
+        var at = target.Transform.Position;
+        float flight = Config.Instance.coinIslandTime;
+        for (int i = 0; i < count; i++) spawner.SpawnForUnlockObject(target, CoinStart(), CoinEnd(at), flight);
     }
 
     private Vector3 CoinStart() =>

@@ -26,7 +26,10 @@ public sealed class MenuFocus : Behaviour
     private bool keysUsed;
     private Vector2 heldDirection;
     private float repeatIn;
-    private static readonly List<Button> buttons = new();
+    // The reachable buttons, gathered afresh when a key asks: a scratch list per thread, since worlds
+    // stepped side by side on other threads (tests) gather theirs at the same time.
+    [ThreadStatic] private static List<Button>? gathered;
+    private static List<Button> buttons => gathered ??= new List<Button>();
 
     /// <summary>The menus open now, the one opened last at the end (per world: the registry lives on the HUD manager).</summary>
     private static List<MenuFocus> Open => UIManager.Instance.openMenus;

@@ -95,6 +95,15 @@ public sealed partial class UIManager
     public static string BonusClock(float seconds)
     {
         int s = (int)seconds;
+        return (uint)s < (uint)Clocks.Length ? Clocks[s] ??= Clock(s) : Clock(s);
+    }
+
+    // The running bonus redraws its countdown every frame: the texts of the first hour are made once each.
+    // Two worlds (parallel tests) may both make one; either reads the same.
+    private static readonly string?[] Clocks = new string?[3600];
+
+    private static string Clock(int s)
+    {
         var inv = CultureInfo.InvariantCulture;
         return (s / 60).ToString(inv) + ":" + (s % 60 < 10 ? "0" : "") + (s % 60).ToString(inv);
     }

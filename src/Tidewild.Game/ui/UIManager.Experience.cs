@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Tidewild.Engine;
 
@@ -40,37 +39,102 @@ public sealed partial class UIManager
     {
         if (expFills.Length < 2 || expFills[0] == null || expFills[1] == null) return;
         if (!GameObject.ActiveInHierarchy) return;
-        StartRoutine(ExpBar(exp, maxExp, first, second));
+        var move = new BarMove { Target = exp / (float)maxExp, First = first, Second = second, SteppedFrame = Time.FrameCount };
+        // Its first step is taken at once, as the gain's own share of this frame.
+        if (StepBar(ref move)) barMoves.Add(move);
     }
 
-    // Every gain runs its own copy; the lvlup guard lets only the first copy that finds the bar full
-    // raise the level.
-    private IEnumerator ExpBar(int exp, int maxExp, int first, int second)
+    // Every gain runs its own move of the bar; the lvlup guard lets only the first move that finds the
+    // bar full raise the level. The moves are stepped here, once a frame, rather than by a routine each:
+    // a fight gives experience for every monster beaten.
+    private enum BarStage : byte { FillFirst, Pause, FillSecond, Guard }
+
+    private struct BarMove
     {
-        float target = exp / (float)maxExp;
-        yield return Fill(expFills[first], target);
-        yield return Wait.Seconds(Config.Instance.expDelay);
-        yield return Fill(expFills[second], target);
-        if (target >= 1f && !lvlup)
+        public float Target;
+        public int First, Second;
+        public BarStage Stage;
+        /// <summary>The fill's progress (0 to 1) and the amount it started from; a fill starts on its first step.</summary>
+        public float T, From;
+        public bool Filling;
+        /// <summary>When the pause after the first layer, or the guard after a level-up, ends.</summary>
+        public float ResumeAt;
+        public long SteppedFrame;
+    }
+
+    private readonly List<BarMove> barMoves = new();
+
+    /// <summary>One frame of every bar move; moves added meanwhile (a level-up empties the bar) wait for their own first step.</summary>
+    private void StepExpBars()
+    {
+        long frame = Time.FrameCount;
+        int count = barMoves.Count;
+        int w = 0;
+        for (int i = 0; i < count; i++)
         {
-            lvlup = true;
-            GameManager.Instance.NewLevel();
-            yield return Wait.Seconds(LevelUpGuardSeconds);
-            lvlup = false;
+            var m = barMoves[i];
+            bool keep = m.SteppedFrame == frame || StepBar(ref m);
+            m.SteppedFrame = frame;
+            if (keep) barMoves[w++] = m;
+        }
+        for (int i = count; i < barMoves.Count; i++) barMoves[w++] = barMoves[i];
+        if (w < barMoves.Count) barMoves.RemoveRange(w, barMoves.Count - w);
+    }
+
+    /// <summary>
+    /// One frame of a move: the first layer fills toward the target, a pause of expDelay, the second layer
+    /// follows; a bar that ends full raises the level and holds the guard up for a moment. A fill steps
+    /// every frame until it reaches the target and goes on to what follows on the frame after. False once
+    /// the move is over.
+    /// </summary>
+    private bool StepBar(ref BarMove m)
+    {
+        while (true)
+        {
+            switch (m.Stage)
+            {
+                case BarStage.FillFirst:
+                case BarStage.FillSecond:
+                    var image = expFills[m.Stage == BarStage.FillFirst ? m.First : m.Second];
+                    if (!m.Filling)
+                    {
+                        m.Filling = true;
+                        m.T = 0f;
+                        m.From = image.FillAmount;
+                    }
+                    else if (m.T >= 1f)
+                    {
+                        m.Filling = false;
+                        if (m.Stage == BarStage.FillFirst)
+                        {
+                            m.Stage = BarStage.Pause;
+                            m.ResumeAt = Time.Now + Config.Instance.expDelay;
+                            return true;
+                        }
+                        if (m.Target < 1f || lvlup) return false;
+                        lvlup = true;
+                        m.Stage = BarStage.Guard;
+                        m.ResumeAt = Time.Now + LevelUpGuardSeconds;
+                        GameManager.Instance.NewLevel();
+                        return true;
+                    }
+                    m.T += Time.DeltaTime / Config.Instance.expFillTime;
+                    if (image != null) image.FillAmount = m.From + (m.Target - m.From) * Math.Clamp(m.T, 0f, 1f);
+                    return true;
+                case BarStage.Pause:
+                    if (Time.Now + 1e-5f < m.ResumeAt) return true;
+                    m.Stage = BarStage.FillSecond;
+                    continue;
+                default:
+                    if (Time.Now + 1e-5f < m.ResumeAt) return true;
+                    lvlup = false;
+                    return false;
+            }
         }
     }
 
-    private static IEnumerator Fill(Image image, float target)
-    {
-        float t = 0f;
-        float start = image.FillAmount;
-        do
-        {
-            t += Time.DeltaTime / Config.Instance.expFillTime;
-            if (image != null) image.FillAmount = start + (target - start) * Math.Clamp(t, 0f, 1f);
-            yield return null;
-        } while (t < 1f);
-    }
+    // As a routine would, the bar's moves end when the HUD is switched off.
+    protected override void OnDisable() => barMoves.Clear();
 
     private void SetLevelText(int level)
     {

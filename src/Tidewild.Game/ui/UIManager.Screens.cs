@@ -123,6 +123,7 @@ public sealed partial class UIManager
     // Escape works like the back-to-lobby button where there is one, and closes the pause menu again.
     protected override void Update()
     {
+        StepExpBars();
         MenuKeys();
         if (!Input.GetActionDown(InputAction.Pause) || Content.SettingsScreen.IsOpen(World) || Content.HelpScreen.IsOpen(World)) return;
         // An offer on screen is modal: its own close button is the way out.

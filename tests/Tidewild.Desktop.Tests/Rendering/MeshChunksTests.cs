@@ -8,8 +8,9 @@ public class MeshChunksTests
 {
     [Theory]
     [InlineData(10, 1)]      // 200 triangles: one piece
-    [InlineData(32, 1)]      // 2048: still one
-    [InlineData(80, 16)]     // the sea's 12 800 triangles: a 4 x 4 grid
+    [InlineData(19, 1)]      // 722: still one
+    [InlineData(32, 9)]      // 2048: a 3 x 3 grid
+    [InlineData(80, 64)]     // the sea's 12 800 triangles: an 8 x 8 grid
     public void A_mesh_is_cut_into_a_grid_only_when_it_is_large(int cells, int pieces)
     {
         var grid = Grid(cells);
@@ -26,7 +27,7 @@ public class MeshChunksTests
         foreach (var piece in MeshChunks.Split(grid))
         {
             var size = MeshChunks.BoundsOf(grid, piece).Size;
-            Assert.True(size.X <= 80f / 4 + 1 && size.Z <= 80f / 4 + 1, $"a piece spans {size}");
+            Assert.True(size.X <= 80f / 8 + 1 && size.Z <= 80f / 8 + 1, $"a piece spans {size}");
         }
     }
 

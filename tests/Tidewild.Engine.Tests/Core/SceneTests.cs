@@ -59,4 +59,32 @@ public class SceneTests
         using var tw = new TestWorld(TwoScenes(), 0);
         Assert.Throws<ArgumentOutOfRangeException>(() => tw.World.LoadScene(2));
     }
+
+    [Fact]
+    public void A_held_load_waits_for_the_host_and_the_last_request_wins()
+    {
+        using var tw = new TestWorld(TwoScenes(), 0);
+        var w = tw.World;
+        w.HoldSceneLoads = true;
+        var first = w.FindObjectOfType<Marker>()!;
+        int loads = 0;
+        w.SceneLoaded += _ => loads++;
+
+        w.LoadScene(1);
+        w.LoadScene(0);
+        w.LoadScene(1);
+        tw.Step();
+        tw.Step();
+        // Held: the old scene is still there, the request still waiting.
+        Assert.Equal(0, w.ActiveSceneIndex);
+        Assert.True(first != null);
+        Assert.Equal(1, w.PendingSceneLoad);
+
+        Assert.True(w.LoadPendingScene());
+        Assert.Equal(1, w.ActiveSceneIndex);
+        Assert.Null(w.PendingSceneLoad);
+        Assert.Equal(1, loads);
+        Assert.True(first == null);
+        Assert.False(w.LoadPendingScene());
+    }
 }

@@ -12,6 +12,33 @@ public sealed class KeyValueStoreContractTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
+    // A copy of the same length is overwritten in place: it reads the newest bytes, never the caller's
+    // array, and (for the file store) the newest bytes are what a commit keeps.
+    [Theory, MemberData(nameof(Stores))]
+    public void A_file_copy_replaced_by_one_of_the_same_length_reads_the_newest_bytes(string kind)
+    {
+        var first = new byte[] { 1, 2, 3 };
+        using (var store = Make(kind))
+        {
+            store.SetFileCopy("islandsaves.sv", first);
+            first[0] = 9;
+            Assert.Equal(new byte[] { 1, 2, 3 }, store.GetFileCopy("islandsaves.sv"));
+            Assert.True(store.Commit());
+            store.SetFileCopy("islandsaves.sv", new byte[] { 4, 5, 6 });
+            Assert.Equal(new byte[] { 4, 5, 6 }, store.GetFileCopy("islandsaves.sv"));
+            Assert.True(store.Commit());
+            store.SetFileCopy("islandsaves.sv", new byte[] { 7 });
+            Assert.Equal(new byte[] { 7 }, store.GetFileCopy("islandsaves.sv"));
+            store.SetFileCopy("islandsaves.sv", new byte[] { 8 });
+            Assert.True(store.Commit());
+        }
+        if (kind == "sqlite")
+        {
+            using var reopened = Make(kind);
+            Assert.Equal(new byte[] { 8 }, reopened.GetFileCopy("islandsaves.sv"));
+        }
+    }
+
     [Theory, MemberData(nameof(Stores))]
     public void Absent_keys_read_as_zero_and_empty_text(string kind)
     {

@@ -163,4 +163,35 @@ public class PairingTests
         Assert.Contains(Opponent(next), group.enemys);
         Assert.Same(next, Opponent(group.enemys[1]!));
     }
+
+    // Every death in a fight re-pairs the group's monsters: after the first pairing, a re-pairing to the
+    // same member and the blows that follow allocate nothing (the quietest of three passes, as a one-time
+    // cost of the runtime can land in any one).
+    [Fact]
+    public void A_wild_monsters_repairing_and_its_blows_allocate_nothing_after_the_first()
+    {
+        var scene = new FightScene();
+        using var _ = scene;
+        // A monster that walks up to the player, who stands still.
+        var group = scene.AddGroup(new Vector3(0, 0, 3), FightScene.WildTemplate(hp: 4000, damage: 1));
+        scene.SpawnedIn(group);
+        scene.StepUntil(() => group.fight, 10);
+        var monster = group.enemys[0]!;
+        var record = scene.Record;
+        record.hp = record.fullHp = 1_000_000;
+        float blows = 3f * (Enemy.AttackWindUp + Enemy.AttackRecover);
+        monster.Target(record.Transform);
+        scene.StepSeconds(blows);
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3 && fewest > 0; pass++)
+        {
+            int hpBefore = record.hp;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            monster.Target(record.Transform);
+            scene.StepSeconds(blows);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(record.hp < hpBefore, "the monster's blows did not land");
+        }
+        Assert.Equal(0, fewest);
+    }
 }

@@ -62,6 +62,38 @@ public class ExperienceTests
         Assert.Equal(1, scene.Store.GetInt(PlayerLevel));
     }
 
+    // Every monster beaten gives experience: after the first, a gain and the whole move of its bar make
+    // nothing new. A one-time cost of the runtime can land in any one pass; the quietest of three counts.
+    [Fact]
+    public void An_experience_gain_and_its_bar_move_allocate_nothing_after_the_first()
+    {
+        using var scene = new HudScene(store: HudScene.StoreWith((PlayerLevel, 5)));
+        var c = Config.Instance;
+        float wholeMove = 2f * c.expFillTime + c.expDelay + 0.1f;
+        GameManager.Instance.GetExp(1);
+        scene.StepSeconds(wholeMove);
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3 && fewest > 0; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            GameManager.Instance.GetExp(1);
+            scene.StepSeconds(wholeMove);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+        var fills = scene.Ui.expFills;
+        // The bar shows every gain, the measured ones included.
+        float expected = GameManager.Instance.exp / (float)GameManager.ExpNeeded(5);
+        Assert.True(GameManager.Instance.exp >= 2);
+        Assert.Equal((expected, expected), (fills[0].FillAmount, fills[1].FillAmount), new FillComparer());
+    }
+
+    private sealed class FillComparer : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f;
+        public int GetHashCode((float, float) v) => 0;
+    }
+
     [Theory]
     [InlineData(0, 20, "Level 1", 0.4f)]  // a level never set shows 1 while the bar divides by startExp - plusExp
     [InlineData(3, 100, "Level 3", 0.5f)]

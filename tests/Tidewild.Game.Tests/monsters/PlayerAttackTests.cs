@@ -108,6 +108,36 @@ public class PlayerAttackTests
         Assert.Equal(new[] { "Attack4", "single", "Attack1", "splash" }, a.Names.Take(4).ToArray());
     }
 
+    // The rhythm ends whenever the player steers and starts again when they stand: after the first time,
+    // a stand with its blows and a push that ends them allocate nothing (the quietest of three passes, as a
+    // one-time cost of the runtime can land in any one).
+    [Fact]
+    public void Standing_to_attack_again_after_steering_allocates_nothing_after_the_first()
+    {
+        using var a = new Arena();
+        var input = a.Scene.World.Input;
+        void StandAndPush(float push)
+        {
+            input.GamepadStick = Vector2.Zero;
+            a.Scene.StepSeconds(1.6f);
+            input.GamepadStick = new Vector2(0f, push);
+            a.Scene.StepSeconds(0.9f);
+        }
+        StandAndPush(0.3f);
+        StandAndPush(-0.3f);
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3 && fewest > 0; pass++)
+        {
+            int hp = a.Target.hp;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            StandAndPush(pass % 2 == 0 ? 0.3f : -0.3f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(a.Target.hp < hp, "no blow landed while the player stood");
+        }
+        Assert.True(a.Group.fight);
+        Assert.Equal(0, fewest);
+    }
+
     [Fact]
     public void A_new_target_in_the_middle_of_a_wind_up_keeps_that_blow_off_the_old_one()
     {

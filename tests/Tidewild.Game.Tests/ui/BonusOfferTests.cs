@@ -78,6 +78,30 @@ public class BonusOfferTests
         }
     }
 
+    // The countdown is redrawn every frame the bonus runs: after its first pass through a second's text,
+    // a second of countdown allocates nothing (the quietest of three, as a one-time cost of the runtime
+    // can land in any one).
+    [Fact]
+    public void A_running_bonus_redraws_its_countdown_without_allocating()
+    {
+        using var scene = new HudScene();
+        var ui = scene.Ui;
+        AdsManager.Instance.x2MoneyTime = 90f;
+        ui.BonusX2TimerStart(true);
+        scene.StepSeconds(4f);
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3 && fewest > 0; pass++)
+        {
+            AdsManager.Instance.x2MoneyTime = 89.5f; // back over texts shown before
+            scene.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene.StepSeconds(1f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+        Assert.Equal("1:28", ui.x2MoneyText!.Value);
+    }
+
     [Fact]
     public void A_bonus_left_from_the_last_scene_carries_on_in_the_next()
     {

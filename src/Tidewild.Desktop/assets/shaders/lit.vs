@@ -12,7 +12,7 @@ in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 
-uniform mat4 mvp;
+uniform mat4 viewProj;          // the camera's view and projection, set once a frame
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec4 colDiffuse;        // the renderer's tint
@@ -46,5 +46,5 @@ void main()
     fragSunLit = base.rgb * lightColor * (sun * (1.0 - fog));
     vec4 light = lightViewProj * vec4(world.xyz + normal * shadowNormalOffset, 1.0);
     fragShadowCoord = vec3(light.xy * 0.5 + 0.5, light.z * 0.5 + 0.5 - shadowBias);
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = viewProj * world;
 }

@@ -8,7 +8,7 @@ public static class BootScene
 {
     public static void Build(TuningData tuning)
     {
-        SceneKit.AddManagers(tuning);
+        SceneKit.AddManagers(tuning, wildPool: false);
         SceneKit.AddSun();
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();

@@ -13,21 +13,31 @@ public static class LevelScene
 
     public static void Build(LevelPlan plan, TuningData tuning)
     {
+        // The islands' and the sea's meshes touch no world: they are made on workers, side by side, while
+        // the managers, the interface and the templates are built here.
+        var palette = SceneKit.ExpectedGroundPalette();
+        var islandMeshes = new Task<SceneKit.IslandMeshes>[plan.Islands.Length];
+        for (int i = 0; i < plan.Islands.Length; i++)
+        {
+            int index = i;
+            islandMeshes[i] = Task.Run(() => IslandMeshes(plan, index, palette));
+        }
+        var shallows = new List<(Vector2, float)>();
+        foreach (var p in plan.Islands) shallows.Add((p.Position, p.Radius));
+        var water = Task.Run(() => WaterModel.Build(Vector2.Zero, shallows: shallows));
+
         SceneKit.AddManagers(tuning);
         SceneKit.AddSun();
         SceneKit.AddCanvas();
 
         var islands = new List<GameObject>();
         var grounds = new List<MeshRenderer?>();
-        var shallows = new List<(Vector2, float)>();
         for (int i = 0; i < plan.Islands.Length; i++)
         {
             var p = plan.Islands[i];
-            var nextPlan = i + 1 < plan.Islands.Length ? plan.Islands[i + 1] : null;
-            var island = AddIsland(plan, p, i == 0 ? plan.Spawn : null, nextPlan, i > 0 ? plan.Islands[i - 1] : null);
+            var island = SceneKit.AddIslandWithGround(IslandName(p), At(p.Position, 0f), islandMeshes[i].GetAwaiter().GetResult());
             islands.Add(island);
             grounds.Add(SceneKit.GroundRenderer(island));
-            shallows.Add((p.Position, p.Radius));
             if (i == 0)
             {
                 // The island the player lands on is island 1: always shown, nothing to pay.
@@ -61,16 +71,23 @@ public static class LevelScene
         }
 
         SceneKit.AddGroundColor(grounds);
-        SceneKit.AddWater(Vector2.Zero, shallows);
+        SceneKit.AddWater(water.GetAwaiter().GetResult());
         SceneKit.AddAvatar(At(plan.Spawn, plan.Islands[0].TopHeight));
     }
 
     private static IslandShape Shape(LevelPlan plan, IslandPlan p) => IslandShape.Blob(p.Seed, p.Radius, p.TopHeight, plan.Ground);
 
-    /// <param name="next">The island after this one: its pad and barrier stand on this island's shore.</param>
-    /// <param name="previous">The island before this one: where the two overlap their grass runs together.</param>
-    private static GameObject AddIsland(LevelPlan plan, IslandPlan p, Vector2? spawn, IslandPlan? next, IslandPlan? previous)
+    private static string IslandName(IslandPlan p) => "Island " + p.Seed;
+
+    /// <summary>The shape, scenery and meshes of island <paramref name="index"/> of the plan.</summary>
+    private static SceneKit.IslandMeshes IslandMeshes(LevelPlan plan, int index, GroundPalette? palette)
     {
+        var p = plan.Islands[index];
+        var next = index + 1 < plan.Islands.Length ? plan.Islands[index + 1] : null;
+        var previous = index > 0 ? plan.Islands[index - 1] : null;
+        Vector2? spawn = index == 0 ? plan.Spawn : null;
+        // The island after this one: its pad and barrier stand on this island's shore. The island before
+        // this one: where the two overlap their grass runs together.
         var shape = Shape(plan, p);
         if (previous is not null) shape = shape.JoinedTo(Shape(plan, previous), previous.Position - p.Position);
         if (next is not null) shape = shape.JoinedTo(Shape(plan, next), next.Position - p.Position);
@@ -93,7 +110,7 @@ public static class LevelScene
             Clear(p.Position + dir * (p.Radius - LevelPlans.Overlap * 0.5f), 3f);
         }
         var scenery = IslandScenery.Scatter(shape, p.Seed * 31 + 7, p.Scenery, keepClear, openCenter: 0.25f);
-        return SceneKit.AddIslandWithGround("Island " + p.Seed, At(p.Position, 0f), shape, scenery, p.Seed);
+        return SceneKit.BuildIslandMeshes(IslandName(p), 0f, shape, scenery, p.Seed, palette);
     }
 
     /// <summary>

@@ -24,33 +24,24 @@ public static class LobbyScene
     /// <summary>The outline of the home island (island space, centred on the origin).</summary>
     public static IslandShape HomeShape() => IslandShape.Blob(41, HomeRadius, 1f, GroundPalette.Lagoon);
 
+    /// <summary>The mats of the market's two rows of posts, with room between the stands (each stands 2 right of and 5 ahead of its mat).</summary>
+    private static readonly Vector2[] Mats = { new(-5f, -4.5f), new(0.5f, -5f), new(-5f, 1.5f), new(0.5f, 1f) };
+
     public static void Build(TuningData tuning)
     {
-        SceneKit.AddManagers(tuning);
+        // The islands' and the sea's meshes touch no world: they are made on workers meanwhile.
+        var palette = SceneKit.ExpectedGroundPalette();
+        var homeMeshes = Task.Run(() => HomeMeshes(palette));
+        var marketMeshes = Task.Run(() => MarketMeshes(palette));
+        var water = Task.Run(() => WaterModel.Build(Vector2.Zero, shallows: new List<(Vector2, float)> { (Vector2.Zero, HomeRadius), (MarketAt, MarketRadius) }));
+
+        // The lobby has no spawn groups: its fight manager needs no wild monsters.
+        SceneKit.AddManagers(tuning, wildPool: false);
         SceneKit.AddSun();
         SceneKit.AddCanvas();
 
-        var homeAlone = HomeShape();
-        var marketAlone = IslandShape.Blob(42, MarketRadius, 1.03f, GroundPalette.Lagoon);
-        // Where the two meet their grass runs together (the market a hair higher, so it never flickers).
-        var home = homeAlone.JoinedTo(marketAlone, MarketAt);
-        var market = marketAlone.JoinedTo(homeAlone, -MarketAt);
-        var homeClear = new List<(Vector2, float)>
-        {
-            (new Vector2(0f, -1.5f), 3f), (new Vector2(0f, 7.5f), 3f),
-            (new Vector2(-6.5f, 4f), 3.5f), (new Vector2(6.5f, 4.5f), 3.5f), (new Vector2(-6.5f, -5f), 3.5f), (new Vector2(6f, -5.5f), 3.5f),
-            (new Vector2(-3.5f, 1f), 2f), (new Vector2(3.5f, 1.5f), 2f), (new Vector2(-3.5f, -3f), 2f), (new Vector2(3f, -3f), 2.5f),
-        };
-        foreach (var z in HomeBuildZones) homeClear.Add((z.At, SceneKit.BuildMatRadius + 1f));
-        var homeIsland = SceneKit.AddIslandWithGround("Home island", Vector3.Zero, home,
-            IslandScenery.Scatter(home, 411, SceneryDensity.OpenField, homeClear, openCenter: 0.3f), 41);
-        var marketClear = new List<(Vector2, float)>();
-        // Two rows of posts with room between the stands (each stands 2 right of and 5 ahead of its mat).
-        var mats = new[] { new Vector2(-5f, -4.5f), new Vector2(0.5f, -5f), new Vector2(-5f, 1.5f), new Vector2(0.5f, 1f) };
-        foreach (var m in mats) { marketClear.Add((m, 2f)); marketClear.Add((m + new Vector2(2f, 5f), 2.6f)); }
-        marketClear.Add((CrusherOffset, 3f));
-        var marketIsland = SceneKit.AddIslandWithGround("Market island", new Vector3(MarketAt.X, 0f, MarketAt.Y), market,
-            IslandScenery.Scatter(market, 421, SceneryDensity.OpenField, marketClear, openCenter: 0.75f), 42);
+        var homeIsland = SceneKit.AddIslandWithGround("Home island", Vector3.Zero, homeMeshes.GetAwaiter().GetResult());
+        var marketIsland = SceneKit.AddIslandWithGround("Market island", new Vector3(MarketAt.X, 0f, MarketAt.Y), marketMeshes.GetAwaiter().GetResult());
         homeIsland.AddComponent<Island>().number = Island.AlwaysShownNumber;
         marketIsland.AddComponent<Island>().number = Island.AlwaysShownNumber;
 
@@ -66,7 +57,7 @@ public static class LobbyScene
         var goods = new[] { SwapItem.Wood, SwapItem.Stone, SwapItem.Mushroom, SwapItem.Skin };
         for (int i = 0; i < goods.Length; i++)
         {
-            var m = MarketAt + mats[i];
+            var m = MarketAt + Mats[i];
             int giveCount = goods[i] is SwapItem.Wood or SwapItem.Stone ? 1 : 5;
             SceneKit.AddSwapStation(new Vector3(m.X, 1.03f, m.Y), goods[i], giveCount, 0.25f);
         }
@@ -75,7 +66,35 @@ public static class LobbyScene
         SceneKit.AddOreCrusher(new Vector3(crusher.X, 1.03f, crusher.Y));
 
         SceneKit.AddGroundColor(new[] { SceneKit.GroundRenderer(homeIsland), SceneKit.GroundRenderer(marketIsland) });
-        SceneKit.AddWater(Vector2.Zero, new List<(Vector2, float)> { (Vector2.Zero, HomeRadius), (MarketAt, MarketRadius) });
+        SceneKit.AddWater(water.GetAwaiter().GetResult());
         SceneKit.AddAvatar(new Vector3(0f, 1f, -1.5f));
+    }
+
+    private static IslandShape MarketShapeAlone() => IslandShape.Blob(42, MarketRadius, 1.03f, GroundPalette.Lagoon);
+
+    /// <summary>The home island's meshes; where the two islands meet their grass runs together.</summary>
+    private static SceneKit.IslandMeshes HomeMeshes(GroundPalette? palette)
+    {
+        var home = HomeShape().JoinedTo(MarketShapeAlone(), MarketAt);
+        var homeClear = new List<(Vector2, float)>
+        {
+            (new Vector2(0f, -1.5f), 3f), (new Vector2(0f, 7.5f), 3f),
+            (new Vector2(-6.5f, 4f), 3.5f), (new Vector2(6.5f, 4.5f), 3.5f), (new Vector2(-6.5f, -5f), 3.5f), (new Vector2(6f, -5.5f), 3.5f),
+            (new Vector2(-3.5f, 1f), 2f), (new Vector2(3.5f, 1.5f), 2f), (new Vector2(-3.5f, -3f), 2f), (new Vector2(3f, -3f), 2.5f),
+        };
+        foreach (var z in HomeBuildZones) homeClear.Add((z.At, SceneKit.BuildMatRadius + 1f));
+        return SceneKit.BuildIslandMeshes("Home island", 0f, home,
+            IslandScenery.Scatter(home, 411, SceneryDensity.OpenField, homeClear, openCenter: 0.3f), 41, palette);
+    }
+
+    /// <summary>The market island's meshes (its grass a hair higher than the home island's, so it never flickers where they meet).</summary>
+    private static SceneKit.IslandMeshes MarketMeshes(GroundPalette? palette)
+    {
+        var market = MarketShapeAlone().JoinedTo(HomeShape(), -MarketAt);
+        var marketClear = new List<(Vector2, float)>();
+        foreach (var m in Mats) { marketClear.Add((m, 2f)); marketClear.Add((m + new Vector2(2f, 5f), 2.6f)); }
+        marketClear.Add((CrusherOffset, 3f));
+        return SceneKit.BuildIslandMeshes("Market island", 0f, market,
+            IslandScenery.Scatter(market, 421, SceneryDensity.OpenField, marketClear, openCenter: 0.75f), 42, palette);
     }
 }

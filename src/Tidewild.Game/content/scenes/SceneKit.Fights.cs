@@ -13,11 +13,12 @@ public static partial class SceneKit
     public const float CircleDistance = 3.3f, CircleRadius = 1.7f, LaneWidth = 1.9f, LaneLength = 7.5f;
 
     /// <summary>The fight orchestration with its wild pool, the effects, and the monster templates as a world service.</summary>
-    private static void AddFightManagers(TuningData tuning)
+    private static void AddFightManagers(TuningData tuning, bool wildPool)
     {
         var world = World.Current;
         var monsters = MonsterTemplates.For(world, tuning);
-        new GameObject(nameof(FightManager)).AddComponent<FightManager>().enemyPrefabs = monsters.Wild();
+        var fights = new GameObject(nameof(FightManager)).AddComponent<FightManager>();
+        if (wildPool) fights.enemyPrefabs = monsters.Wild();
         var particles = new GameObject(nameof(ParticleManager)).AddComponent<ParticleManager>();
         particles.hitPrefab = EffectTemplates.Hit();
         particles.comboHitPrefab = EffectTemplates.ComboHit();

@@ -15,7 +15,11 @@ public static partial class SceneKit
     public const float CameraFieldOfView = 52f;
 
     /// <summary>The configuration singletons filled from the tuning data, and the per-scene managers.</summary>
-    public static void AddManagers(TuningData tuning)
+    /// <param name="wildPool">
+    /// Whether the fight manager gets the wild monsters of the fight pool: only a scene with spawn groups
+    /// draws from it, so the lobby and the boot scene leave building them to the first island that does.
+    /// </param>
+    public static void AddManagers(TuningData tuning, bool wildPool = true)
     {
         new GameObject(nameof(Config)).AddComponent<Config>().Apply(tuning);
         new GameObject(nameof(AdsConfig)).AddComponent<AdsConfig>().Apply(tuning);
@@ -24,7 +28,7 @@ public static partial class SceneKit
         game.chestPrefab = ChestTemplate.Build(PickupTemplates.For(World.Current));
         game.movingTextsPrefab = FloatingTextTemplates.Build();
         new GameObject(nameof(LevelLoader)).AddComponent<LevelLoader>();
-        AddFightManagers(tuning);
+        AddFightManagers(tuning, wildPool);
         // The monster team moves itself under the avatar when the scene starts.
         new GameObject(nameof(PokemonManager)).AddComponent<PokemonManager>();
         // Keyboard cheats; they switch themselves off outside development builds.
@@ -42,11 +46,15 @@ public static partial class SceneKit
     }
 
     /// <summary>The sea around the islands (one mesh), with paler shallows round each island.</summary>
-    public static void AddWater(Vector2 center, IReadOnlyList<(Vector2 Center, float Radius)> shallows)
+    public static void AddWater(Vector2 center, IReadOnlyList<(Vector2 Center, float Radius)> shallows) =>
+        AddWater(WaterModel.Build(center, shallows: shallows));
+
+    /// <summary>The sea, its mesh made before (<see cref="WaterModel.Build"/>).</summary>
+    public static void AddWater(MeshData mesh)
     {
         var water = new GameObject("Water");
         var r = water.AddComponent<MeshRenderer>();
-        r.Mesh = WaterModel.Build(center, shallows: shallows);
+        r.Mesh = mesh;
         r.CastShadows = false;
         water.AddComponent<WaterMotion>();
     }
@@ -74,12 +82,18 @@ public static partial class SceneKit
     }
 
     /// <summary>The solid top, the walkable area and the obstacles of an island object.</summary>
-    private static void AddIslandGroundAndObstacles(GameObject island, string name, IslandShape shape, IReadOnlyList<SceneryObstacle> obstacles)
+    private static void AddIslandGroundAndObstacles(GameObject island, string name, IslandShape shape, IReadOnlyList<SceneryObstacle> obstacles) =>
+        AddIslandTopAndObstacles(island, shape,
+            new MeshBuilder()
+                .ExtrudedPolygon(shape.Outline, -shape.CliffDepth, shape.TopHeight, Matrix4x4.Identity, Color.White, Color.White)
+                .Build(name + " ground"),
+            obstacles);
+
+    /// <summary>As above, with the solid top's mesh made before.</summary>
+    private static void AddIslandTopAndObstacles(GameObject island, IslandShape shape, MeshData top, IReadOnlyList<SceneryObstacle> obstacles)
     {
         var collider = island.AddComponent<MeshCollider>();
-        collider.Mesh = new MeshBuilder()
-            .ExtrudedPolygon(shape.Outline, -shape.CliffDepth, shape.TopHeight, Matrix4x4.Identity, Color.White, Color.White)
-            .Build(name + " ground");
+        collider.Mesh = top;
 
         var area = island.AddComponent<NavWalkableArea>();
         area.Points = shape.Outline.ToArray();

@@ -25,8 +25,11 @@ internal static class StrictJson
         NumberHandling = JsonNumberHandling.Strict,
         MaxDepth = 32,
         Converters = { new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false) },
-        // Every member of a record is an authored value, so every member must be written.
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { EveryMemberRequired } },
+        // Every member of a record is an authored value, so every member must be written. The game's own
+        // record types are described at compile time (DataRecordsJson): reading them then builds no code
+        // at run time, which took most of the start-up's file reading; any other type is described by reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(DataRecordsJson.Default, new DefaultJsonTypeInfoResolver())
+            .WithAddedModifier(EveryMemberRequired),
     };
 
     private static void EveryMemberRequired(JsonTypeInfo info)
@@ -47,11 +50,14 @@ internal static class StrictJson
         {
             throw new TuningException(path, "$", 0, 0, $"the file could not be read ({e.Message})", e);
         }
+        // The serializer's picture of the record types takes as long to make as the file takes to check:
+        // it is made on a worker meanwhile (once per type; later reads find it made).
+        var metadata = Task.Run(() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T)));
         var doc = DataDocument.Parse(path, bytes);
         DataSchema.Check(doc, typeof(T));
         try
         {
-            var value = JsonSerializer.Deserialize<T>(bytes, Options)
+            var value = JsonSerializer.Deserialize(bytes, metadata.GetAwaiter().GetResult())
                 ?? throw doc.Fail("$", "expected an object { ... }, found null");
             return (value, doc);
         }
@@ -66,3 +72,17 @@ internal static class StrictJson
         }
     }
 }
+
+/// <summary>The data record types read at start, described at compile time with the same strictness as <see cref="StrictJson.Options"/>.</summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    RespectNullableAnnotations = true,
+    RespectRequiredConstructorParameters = true,
+    NumberHandling = JsonNumberHandling.Strict,
+    MaxDepth = 32)]
+[JsonSerializable(typeof(TuningData))]
+[JsonSerializable(typeof(Resource))]
+internal sealed partial class DataRecordsJson : JsonSerializerContext;
