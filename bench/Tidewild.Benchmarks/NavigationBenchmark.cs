@@ -10,6 +10,8 @@ namespace Tidewild.Benchmarks;
 /// to the nearest point it can reach), and, for scale, across the island to a point it can reach. With
 /// <see cref="Walled"/>, a wall runs north from the south shore through the middle, leaving a gap at the
 /// north end, so both paths have to be searched round it instead of being one straight leg.
+/// <see cref="Blocks"/> off plans every request with one cell-by-cell search (the way it was done before the
+/// block graph), so one run shows both side by side.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -25,6 +27,9 @@ public class NavigationBenchmark
 
     [Params(false, true)]
     public bool Walled { get; set; }
+
+    [Params(false, true)]
+    public bool Blocks { get; set; } = true;
 
     [GlobalSetup]
     public void Setup()
@@ -51,6 +56,7 @@ public class NavigationBenchmark
             }
         });
         world.LoadSceneNow(0);
+        world.Navigation.ClusterSearch = Blocks;
         from = new Vector3(-half + 1f, 0f, -half + 1f);
         islet = new Vector3(half + 6f, 0f, 0f);
         across = new Vector3(half - 1f, 0f, -half + 1f);
@@ -73,6 +79,9 @@ public class NavigationBenchmark
     public NavPathStatus Across() => world.Navigation.PlanPath(from, across, 0.4f, path);
 
     public World World => world;
+
+    /// <summary>The path the last request returned.</summary>
+    public List<Vector3> Path => path;
 
     /// <summary>Cells the last request expanded.</summary>
     public int Cells => world.Navigation.LastSearchCells;
@@ -132,18 +141,27 @@ public static class NavigationProbe
         b.Cleanup();
     }
 
+    /// <summary>What each request returns, cell by cell and over the blocks: its status, the cells it expanded, the corners and length of its path.</summary>
     private static void Requests()
     {
         foreach (bool walled in new[] { false, true })
             foreach (int side in new[] { 30, 60 })
-            {
-                var b = new NavigationBenchmark { Side = side, Walled = walled };
-                b.Setup();
-                var status = b.Unreachable();
-                Console.Write($"{side}x{side}{(walled ? " walled" : "")}: unreachable {status} ({b.Cells} cells)");
-                status = b.Across();
-                Console.WriteLine($", across {status} ({b.Cells} cells)");
-                b.Cleanup();
-            }
+                foreach (bool blocks in new[] { false, true })
+                {
+                    var b = new NavigationBenchmark { Side = side, Walled = walled, Blocks = blocks };
+                    b.Setup();
+                    var status = b.Unreachable();
+                    Console.Write($"{side}x{side}{(walled ? " walled" : "")}{(blocks ? " blocks" : " cells ")}: unreachable {status} ({b.Cells} cells, {Describe(b.Path)})");
+                    status = b.Across();
+                    Console.WriteLine($", across {status} ({b.Cells} cells, {Describe(b.Path)})");
+                    b.Cleanup();
+                }
+    }
+
+    private static string Describe(List<Vector3> path)
+    {
+        float length = 0f;
+        for (int i = 1; i < path.Count; i++) length += Vector3.Distance(path[i - 1], path[i]);
+        return $"{path.Count} corners, {length:F2} long";
     }
 }

@@ -11,8 +11,9 @@ namespace Tidewild.Benchmarks;
 /// store with its checkpoint worker. Prints each change's median and p99, the frame's storage time
 /// (median, p99, worst) and the largest the write-ahead log grew. BenchmarkDotNet's averages hide the
 /// stalls this is about, so it times single calls. With <c>--unpaced</c> the frames follow each other
-/// without waiting, the hardest test of the write-ahead log's bound. Run:
-/// <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- storage [seconds] [writes] [--unpaced]</c>.
+/// without waiting, the hardest test of the write-ahead log's bound; with <c>--memory</c> the same frames run
+/// over a store in memory, the control that shows what a busy machine adds by itself. Run:
+/// <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- storage [seconds] [writes] [--unpaced] [--memory]</c>.
 /// </summary>
 public static class StorageProbe
 {
@@ -27,8 +28,13 @@ public static class StorageProbe
         int seconds = numbers.Length > 0 ? numbers[0] : 60;
         int writes = numbers.Length > 1 ? numbers[1] : 100;
         bool paced = !args.Contains("--unpaced");
+        // The same frames over a store in memory: what the machine itself adds (other programs, the
+        // runtime), to read the real store's figures against.
+        bool control = args.Contains("--memory");
         string folder = Path.Combine(Path.GetTempPath(), "tidewild-storage-probe-" + Guid.NewGuid().ToString("N"));
-        var store = SqliteKeyValueStore.Open(folder);
+        Directory.CreateDirectory(folder);
+        SqliteKeyValueStore? sqlite = control ? null : SqliteKeyValueStore.Open(folder);
+        IKeyValueStore store = sqlite is not null ? sqlite : new MemoryKeyValueStore();
         var world = new World(1, store, new PlatformServices { DataFolder = folder, LogSink = _ => { } });
         world.Scenes.Add("Empty", _ => { });
         world.LoadSceneNow(0);
@@ -56,7 +62,7 @@ public static class StorageProbe
             SaveSystem.SaveLevel(costs);
             world.Step((float)(FrameMs / 1000.0));
             frames.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
-            walLargest = Math.Max(walLargest, WalBytes(store.FilePath));
+            if (sqlite is not null) walLargest = Math.Max(walLargest, WalBytes(sqlite.FilePath));
 
             nextFrame += FrameMs;
             double wait = nextFrame - clock.Elapsed.TotalMilliseconds;
@@ -71,7 +77,7 @@ public static class StorageProbe
         double batchMedian = Percentile(batches, 0.5) * 1000, batchP99 = Percentile(batches, 0.99) * 1000;
         var measured = frames.Skip(WarmUpFrames).ToList();
         double changeMedian = paced ? Percentile(changes, 0.5) * 1000 : 0, changeP99 = paced ? Percentile(changes, 0.99) * 1000 : 0;
-        Console.WriteLine($"Storage under sustained writes: {seconds} s {(paced ? "at 60 frames a second" : "of frames without pause")}, {writes} counter changes and one island save per frame ({frames.Count} frames, the first {WarmUpFrames} not counted)");
+        Console.WriteLine($"Storage {(control ? "(in memory, the control) " : "")}under sustained writes: {seconds} s {(paced ? "at 60 frames a second" : "of frames without pause")}, {writes} counter changes and one island save per frame ({frames.Count} frames, the first {WarmUpFrames} not counted)");
         if (paced) Console.WriteLine($"  one counter change timed alone, µs: median {changeMedian:F3}  p99 {changeP99:F3}  worst {changes.Max() * 1000:F1} (timer ticks {1e6 / Stopwatch.Frequency:F3} µs)");
         Console.WriteLine($"  one counter change, the frame's {writes} timed together, µs: median {batchMedian:F3}  p99 {batchP99:F3}  p99/median {batchP99 / batchMedian:F2}");
         Console.WriteLine($"  storage on the frame thread per frame, ms: median {Percentile(measured, 0.5):F3}  p99 {Percentile(measured, 0.99):F3}  worst {measured.Max():F3}");

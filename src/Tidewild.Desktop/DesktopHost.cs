@@ -351,7 +351,7 @@ public sealed class DesktopHost
             // Only some frames wait for the GPU between parts, so the mean frame stays what a player gets.
             bool timed = dev is not null && dev.TimesThisFrame;
             renderer.MeasurePasses = timed;
-            long uiStart = stepEnd, uiEnd = stepEnd;
+            long uiStart = stepEnd, uiDrawn = stepEnd, uiEnd = stepEnd;
             if (!Raylib.IsWindowMinimized())
             {
                 // Only the development panel reports what drawing allocates; a player's frame skips the count.
@@ -369,6 +369,7 @@ public sealed class DesktopHost
                 if (measure) before = GC.GetAllocatedBytesForCurrentThread();
                 painter.Paint(drawList);
                 if (measure) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                uiDrawn = Stopwatch.GetTimestamp();
                 if (timed) OpenGl.Finish();
                 uiEnd = Stopwatch.GetTimestamp();
             }
@@ -395,7 +396,7 @@ public sealed class DesktopHost
             {
                 var stats = renderer.Stats;
                 var phases = new FramePhases(DevOverlay.Seconds(start, stepEnd), stats.ShadowSeconds, stats.SceneSeconds,
-                    DevOverlay.Seconds(uiStart, uiEnd), DevOverlay.Seconds(swapStart, swapped));
+                    DevOverlay.Seconds(uiStart, uiEnd), DevOverlay.Seconds(swapStart, swapped), DevOverlay.Seconds(uiStart, uiDrawn));
                 dev.Record(Raylib.GetFrameTime(), timed ? phases : null, drawAllocated, stats, renderer.CachedMeshes);
             }
             if (last) break;

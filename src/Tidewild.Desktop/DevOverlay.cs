@@ -101,7 +101,7 @@ public sealed class DevOverlay
     private static string Ms(double seconds) => (seconds * 1000).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Breakdown(in FramePhases mean) =>
-        $"shadow {Ms(mean.Shadow)}, scene {Ms(mean.Scene)}, ui {Ms(mean.Ui)}, swap {Ms(mean.Swap)} ms";
+        $"shadow {Ms(mean.Shadow)}, scene {Ms(mean.Scene)}, ui {Ms(mean.Ui)}{(mean.UiDrawn > 0 ? $" (drawn {Ms(mean.UiDrawn)})" : "")}, swap {Ms(mean.Swap)} ms";
 
     /// <summary>Adds the panel, in the bottom-left corner where the game's interface has least, to the draw list.</summary>
     public void Append(List<UiDrawCommand> list, Vector2 screen)

@@ -6,7 +6,7 @@ namespace Tidewild.Desktop.Ui;
 
 /// <summary>
 /// The interface's named icons, drawn with shapes into the sprite's rectangle (centred, as large as fits)
-/// and multiplied by the sprite's colour; creature icons are pictures of their models (see <see cref="ModelIcons"/>).
+/// and multiplied by the sprite's colour (colours are premultiplied by their alpha, as the painter blends); creature icons are pictures of their models (see <see cref="ModelIcons"/>).
 /// A name it does not know is drawn as a neutral rounded square, so a missing icon is visible without
 /// breaking the screen.
 /// </summary>
@@ -68,7 +68,9 @@ public sealed class SpriteAtlas
     private static RlColor Mul(RlColor c, RlColor tint) =>
         new((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
 
-    private static RlColor Hex(uint rgb, byte alpha = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, alpha);
+    /// <summary>A part's colour, premultiplied by its alpha as the interface blends (the tint comes premultiplied too).</summary>
+    private static RlColor Hex(uint rgb, byte alpha = 255) =>
+        new((byte)(((rgb >> 16) & 0xff) * alpha / 255), (byte)(((rgb >> 8) & 0xff) * alpha / 255), (byte)((rgb & 0xff) * alpha / 255), alpha);
 
     private static int Segments(float radius) => Math.Clamp((int)(radius * 0.8f), 16, 96);
 

@@ -17,6 +17,9 @@ internal sealed class NavChunk
     public readonly float[] Height = new float[CellCount];
     /// <summary>Distance from each cell's centre to the nearest non-walkable cell's centre, capped; 0 when not walkable.</summary>
     public readonly float[] Clearance = new float[CellCount];
+    /// <summary>The grid's change count when a cell of this block was last rasterised or had its clearance updated,
+    /// so data kept per block (the portal graph) rebuilds only the blocks that changed.</summary>
+    public long Changed;
 
     public NavChunk(int cx, int cz, int index) { Cx = cx; Cz = cz; Index = index; }
 

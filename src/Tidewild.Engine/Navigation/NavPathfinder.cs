@@ -6,14 +6,20 @@ namespace Tidewild.Engine;
 /// Plans paths on the surface grid: A* over cells an agent of the requested size fits in (8 neighbours,
 /// no cutting past blocked corners), then string-pulling by line of sight so the result is a few
 /// straight legs instead of a grid staircase. All working memory is kept and reused between searches.
+/// A request that is not short goes over the block graph instead (<see cref="NavPortalGraph"/>, in
+/// NavPathfinder_Portals.cs): A* from portal to portal, guided by landmark distances, then cell by cell
+/// only inside the blocks of the route. A cell-by-cell A* toward a point behind a long wall has to expand
+/// every cell that looks nearer than the way round; over the blocks that is a few hundred portals.
 /// </summary>
-internal sealed class NavPathfinder
+internal sealed partial class NavPathfinder
 {
     private const float Sqrt2 = 1.41421356f;
     /// <summary>Slightly inflated heuristic: breaks ties toward the goal so straight runs expand few cells.</summary>
     private const float HeuristicWeight = 1.001f;
     /// <summary>Paths longer than this many cells are pulled straight from their turning cells only.</summary>
     private const int LongPathCells = 64;
+    /// <summary>Halvings when a corner slides along its next leg: to within 1/32 of the leg.</summary>
+    private const int TightenSteps = 5;
 
     private readonly NavSurfaceGrid grid;
     /// <summary>A cell's search state, kept together so a visit touches one place in memory.</summary>
@@ -126,8 +132,30 @@ internal sealed class NavPathfinder
         jobActive = true;
         jobChanges = grid.Changes;
         jobFrom = from; jobGoalPoint = goalPoint; jobReachable = reachable;
-        jobStart = start; jobGoal = goal; jobGoalX = gx; jobGoalZ = gz; jobClearance = clearance; jobMaxNodes = maxNodes;
-        StartSearch();
+        jobStart = start; jobGoal = goal; jobGoalX = gx; jobGoalZ = gz; jobClearance = clearance; jobMaxNodes = maxNodes; jobMaxNodesAsked = maxNodes;
+        portalMode = false;
+        portalsAfterLocal = false;
+        searchBegun = false;
+        searchExpanded = 0;
+        searchEnd = -1;
+        searchDone = false;
+        if (UsePortals && goal >= 0 && startRegions > 0)
+        {
+            portals = regions.Portals;
+            jobRegions = regions;
+            // A short request is first searched cell by cell, which is exact and cheap when the way is short;
+            // only when that search does not soon reach the goal (something is in the way) does the request
+            // go over to the block graph.
+            if (Heuristic(start, gx, gz) <= LocalFirstCells)
+            {
+                StartSearch();
+                jobMaxNodes = Math.Min(maxNodes, LocalFirstNodes);
+                portalsAfterLocal = true;
+            }
+            else StartPortalSearch();
+        }
+        else StartSearch();
+        searchBegun = true;
         return NavPathStatus.Partial;
     }
 
@@ -151,10 +179,13 @@ internal sealed class NavPathfinder
         int start = jobStart, goal = jobGoal, end = searchEnd;
         float clearance = jobClearance;
         bool complete = end == goal;
-        cells.Clear();
-        for (int n = end; n != start; n = nodes[n].Parent) cells.Add(n);
-        cells.Add(start);
-        cells.Reverse();
+        if (!portalPath)
+        {
+            cells.Clear();
+            for (int n = end; n != start; n = nodes[n].Parent) cells.Add(n);
+            cells.Add(start);
+            cells.Reverse();
+        }
 
         // On a long walk only the cells where it turns can become corners (plus the first and last, which
         // join the exact start and end points), so the string-pulling below, whose cost grows with the
@@ -163,11 +194,12 @@ internal sealed class NavPathfinder
         raw.Add(from);
         for (int i = 1; i < cells.Count - 1; i++)
         {
-            if (cells.Count <= LongPathCells || i == 1 || i == cells.Count - 2 || Turns(cells[i - 1], cells[i], cells[i + 1]))
+            if ((cells.Count <= LongPathCells && !portalPath) || i == 1 || i == cells.Count - 2 || Turns(cells[i - 1], cells[i], cells[i + 1]))
                 raw.Add(NodeCentre(cells[i]));
         }
         if (cells.Count > 1) raw.Add(complete ? goalPoint : NodeCentre(end));
         Smooth(clearance, path);
+        if (UsePortals) Tighten(clearance, path);
         return complete && reachable ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
@@ -254,7 +286,7 @@ internal sealed class NavPathfinder
     private long jobChanges;
     private Vector3 jobFrom, jobGoalPoint;
     private bool jobReachable;
-    private int jobStart, jobGoal, jobGoalX, jobGoalZ, jobMaxNodes;
+    private int jobStart, jobGoal, jobGoalX, jobGoalZ, jobMaxNodes, jobMaxNodesAsked;
     private float jobClearance;
     private int searchBest, searchEnd = -1, searchExpanded;
     private float searchBestH;
@@ -262,6 +294,7 @@ internal sealed class NavPathfinder
 
     private void StartSearch()
     {
+        portalPath = false;
         PrepareArrays();
         heapCount = 0;
         nodes[jobStart].Cost = 0f;
@@ -282,6 +315,11 @@ internal sealed class NavPathfinder
     {
         StepExpanded = 0;
         if (searchDone) return true;
+        return portalMode ? AdvancePortals(cells) : AdvanceCells(cells);
+    }
+
+    private bool AdvanceCells(int cells)
+    {
         int goal = jobGoal, goalX = jobGoalX, goalZ = jobGoalZ, maxNodes = jobMaxNodes;
         float clearance = jobClearance;
         while (heapCount > 0)
@@ -313,6 +351,14 @@ internal sealed class NavPathfinder
             if (e >= 0 && s >= 0 && (d = FitNeighbour(n, chunk, x, z, 1, -1, clearance)) >= 0) Relax(n, d, x + 1, z - 1, Sqrt2, goalX, goalZ);
             if (w >= 0 && nN >= 0 && (d = FitNeighbour(n, chunk, x, z, -1, 1, clearance)) >= 0) Relax(n, d, x - 1, z + 1, Sqrt2, goalX, goalZ);
             if (w >= 0 && s >= 0 && (d = FitNeighbour(n, chunk, x, z, -1, -1, clearance)) >= 0) Relax(n, d, x - 1, z - 1, Sqrt2, goalX, goalZ);
+        }
+        if (portalsAfterLocal)
+        {
+            // The short first try did not reach the goal: search the block graph instead, from scratch.
+            portalsAfterLocal = false;
+            jobMaxNodes = jobMaxNodesAsked;
+            StartPortalSearch();
+            return AdvancePortals(cells);
         }
         return End(searchBest);
     }
@@ -379,18 +425,65 @@ internal sealed class NavPathfinder
         stamp++;
     }
 
-    /// <summary>Greedy string-pulling: from each kept corner, skip ahead while the straight line stays on fit cells.</summary>
+    /// <summary>
+    /// String-pulling: from each kept corner, go on to the farthest point still in straight sight. The search
+    /// for it gallops ahead (1, 2, 4, ... points) until sight is lost, then halves back, so a long walk with
+    /// many turning cells costs a few sight lines per corner instead of one per point.
+    /// </summary>
     private void Smooth(float clearance, List<Vector3> path)
     {
         path.Add(raw[0]);
-        int anchor = 0;
-        for (int i = 1; i < raw.Count - 1; i++)
+        int anchor = 0, last = raw.Count - 1;
+        while (anchor < last)
         {
-            if (HasLineOfSight(raw[anchor], raw[i + 1], clearance)) continue;
-            path.Add(raw[i]);
-            anchor = i;
+            // raw[seen] is in sight of the anchor (the next point always is: it is one step of the walk away).
+            int seen = anchor + 1, step = 1;
+            int lost = -1;
+            while (seen < last)
+            {
+                int probe = Math.Min(seen + step, last);
+                if (HasLineOfSight(raw[anchor], raw[probe], clearance)) { seen = probe; step *= 2; }
+                else { lost = probe; break; }
+            }
+            if (lost > 0)
+                while (lost - seen > 1)
+                {
+                    int mid = (seen + lost) >> 1;
+                    if (HasLineOfSight(raw[anchor], raw[mid], clearance)) seen = mid; else lost = mid;
+                }
+            path.Add(raw[seen]);
+            anchor = seen;
         }
-        if (raw.Count > 1) path.Add(raw[^1]);
+    }
+
+    /// <summary>
+    /// Pulls the corners of a smoothed path tighter: each corner slides along its next leg as far as the
+    /// corner before it still sees it, then back along the leg before it as far as the next corner sees it,
+    /// so the path hugs what it goes round instead of turning only at points its walk happened to pass
+    /// (portals, cell centres). Every leg keeps its line of sight, and the path only gets shorter.
+    /// </summary>
+    private void Tighten(float clearance, List<Vector3> path)
+    {
+        for (int i = 1; i < path.Count - 1; i++)
+        {
+            Vector3 before = path[i - 1], corner = path[i], next = path[i + 1];
+            if (HasLineOfSight(before, next, clearance)) { path.RemoveAt(i); i--; continue; }
+            float lo = 0f, hi = 1f;
+            for (int k = 0; k < TightenSteps; k++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (HasLineOfSight(before, Vector3.Lerp(corner, next, mid), clearance)) lo = mid; else hi = mid;
+            }
+            if (lo > 0f) path[i] = corner = Vector3.Lerp(corner, next, lo);
+            // Then back along the leg before it, as far as the next corner still sees it.
+            lo = 0f; hi = 1f;
+            for (int k = 0; k < TightenSteps; k++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (HasLineOfSight(Vector3.Lerp(corner, before, mid), next, clearance)) lo = mid; else hi = mid;
+            }
+            if (lo > 0f) path[i] = Vector3.Lerp(corner, before, lo);
+        }
     }
 
     /// <summary>
@@ -411,19 +504,66 @@ internal sealed class NavPathfinder
         float tMaxX = stepX > 0 ? (x + 1 - x0) * tDeltaX : stepX < 0 ? (x0 - x) * tDeltaX : float.PositiveInfinity;
         float tMaxZ = stepZ > 0 ? (z + 1 - z0) * tDeltaZ : stepZ < 0 ? (z0 - z) * tDeltaZ : float.PositiveInfinity;
         int guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
+        // Blocks where every cell fits this agent (known from the block graph, when it is up to date) are
+        // crossed without looking at their cells: most of a long sight line runs through open ground.
+        var open = OpenBlocksFor(clearance);
+        int openX = int.MinValue, openZ = int.MinValue;
         while ((x != endX || z != endZ) && guard-- > 0)
         {
+            if ((x >> NavChunk.Shift) == openX && (z >> NavChunk.Shift) == openZ)
+            {
+                // In an open block: the rest of the line inside it fits, so skip to just before it leaves.
+                if ((endX >> NavChunk.Shift) == openX && (endZ >> NavChunk.Shift) == openZ) return true;
+                int lo = openX << NavChunk.Shift, loZ = openZ << NavChunk.Shift, hi = lo + NavChunk.Mask, hiZ = loZ + NavChunk.Mask;
+                float exitX = stepX > 0 ? tMaxX + (hi - x) * tDeltaX : stepX < 0 ? tMaxX + (x - lo) * tDeltaX : float.PositiveInfinity;
+                float exitZ = stepZ > 0 ? tMaxZ + (hiZ - z) * tDeltaZ : stepZ < 0 ? tMaxZ + (z - loZ) * tDeltaZ : float.PositiveInfinity;
+                float limit = MathF.Min(exitX, exitZ) - 1e-4f;
+                if (stepX != 0 && tMaxX < limit)
+                {
+                    int k = Math.Min((int)MathF.Ceiling((limit - tMaxX) / tDeltaX), stepX > 0 ? hi - x : x - lo);
+                    x += k * stepX; tMaxX += k * tDeltaX; guard -= k;
+                }
+                if (stepZ != 0 && tMaxZ < limit)
+                {
+                    int k = Math.Min((int)MathF.Ceiling((limit - tMaxZ) / tDeltaZ), stepZ > 0 ? hiZ - z : z - loZ);
+                    z += k * stepZ; tMaxZ += k * tDeltaZ; guard -= k;
+                }
+                if (x == endX && z == endZ) break;
+            }
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
-                if (!Fit(x + stepX, z, clearance) || !Fit(x, z + stepZ, clearance)) return false;
+                if (!FitOnLine(x + stepX, z) || !FitOnLine(x, z + stepZ)) return false;
                 x += stepX; z += stepZ;
                 tMaxX += tDeltaX; tMaxZ += tDeltaZ;
             }
             else if (tMaxX < tMaxZ) { x += stepX; tMaxX += tDeltaX; }
             else { z += stepZ; tMaxZ += tDeltaZ; }
-            if (!Fit(x, z, clearance)) return false;
+            if (!FitOnLine(x, z)) return false;
         }
         return true;
+
+        bool FitOnLine(int cx, int cz)
+        {
+            int bx = cx >> NavChunk.Shift, bz = cz >> NavChunk.Shift;
+            if (bx == openX && bz == openZ) return true;
+            var chunk = grid.GetChunk(bx, bz);
+            if (chunk is null) return false;
+            if (open is not null && open.BlockAt(chunk.Index).Open) { openX = bx; openZ = bz; return true; }
+            int l = NavChunk.Local(cx, cz);
+            return chunk.Walkable[l] && chunk.Clearance[l] >= clearance;
+        }
+    }
+
+    /// <summary>The block graph for this clearance when it is up to date with the grid, else null.</summary>
+    private NavPortalGraph? OpenBlocksFor(float clearance)
+    {
+        if (!UsePortals) return null;
+        for (int i = 0; i < regionSets.Count; i++)
+        {
+            var g = regionSets[i].Portals;
+            if (g.Clearance == clearance && g.BuiltAt == grid.Changes) return g;
+        }
+        return null;
     }
 
     private void Push(int node, float key)

@@ -19,6 +19,14 @@ internal sealed class NavRegions
     private bool[] edge = Array.Empty<bool>();
     private int[] edgeStart = new int[2];
     private int[] edgeCells = Array.Empty<int>();
+    // Grid coordinates of the edge cells, in the same order, so the nearest-cell scan is plain arithmetic.
+    private int[] edgeX = Array.Empty<int>(), edgeZ = Array.Empty<int>();
+    // The edge cells of a region come block by block (cells are numbered block by block), so each run of
+    // one block's edge cells is a group: region r's groups are groupStart[r] .. groupStart[r + 1] - 1, group g's
+    // cells edgeCells[groupFirst[g] .. groupFirst[g + 1]) inside the block whose lower corner is (groupX[g], groupZ[g]).
+    private int[] groupStart = new int[2];
+    private int[] groupFirst = Array.Empty<int>();
+    private float[] groupX = Array.Empty<float>(), groupZ = Array.Empty<float>();
     private int[] stack = new int[256];
     private int regionCount;
 
@@ -31,7 +39,11 @@ internal sealed class NavRegions
     {
         this.grid = grid;
         Clearance = clearance;
+        Portals = new NavPortalGraph(grid, clearance);
     }
+
+    /// <summary>The block graph for the same agent size, brought up to date by whoever searches it.</summary>
+    public NavPortalGraph Portals { get; }
 
     /// <summary>Region of a node (1 and up), or 0 where the agent does not fit.</summary>
     public int RegionOf(int node) => node >= 0 && node < label.Length ? label[node] : 0;
@@ -116,12 +128,47 @@ internal sealed class NavRegions
             if (edge[n]) edgeStart[label[n] + 1]++;
         for (int r = 1; r <= regionCount + 1; r++) edgeStart[r] += edgeStart[r - 1];
         int total = edgeStart[regionCount + 1];
-        if (edgeCells.Length < total) edgeCells = new int[Math.Max(total, edgeCells.Length * 2)];
+        if (edgeCells.Length < total)
+        {
+            edgeCells = new int[Math.Max(total, edgeCells.Length * 2)];
+            edgeX = new int[edgeCells.Length];
+            edgeZ = new int[edgeCells.Length];
+        }
         // Fill using each start as a cursor, then shift the starts back to where they were.
         for (int n = 0; n < nodes; n++)
             if (edge[n]) edgeCells[edgeStart[label[n]]++] = n;
         for (int r = regionCount; r >= 0; r--) edgeStart[r + 1] = edgeStart[r];
         edgeStart[0] = 0;
+        for (int i = 0; i < total; i++) grid.CoordsOf(edgeCells[i], out edgeX[i], out edgeZ[i]);
+        CollectGroups(total);
+    }
+
+    private void CollectGroups(int total)
+    {
+        if (groupStart.Length < regionCount + 2) groupStart = new int[edgeStart.Length];
+        if (groupFirst.Length < total + 1)
+        {
+            groupFirst = new int[Math.Max(total + 1, groupFirst.Length * 2)];
+            groupX = new float[groupFirst.Length];
+            groupZ = new float[groupFirst.Length];
+        }
+        float side = grid.CellSize * NavChunk.Size;
+        int groups = 0;
+        for (int r = 1; r <= regionCount; r++)
+        {
+            groupStart[r] = groups;
+            for (int i = edgeStart[r], end = edgeStart[r + 1]; i < end; i++)
+            {
+                if (i > edgeStart[r] && edgeCells[i] / NavChunk.CellCount == edgeCells[i - 1] / NavChunk.CellCount) continue;
+                var chunk = grid.ChunkAt(edgeCells[i] / NavChunk.CellCount);
+                groupFirst[groups] = i;
+                groupX[groups] = chunk.Cx * side;
+                groupZ[groups] = chunk.Cz * side;
+                groups++;
+            }
+        }
+        groupStart[regionCount + 1] = groups;
+        groupFirst[groups] = total;
     }
 
     /// <summary>
@@ -132,17 +179,43 @@ internal sealed class NavRegions
     {
         distanceSq = float.MaxValue;
         if (region <= 0 || region > regionCount) return -1;
-        float cs = grid.CellSize;
         int best = -1;
-        for (int i = edgeStart[region], end = edgeStart[region + 1]; i < end; i++)
+        int first = groupStart[region], end = groupStart[region + 1];
+        if (first == end) return -1;
+        // Blocks nearest the point first: the nearest block's cells give a distance that rules out
+        // almost every other block without looking at its cells.
+        float side = grid.CellSize * NavChunk.Size;
+        int nearestGroup = first;
+        float nearestBound = float.MaxValue;
+        for (int g = first; g < end; g++)
         {
-            int n = edgeCells[i];
-            grid.CoordsOf(n, out int gx, out int gz);
+            float b = BlockBound(g, x, z, side);
+            if (b < nearestBound) { nearestBound = b; nearestGroup = g; }
+        }
+        ScanGroup(nearestGroup, x, z, ref distanceSq, ref best);
+        for (int g = first; g < end; g++)
+            if (g != nearestGroup && BlockBound(g, x, z, side) < distanceSq) ScanGroup(g, x, z, ref distanceSq, ref best);
+        return best;
+    }
+
+    /// <summary>Squared distance from the point to the square of group g's block: no cell in it can be nearer.</summary>
+    private float BlockBound(int g, float x, float z, float side)
+    {
+        float dx = MathF.Max(0f, MathF.Max(groupX[g] - x, x - (groupX[g] + side)));
+        float dz = MathF.Max(0f, MathF.Max(groupZ[g] - z, z - (groupZ[g] + side)));
+        return dx * dx + dz * dz;
+    }
+
+    private void ScanGroup(int g, float x, float z, ref float distanceSq, ref int best)
+    {
+        float cs = grid.CellSize;
+        for (int i = groupFirst[g], end = groupFirst[g + 1]; i < end; i++)
+        {
+            int gx = edgeX[i], gz = edgeZ[i];
             float dx = MathF.Max(0f, MathF.Max(gx * cs - x, x - (gx + 1) * cs));
             float dz = MathF.Max(0f, MathF.Max(gz * cs - z, z - (gz + 1) * cs));
             float d = dx * dx + dz * dz;
-            if (d < distanceSq) { distanceSq = d; best = n; }
+            if (d < distanceSq) { distanceSq = d; best = edgeCells[i]; }
         }
-        return best;
     }
 }

@@ -193,6 +193,7 @@ internal sealed class NavSurfaceGrid
 
                 var chunk = covered ? GetOrCreateChunk(gx >> NavChunk.Shift, gz >> NavChunk.Shift) : GetChunk(gx >> NavChunk.Shift, gz >> NavChunk.Shift);
                 if (chunk is null) continue;
+                chunk.Changed = Changes;
                 int local = NavChunk.Local(gx, gz);
                 if (chunk.Walkable[local] != covered) WalkableCells += covered ? 1 : -1;
                 chunk.Walkable[local] = covered;
@@ -219,6 +220,7 @@ internal sealed class NavSurfaceGrid
             {
                 var chunk = GetChunk(gx >> NavChunk.Shift, gz >> NavChunk.Shift);
                 if (chunk is null) continue;
+                chunk.Changed = Changes;
                 int local = NavChunk.Local(gx, gz);
                 double cells = Math.Sqrt(squared[(gz - window.Z0) * width + (gx - window.X0)]);
                 chunk.Clearance[local] = chunk.Walkable[local] ? MathF.Min((float)cells * CellSize, MaxClearance) : 0f;

@@ -83,6 +83,19 @@ public sealed partial class NavigationWorld
     /// </summary>
     public int PathBudgetPerFrame { get; set; } = 8_000;
 
+    /// <summary>
+    /// Whether long path requests are searched over the surface's blocks (the portals between 16 x 16 blocks
+    /// of cells, kept up to date as the surface changes) and walked cell by cell only along the route found.
+    /// Off, every request is one cell-by-cell search, which on a large island with a long wall has to look
+    /// at most of the island; kept for comparing the two.
+    /// </summary>
+    public bool ClusterSearch
+    {
+        get => clusterSearch;
+        set { clusterSearch = value; pathfinder.UsePortals = value; slicer.UsePortals = value; }
+    }
+    private bool clusterSearch = true;
+
     /// <summary>Cells the last path search (a query's, or an agent's when it ended) expanded: what one request cost.</summary>
     public int LastSearchCells => lastSearchCells;
     private int lastSearchCells;
@@ -100,6 +113,17 @@ public sealed partial class NavigationWorld
     public int WalkableCellCount { get { EnsureBuilt(); return grid.WalkableCells; } }
 
     internal NavSurfaceGrid Grid => grid;
+
+    /// <summary>Blocks of the portal graphs built so far, every agent size together (diagnostics: a change rebuilds only the blocks near it).</summary>
+    internal long PortalBlocksBuilt
+    {
+        get
+        {
+            long total = 0;
+            foreach (var r in pathfinder.Regions) total += r.Portals.BlocksBuilt;
+            return total;
+        }
+    }
 
     // ---- queries ---------------------------------------------------------------------------------
 
@@ -335,8 +359,8 @@ public sealed partial class NavigationWorld
     private void RebuildAll()
     {
         grid = new NavSurfaceGrid(cellSize, maxAgentRadius);
-        pathfinder = new NavPathfinder(grid);
-        slicer = new NavPathfinder(grid, pathfinder.Regions);
+        pathfinder = new NavPathfinder(grid) { UsePortals = clusterSearch };
+        slicer = new NavPathfinder(grid, pathfinder.Regions) { UsePortals = clusterSearch };
         slicing = null;
         dirty.Clear();
         foreach (var a in areas) { a.Baked = null; MarkShapeChanged(a); }

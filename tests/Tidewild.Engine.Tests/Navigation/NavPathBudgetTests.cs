@@ -33,14 +33,18 @@ public class NavPathBudgetTests
         var targets = agents.Select(a => new Vector3(8, 0, a.Transform.Position.Z)).ToList();
         var expected = new List<Vector3>();
         var path = new List<Vector3>();
+        int cheapest = int.MaxValue;
         for (int i = 0; i < agents.Count; i++)
         {
             nav.PlanPath(agents[i].Transform.Position, targets[i], agents[i].Radius, path);
-            Assert.True(nav.LastSearchCells > 400, "each request needs a search round the wall");
+            Assert.True(path.Count > 2, "each request needs a search round the wall");
+            cheapest = Math.Min(cheapest, nav.LastSearchCells);
             expected.Add(path[^1]);
         }
 
-        nav.PathBudgetPerFrame = 200;
+        // A budget well below what each search costs, so every one of them has to carry on over frames.
+        Assert.True(cheapest >= 30, $"a search round the wall cost only {cheapest} cells");
+        nav.PathBudgetPerFrame = cheapest / 3;
         for (int i = 0; i < agents.Count; i++) Assert.True(agents[i].SetDestination(targets[i]));
         var before = agents.Select(a => a.Transform.Position).ToList();
         var finishedAt = new int[agents.Count];
@@ -68,7 +72,7 @@ public class NavPathBudgetTests
         var nav = tw.World.Navigation;
         var agent = tw.Agent(new Vector3(-8, 0, -6));
         tw.Step();
-        nav.PathBudgetPerFrame = 100;
+        nav.PathBudgetPerFrame = 20; // well below what one search round the wall costs
         agent.SetDestination(new Vector3(8, 0, -6));
         tw.Step(2);
         Assert.True(agent.PathPending);
@@ -85,7 +89,7 @@ public class NavPathBudgetTests
         var nav = tw.World.Navigation;
         var agent = tw.Agent(new Vector3(-8, 0, -6));
         tw.Step();
-        nav.PathBudgetPerFrame = 100;
+        nav.PathBudgetPerFrame = 20; // well below what one search round the wall costs
         agent.SetDestination(new Vector3(8, 0, -6));
         tw.Step(2);
         Assert.True(agent.PathPending);
