@@ -5,11 +5,14 @@ using Tidewild.Game;
 namespace Tidewild.Benchmarks;
 
 /// <summary>
-/// Keeps the benchmark island's economy going for as long as it is stepped: a new reward of
-/// <see cref="pickups"/> coins bursts out of <see cref="spawnAt"/> as soon as fewer than that many are still
-/// to be collected, so about that many are always in the air (between one and two rewards' worth while a
-/// reward is landing), and the wood and stone the posts take are topped up before they run out, so the
-/// posts never stop exchanging. It allocates nothing of its own on a frame without a new reward.
+/// Keeps the benchmark island's economy going for as long as it is stepped: a new reward bursts out of
+/// <see cref="spawnAt"/> as soon as fewer than <see cref="pickups"/> pickups are still to be collected, so
+/// about that many are always in the air (up to one more reward's worth while a reward is landing), and the
+/// wood and stone the posts take are topped up before they run out, so the posts never stop exchanging. It
+/// allocates nothing of its own on a frame without a new reward.
+/// A reward is worth <see cref="rewardCoins"/> coins (0: as many as <see cref="pickups"/>, one reward
+/// flying at a time). At most 100 of them fly; the rest is paid in one lump when the last one lands, and
+/// every coin the player gets is flown on into the pad by the payment routine.
 /// </summary>
 public sealed class EconomyDirector : Behaviour
 {
@@ -18,6 +21,8 @@ public sealed class EconomyDirector : Behaviour
     public const int LowGoods = 10;
 
     public int pickups = DefaultPickups;
+    /// <summary>Coins in each reward; 0 makes each reward as big as <see cref="pickups"/>.</summary>
+    public int rewardCoins;
     public Vector3 spawnAt;
     /// <summary>Rewards started so far.</summary>
     public int rewards;
@@ -54,7 +59,7 @@ public sealed class EconomyDirector : Behaviour
         if (template == null) return;
         var spawner = World.Spawn(template, spawnAt, Quaternion.Identity).GetComponent<CoinsSpawner>();
         if (spawner == null) return;
-        spawner.SpawnCoins(pickups);
+        spawner.SpawnCoins(rewardCoins > 0 ? rewardCoins : pickups);
         spawners.Add(spawner);
         serials.Add(spawner.GameObject.SpawnSerial);
         rewards++;

@@ -57,7 +57,7 @@ public sealed class EconomyIsland : IDisposable
     }
 
     /// <summary>Builds the level with the given store, stands everybody in place and steps until every routine runs.</summary>
-    public static EconomyIsland Create(StoreKind kind, int pickupsInFlight = EconomyDirector.DefaultPickups)
+    public static EconomyIsland Create(StoreKind kind, int pickupsInFlight = EconomyDirector.DefaultPickups, int rewardCoins = 0)
     {
         var world = CreateLevel(kind, out var folder);
         world.Step(Frame); // Start for every object of the scene
@@ -79,6 +79,7 @@ public sealed class EconomyIsland : IDisposable
 
         var director = new GameObject("Economy director").AddComponent<EconomyDirector>();
         director.pickups = pickupsInFlight;
+        director.rewardCoins = rewardCoins;
         director.spawnAt = RewardSpot(pad.Transform.Position);
 
         for (int i = 0; i < 5; i++) world.Step(Frame);

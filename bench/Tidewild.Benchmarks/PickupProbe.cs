@@ -12,12 +12,14 @@ public static class PickupProbe
 {
     public static void Run(string[] args)
     {
+        // "pickups hold N": N pickups only, stepped for a minute of frames, for a profiler to watch.
+        if (args.Length > 1 && args[0] == "hold") { Hold(int.Parse(args[1])); return; }
         // "pickups allocs": 2,500 pickups only, with what the frames allocate sampled by type.
         bool sample = args.Length > 0 && args[0] == "allocs";
         double previousMean = 0, previousMedian = 0;
         foreach (int n in sample ? new[] { 2500 } : new[] { 1250, 2500, 5000 })
         {
-            using var island = EconomyIsland.Create(StoreKind.Memory, n);
+            using var island = EconomyIsland.Create(StoreKind.Memory, n, PickupSweepBenchmark.RewardCoins);
             island.WarmUp();
             using var sampler = sample ? new AllocationSampler { Recording = true } : null;
             const int frames = 1200;
@@ -39,5 +41,22 @@ public static class PickupProbe
             previousMean = mean;
             previousMedian = median;
         }
+    }
+
+    /// <summary>One size stepped for a minute of frames, with what was in the air at the end.</summary>
+    private static void Hold(int n)
+    {
+        using var island = EconomyIsland.Create(StoreKind.Memory, n, PickupSweepBenchmark.RewardCoins);
+        island.WarmUp();
+        const int frames = 3600;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) island.World.Step(EconomyIsland.Frame);
+        double perFrame = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+        // What the frames stepped: the payment coins grow with the pickups, as the coins collected do.
+        var w = island.World;
+        int pickupModels = w.Render.Renderers.Count(r => r.IsActiveAndEnabled && r.Transform.Parent?.GameObject.Name == "CoinPickup");
+        var payer = island.Player.GetComponent<Tidewild.Game.CoinsSpawner>();
+        Console.WriteLine($"{island.Director.InFlight} reward pickups to collect, {payer?.paymentFlightsInAir ?? 0} coins flying into the pad, {pickupModels} coins in all");
+        Console.WriteLine($"{n} pickups held: {perFrame:F3} ms a frame");
     }
 }

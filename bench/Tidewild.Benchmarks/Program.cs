@@ -8,7 +8,7 @@ namespace Tidewild.Benchmarks;
 /// <c>-- storage ...</c> the probe of storing progress under sustained writes (see <see cref="StorageProbe"/>),
 /// <c>-- fightprobe [quiet | allocs [N] | hold N [quiet]]</c> the fight frames (see <see cref="FightProbe"/>),
 /// <c>-- landing [allocs]</c> the frame in which 100 pickups land (see <see cref="LandingProbe"/>),
-/// <c>-- churn N</c> the pooled churn held for a profiler. The sweeps (<c>--filter '*Sweep*'</c>) print
+/// <c>-- churn N</c> the pooled churn held for a profiler, <c>-- colliders N</c> the collider sweep's frame likewise, <c>-- pickups [allocs | hold N]</c> the pickup sweep as long averages (see <see cref="PickupProbe"/>). The sweeps (<c>--filter '*Sweep*'</c>) print
 /// the ratio of each size's median to the half size's.
 /// </summary>
 public static class Program
@@ -18,6 +18,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "probe") FrameProbe.Run(args[1..]);
         else if (args.Length > 0 && args[0] == "storage") StorageProbe.Run(args[1..]);
         else if (args.Length > 1 && args[0] == "churn") ChurnHold(int.Parse(args[1]));
+        else if (args.Length > 1 && args[0] == "colliders") CollidersHold(int.Parse(args[1]));
         else if (args.Length > 0 && args[0] == "pickups") PickupProbe.Run(args[1..]);
         else if (args.Length > 0 && args[0] == "landing") LandingProbe.Run(args[1..]);
         else if (args.Length > 0 && args[0] == "fightprobe") FightProbe.Run(args[1..]);
@@ -33,6 +34,17 @@ public static class Program
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < 1500; i++) bench.PooledFrame();
         System.Console.WriteLine($"pooled churn, N = {n}: {watch.Elapsed.TotalMilliseconds / 1500:F3} ms a frame");
+        bench.Cleanup();
+    }
+
+    /// <summary>"colliders N": the frame of <see cref="ColliderSweepBenchmark"/> held for a while, for a profiler to watch.</summary>
+    private static void CollidersHold(int n)
+    {
+        var bench = new ColliderSweepBenchmark { N = n };
+        bench.Setup();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 3000; i++) bench.Frame();
+        System.Console.WriteLine($"colliders, N = {n}: {watch.Elapsed.TotalMilliseconds / 3000:F3} ms a frame");
         bench.Cleanup();
     }
 }

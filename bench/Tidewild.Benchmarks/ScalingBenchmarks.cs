@@ -147,11 +147,18 @@ public class ChurnSweepBenchmark
 
 /// <summary>
 /// The busy economy island (see <see cref="EconomyIsland"/>) with N reward pickups kept in the air while
-/// the payment routine flies coins into the pad: 1,250 → 5,000 pickups.
+/// the payment routine flies every coin the player collects into the pad: 1,250 → 5,000 pickups.
+/// Each reward is one of 100 coins, the most a reward flies (<see cref="RewardCoins"/>), so N pickups
+/// are N / 100 rewards: twice the pickups land twice the coins a second, and the payment flies twice
+/// the coins. (With one reward of N coins, each reward would also pay N - 100 coins in a lump, so the
+/// payment flights would grow as N squared.)
 /// </summary>
 [Config(typeof(SweepConfig))]
 public class PickupSweepBenchmark
 {
+    /// <summary>Coins in each reward of the sweep: all of them fly, none come as a lump.</summary>
+    public const int RewardCoins = Tidewild.Game.CoinsSpawner.MaxPickups;
+
     [Params(1250, 2500, 5000)]
     public int N { get; set; }
 
@@ -160,7 +167,7 @@ public class PickupSweepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        island = EconomyIsland.Create(StoreKind.Memory, N);
+        island = EconomyIsland.Create(StoreKind.Memory, N, PickupSweepBenchmark.RewardCoins);
         island.WarmUp();
     }
 

@@ -10,16 +10,20 @@ internal sealed class BehaviourTypeInfo
 
     public bool HasUpdate { get; }
     public bool HasLateUpdate { get; }
+    /// <summary>Overrides one of the trigger reports (enter, stay or exit).</summary>
+    public bool HearsTriggers { get; }
 
     private BehaviourTypeInfo(Type t)
     {
         HasUpdate = Overrides(t, nameof(Behaviour.Update));
         HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
+        HearsTriggers = Overrides(t, nameof(Behaviour.OnTriggerEnter), typeof(Collider)) || Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider))
+            || Overrides(t, nameof(Behaviour.OnTriggerExit), typeof(Collider));
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides(Type t, string method, params Type[] parameters)
     {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 

@@ -22,7 +22,19 @@ public sealed class GameObject : EngineObject
 
     public bool IsTemplate => Scene is null;
     public string Tag { get => tag; set => tag = string.IsNullOrEmpty(value) ? Untagged : value; }
-    public int Layer { get; set; }
+    /// <summary>The collision layer of the object's colliders; a change is seen by the next physics step.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // The step keeps each collider's layer with its placed bounds: those colliders are placed again.
+            if (ownColliders > 0) World.Physics.ObjectMoved(this);
+        }
+    }
+    private int layer;
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy && Scene is not null && !IsDestroyed;
     /// <summary>Survives scene loads (set through <see cref="World.DontDestroyOnLoad"/>).</summary>
@@ -39,7 +51,13 @@ public sealed class GameObject : EngineObject
     public int SpawnSerial { get; internal set; }
 
     /// <summary>True while this is still the spawn numbered <paramref name="serial"/>: not destroyed, not released.</summary>
-    public bool IsSpawn(int serial) => !IsDestroyed && SpawnSerial == serial && Pooled is not { Released: true };
+    public bool IsSpawn(int serial) => !IsDestroyed && SpawnSerial == serial && !PoolReleased;
+
+    /// <summary>
+    /// Given back to its pool and not spawned again yet (see <see cref="PooledCopy.Released"/>). Kept on the
+    /// object itself: flights test it for every item every frame, and one object less to reach is one cache miss less.
+    /// </summary>
+    internal bool PoolReleased;
 
     public IReadOnlyList<Component> Components => components;
 
@@ -85,11 +103,28 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{Name}'");
         c.Attach(this);
-        components.Add(c);
+        AddComponentRaw(c);
         if (Scene is not null) World.OnComponentAdded(c);
     }
 
-    internal void RemoveComponentRaw(Component c) => Transform.RemoveByReference(components, c);
+    /// <summary>
+    /// Components on this object whose type overrides a trigger report, whatever their state: a trigger
+    /// report to an object with none calls nobody, so it is not looked for on each step of an overlap.
+    /// </summary>
+    internal int TriggerHearers { get; private set; }
+
+    internal void AddComponentRaw(Component c)
+    {
+        components.Add(c);
+        if (c is Behaviour b && BehaviourTypeInfo.Of(b.GetType()).HearsTriggers) TriggerHearers++;
+    }
+
+    internal void RemoveComponentRaw(Component c)
+    {
+        int count = components.Count;
+        Transform.RemoveByReference(components, c);
+        if (components.Count < count && c is Behaviour b && BehaviourTypeInfo.Of(b.GetType()).HearsTriggers) TriggerHearers--;
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -204,13 +239,28 @@ public sealed class GameObject : EngineObject
     // Registered colliders on this object, and on it and everything below it: moving a subtree that has
     // none tells the physics world nothing, so only moves that matter to it cost anything.
     private int ownColliders;
+    internal int OwnColliders => ownColliders;
     internal int CollidersInTree { get; private set; }
 
-    /// <summary>A collider on this object was registered (+1) or unregistered (-1) with the physics world.</summary>
-    internal void CountCollider(int change)
+    /// <summary>
+    /// The registered collider on this object when it has exactly one (most objects): a moving body reaches
+    /// its collider without walking the component list.
+    /// </summary>
+    internal Collider? SoleCollider { get; private set; }
+
+    /// <summary><paramref name="c"/>, on this object, was registered (+1) or unregistered (-1) with the physics world.</summary>
+    internal void CountCollider(Collider c, int change)
     {
         ownColliders += change;
         AddToTreeCounts(change);
+        if (ownColliders != 1) SoleCollider = null;
+        else if (change > 0) SoleCollider = c;
+        else
+        {
+            SoleCollider = null;
+            foreach (var other in components)
+                if (other is Collider { IsRegistered: true } left && !ReferenceEquals(left, c)) SoleCollider = left;
+        }
     }
 
     /// <summary>Adds <paramref name="change"/> to the counts of this object and every parent.</summary>

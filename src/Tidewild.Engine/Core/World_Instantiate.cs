@@ -93,7 +93,7 @@ public sealed partial class World
             var clone = ComponentCopier.Of(c.GetType()).Clone(c);
             clone.ResetCopiedEngineState();
             clone.Attach(dst);
-            dst.ComponentsRaw.Add(clone);
+            dst.AddComponentRaw(clone);
             map[c] = clone;
         }
         var children = src.Transform.Children;

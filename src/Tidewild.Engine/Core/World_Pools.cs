@@ -192,8 +192,12 @@ internal sealed class PooledCopy
     /// <summary>How many children and components each template object had when the copy was made.</summary>
     public required int[] Shape { get; init; }
     public required Dictionary<EngineObject, EngineObject> Map { get; init; }
-    /// <summary>Released and not yet spawned again.</summary>
-    public bool Released;
+    /// <summary>Released and not yet spawned again (kept on the copy's root object).</summary>
+    public bool Released
+    {
+        get => Copies[0].PoolReleased;
+        set => Copies[0].PoolReleased = value;
+    }
 
     public static PooledCopy Record(CopyPool pool, GameObject template, GameObject copy)
     {

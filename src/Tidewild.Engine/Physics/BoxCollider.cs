@@ -5,7 +5,12 @@ namespace Tidewild.Engine;
 /// <summary>A box of <see cref="Size"/> (full edge lengths, local space) turned and scaled with the object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set { if (size == value) return; size = value; ShapeChanged(); }
+    }
+    private Vector3 size = Vector3.One;
 
     internal override WorldShape ComputeShape()
     {

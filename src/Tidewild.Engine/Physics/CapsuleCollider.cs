@@ -9,8 +9,19 @@ namespace Tidewild.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
+    public float Radius
+    {
+        get => radius;
+        set { if (radius == value) return; radius = value; ShapeChanged(); }
+    }
+    private float radius = 0.5f;
+
+    public float Height
+    {
+        get => height;
+        set { if (height == value) return; height = value; ShapeChanged(); }
+    }
+    private float height = 2f;
 
     internal override WorldShape ComputeShape()
     {

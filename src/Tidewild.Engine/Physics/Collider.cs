@@ -14,9 +14,29 @@ namespace Tidewild.Engine;
 public abstract class Collider : Behaviour
 {
     /// <summary>A trigger volume: it reports overlaps instead of blocking.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger == value) return; isTrigger = value; ShapeChanged(); }
+    }
+    private bool isTrigger;
+
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center == value) return; center = value; ShapeChanged(); }
+    }
+    private Vector3 center;
+
+    /// <summary>
+    /// A field that shapes the collider changed: it is placed again before the next query or step. Every
+    /// such field says so, which is what lets a step leave the colliders that did not change alone.
+    /// </summary>
+    private protected void ShapeChanged()
+    {
+        if (IsRegistered) World.Physics.ColliderChanged(this);
+    }
 
     // Run state kept by the physics world. None of it may travel into a copy made by Instantiate.
     /// <summary>Order in which this collider was last registered; pair reports follow it.</summary>
@@ -30,10 +50,23 @@ public abstract class Collider : Behaviour
     internal int QueryStamp;
     /// <summary>Place in the physics world's list of colliders while registered.</summary>
     internal int RegistryIndex = -1;
+    /// <summary>Its slot of packed step data in the physics world while registered (see <see cref="PhysicsWorld"/>).</summary>
+    internal int Slot = -1;
     /// <summary>Where the grid has it filed.</summary>
     internal GridFiling Filing;
     /// <summary>Listed among the colliders that moved since they were filed.</summary>
     internal bool MoveMarked;
+    /// <summary>Place in the physics world's list of colliders whose shape can change without a word (see <see cref="ChangesUnseen"/>).</summary>
+    internal int WatchIndex = -1;
+
+    /// <summary>True for a shape that can change without any of its fields being set (a mesh edited in place): the step asks it every time.</summary>
+    internal virtual bool ChangesUnseen => false;
+
+    /// <summary>For <see cref="ChangesUnseen"/> shapes: whether it changed since <see cref="ShapePlaced"/>.</summary>
+    internal virtual bool ChangedSincePlaced() => false;
+
+    /// <summary>Notes that <see cref="StepShape"/> now stands for the shape as it is.</summary>
+    internal virtual void ShapePlaced() { }
 
     /// <summary>World-space box around the shape as it stands now.</summary>
     public Bounds WorldBounds => ComputeShape().Bounds;
@@ -71,7 +104,9 @@ public abstract class Collider : Behaviour
         QueryStamp = 0;
         StepUsable = false;
         RegistryIndex = -1;
+        Slot = -1;
         Filing = default;
         MoveMarked = false;
+        WatchIndex = -1;
     }
 }

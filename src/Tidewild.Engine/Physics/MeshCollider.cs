@@ -11,7 +11,18 @@ namespace Tidewild.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public MeshData? Mesh;
+    public MeshData? Mesh
+    {
+        get => mesh;
+        set { if (ReferenceEquals(mesh, value)) return; mesh = value; ShapeChanged(); }
+    }
+    private MeshData? mesh;
+    private int placedVersion;
+
+    // A mesh's points can be edited in place (its version then changes): the step looks every time.
+    internal override bool ChangesUnseen => true;
+    internal override bool ChangedSincePlaced() => mesh is not null && mesh.Version != placedVersion;
+    internal override void ShapePlaced() => placedVersion = mesh?.Version ?? 0;
 
     internal override WorldShape ComputeShape()
     {

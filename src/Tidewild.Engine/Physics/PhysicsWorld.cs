@@ -9,18 +9,19 @@ namespace Tidewild.Engine;
 /// <remarks>
 /// A physics step (called by <see cref="World.Step"/> after routines and navigation, before LateUpdate):
 /// <list type="number">
-/// <item>every collider's shape is placed in world space and filed in the grid (<see cref="ColliderGrid"/>),
-/// which moves only the colliders whose cells changed;</item>
+/// <item>the shape of every collider that moved or changed since it was last placed is placed in world
+/// space and filed in the grid (<see cref="ColliderGrid"/>), which moves only the colliders whose cells
+/// changed; the others keep their shape, so a step costs what moved, not what stands;</item>
 /// <item>non-kinematic rigidbodies fall, move and land (see <see cref="Rigidbody"/>);</item>
 /// <item>the colliders that moved with them are placed again, and every trigger is tested against its neighbours;</item>
 /// <item>trigger enter, stay and exit reports go out (see <c>PhysicsWorld_Triggers.cs</c>).</item>
 /// </list>
 /// Queries made from game code (<see cref="Raycast"/>, <see cref="OverlapSphere"/>, <see cref="OverlapBox"/>)
 /// go through the same grid, so a query costs what is near it, not how many colliders exist. Moving a
-/// transform tells the physics world which colliders moved (<see cref="ObjectMoved"/>); a query first
+/// transform tells the physics world which colliders moved (<see cref="ObjectMoved"/>), and so does setting
+/// a field that shapes a collider (a radius, a size, the trigger flag, the object's layer); a query first
 /// files those again, then tests the shapes as they stand at the moment of the call, so it sees objects
-/// moved earlier in the same frame. (A shape changed without a move, say a new radius, is filed anew
-/// at the next step.) Results come in the order the colliders were enabled.
+/// moved earlier in the same frame. Results come in the order the colliders were enabled.
 /// Adding and removing colliders and bodies costs the same however many there are.
 /// </remarks>
 public sealed partial class PhysicsWorld
@@ -33,7 +34,37 @@ public sealed partial class PhysicsWorld
 
     // Colliders moved since they were last filed (transform changes, new registrations).
     private readonly List<Collider> moved = new();
-    private readonly List<Collider> candidates = new();
+    /// <summary>Registered colliders whose shape can change without a word (meshes), asked every step.</summary>
+    private readonly List<Collider> watched = new();
+    /// <summary>Slots found by the last <see cref="GatherCandidates"/>.</summary>
+    private readonly List<int> candidates = new();
+
+    /// <summary>
+    /// What the step's broad phase reads of a collider, packed: the bounds it was placed with and the flags
+    /// it was placed under. Trigger pairs and ground tests look at their neighbours here, in one array,
+    /// and reach into a collider object only for a pair whose bounds meet: with thousands of colliders
+    /// their objects lie all over memory, and testing them there made each neighbour a cache miss.
+    /// </summary>
+    private struct ColliderSlot
+    {
+        public GameObject Owner;
+        /// <summary>The rigidbody it moves with, once asked since it was placed (a body's enable and disable place it again).</summary>
+        public Rigidbody? Body;
+        public bool BodyKnown;
+        public Bounds Bounds;
+        public int Serial;
+        public int Layer;
+        /// <summary>Marks the slot as already seen by the current broad-phase query.</summary>
+        public int Stamp;
+        public bool Usable;
+        public bool Trigger;
+    }
+
+    private ColliderSlot[] slots = new ColliderSlot[64];
+    /// <summary>The collider in each slot (none for a free slot).</summary>
+    private Collider?[] slotOwners = new Collider?[64];
+    private readonly Stack<int> freeSlots = new();
+    private int slotsUsed;
     private readonly ColliderGrid grid = new(CellSize);
     private int queryStamp;
 
@@ -62,8 +93,39 @@ public sealed partial class PhysicsWorld
         c.StepUsable = false;
         c.RegistryIndex = colliders.Count;
         colliders.Add(c);
-        c.GameObject.CountCollider(+1);
+        TakeSlot(c);
+        if (c.ChangesUnseen)
+        {
+            c.WatchIndex = watched.Count;
+            watched.Add(c);
+        }
+        c.GameObject.CountCollider(c, +1);
         MarkMoved(c);
+    }
+
+    private void TakeSlot(Collider c)
+    {
+        if (!freeSlots.TryPop(out int slot))
+        {
+            slot = slotsUsed++;
+            if (slot == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref slotOwners, slotOwners.Length * 2);
+            }
+        }
+        c.Slot = slot;
+        slotOwners[slot] = c;
+        slots[slot] = new ColliderSlot { Owner = c.GameObject, Serial = c.Serial, Layer = c.GameObject.Layer, Trigger = c.IsTrigger };
+    }
+
+    private void FreeSlot(Collider c)
+    {
+        int slot = c.Slot;
+        slotOwners[slot] = null;
+        slots[slot] = default;
+        freeSlots.Push(slot);
+        c.Slot = -1;
     }
 
     internal void Unregister(Collider c)
@@ -77,8 +139,17 @@ public sealed partial class PhysicsWorld
         last.RegistryIndex = i;
         colliders.RemoveAt(colliders.Count - 1);
         c.RegistryIndex = -1;
+        if (c.WatchIndex >= 0)
+        {
+            var lastWatched = watched[^1];
+            watched[c.WatchIndex] = lastWatched;
+            lastWatched.WatchIndex = c.WatchIndex;
+            watched.RemoveAt(watched.Count - 1);
+            c.WatchIndex = -1;
+        }
         grid.Unfile(c);
-        c.GameObject.CountCollider(-1);
+        FreeSlot(c);
+        c.GameObject.CountCollider(c, -1);
     }
 
     internal void AddBody(Rigidbody b)
@@ -105,10 +176,18 @@ public sealed partial class PhysicsWorld
     /// <summary>An object carrying colliders moved (or a parent of it did): its colliders are filed again before the next query.</summary>
     internal void ObjectMoved(GameObject go)
     {
+        if (go.SoleCollider is { } sole)
+        {
+            MarkMoved(sole);
+            return;
+        }
         var comps = go.ComponentsRaw;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Collider { IsRegistered: true } c) MarkMoved(c);
     }
+
+    /// <summary>A field of a registered collider's shape changed (see <see cref="Collider.ShapeChanged"/>).</summary>
+    internal void ColliderChanged(Collider c) => MarkMoved(c);
 
     private void MarkMoved(Collider c)
     {
@@ -176,7 +255,8 @@ public sealed partial class PhysicsWorld
         LastQueryCandidates = candidates.Count;
         for (int i = 0; i < candidates.Count; i++)
         {
-            var c = candidates[i];
+            // A query between steps reads the collider as it is now (its layer may have changed since it was placed).
+            var c = slotOwners[candidates[i]]!;
             if ((c.IsTrigger && !hitTriggers) || !InMask(c.GameObject.Layer, layerMask)) continue;
             var shape = c.ComputeShape();
             if (shape.IsUsable && shape.Bounds.Intersects(probe.Bounds) && ShapeOverlap.Test(probe, shape)) results.Add(c);
@@ -196,11 +276,17 @@ public sealed partial class PhysicsWorld
         return len > 1e-12f && float.IsFinite(len);
     }
 
-    /// <summary>Works out every collider's world shape for this step and files it in the grid where it changed cells.</summary>
+    /// <summary>
+    /// Works out the world shape of every collider that moved or changed since it was last placed and files
+    /// it in the grid where it changed cells. The others keep the shape they have, which is the one their
+    /// transform and fields give (both tell the physics world of every change): with thousands of colliders
+    /// lying all over memory, only visiting those that changed keeps the step's cost to what happened.
+    /// </summary>
     private void PlaceColliders()
     {
-        for (int i = 0; i < colliders.Count; i++) Place(colliders[i]);
-        ClearMoved();
+        for (int i = 0; i < watched.Count; i++)
+            if (watched[i].ChangedSincePlaced()) MarkMoved(watched[i]);
+        PlaceMoved();
     }
 
     /// <summary>Places again the colliders that moved since (with the bodies).</summary>
@@ -216,21 +302,23 @@ public sealed partial class PhysicsWorld
         var shape = c.ComputeShape();
         c.StepShape = shape;
         c.StepUsable = shape.IsUsable;
+        c.ShapePlaced();
+        ref var slot = ref slots[c.Slot];
+        slot.Bounds = shape.Bounds;
+        slot.Usable = c.StepUsable;
+        slot.Trigger = c.IsTrigger;
+        slot.Layer = c.GameObject.Layer;
+        // Asked only when a trigger pair needs it: a falling body's collider is placed every step.
+        slot.BodyKnown = false;
         if (c.StepUsable) grid.File(c, shape.Bounds);
         else grid.Unfile(c);
     }
 
-    /// <summary>Before a query between steps: the colliders that moved are filed where they stand now.</summary>
+    /// <summary>Before a query between steps: the colliders that moved are placed and filed where they stand now.</summary>
     private void FileMoved()
     {
         for (int i = 0; i < moved.Count; i++)
-        {
-            var c = moved[i];
-            if (!c.IsRegistered) continue;
-            var shape = c.ComputeShape();
-            if (shape.IsUsable) grid.File(c, shape.Bounds);
-            else grid.Unfile(c);
-        }
+            if (moved[i].IsRegistered) Place(moved[i]);
         ClearMoved();
     }
 
@@ -241,8 +329,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Fills <see cref="candidates"/> with each filed collider whose cells the bounds touch, once each.
-    /// Bounds too large for the grid take every collider.
+    /// Fills <see cref="candidates"/> with the slot of each filed collider whose cells the bounds touch, once
+    /// each. Bounds too large for the grid take every collider.
     /// </summary>
     private void GatherCandidates(in Bounds b)
     {
@@ -252,7 +340,7 @@ public sealed partial class PhysicsWorld
         if (range.Count > ColliderGrid.MaxCellsPerItem)
         {
             for (int i = 0; i < colliders.Count; i++)
-                if (colliders[i].Filing.Filed) candidates.Add(colliders[i]);
+                if (colliders[i].Filing.Filed) candidates.Add(colliders[i].Slot);
             return;
         }
         for (int x = range.X0; x <= range.X1; x++)
@@ -260,17 +348,17 @@ public sealed partial class PhysicsWorld
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
                     var cell = grid.Cell(x, y, z);
-                    if (cell is null) continue;
-                    for (int e = 0; e < cell.Count; e++) AddCandidate(cell[e], stamp);
+                    for (int e = 0; e < cell.Length; e++) AddCandidate(cell[e], stamp);
                 }
         var oversize = grid.Oversize;
-        for (int i = 0; i < oversize.Count; i++) AddCandidate(oversize[i], stamp);
+        for (int i = 0; i < oversize.Count; i++) AddCandidate(oversize[i].Slot, stamp);
     }
 
-    private void AddCandidate(Collider c, int stamp)
+    private void AddCandidate(int slot, int stamp)
     {
-        if (c.QueryStamp == stamp) return;
-        c.QueryStamp = stamp;
-        candidates.Add(c);
+        ref int seen = ref slots[slot].Stamp;
+        if (seen == stamp) return;
+        seen = stamp;
+        candidates.Add(slot);
     }
 }

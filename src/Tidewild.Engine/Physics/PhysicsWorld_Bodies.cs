@@ -82,8 +82,13 @@ public sealed partial class PhysicsWorld
     /// <summary>How far the body's lowest point is below its position: from the solid colliders on its own object.</summary>
     private float FootOffset(Rigidbody body, float posY)
     {
+        // A body with no collider of its own (a thrown pickup) stands on its position.
+        var go = body.GameObject;
+        if (go.OwnColliders == 0) return 0f;
+        if (go.SoleCollider is { } sole)
+            return !sole.IsTrigger && sole.StepUsable ? MathF.Max(0f, posY - sole.StepShape.Bounds.Min.Y) : 0f;
         float lowest = float.PositiveInfinity;
-        var comps = body.GameObject.ComponentsRaw;
+        var comps = go.ComponentsRaw;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Collider c && c.IsRegistered && !c.IsTrigger && c.StepUsable)
                 lowest = MathF.Min(lowest, c.StepShape.Bounds.Min.Y);
@@ -100,11 +105,16 @@ public sealed partial class PhysicsWorld
         float best = reach;
         bool any = false;
         var own = body.Transform;
+        int mask = body.GroundMask;
+        var self = body.GameObject;
         for (int i = 0; i < candidates.Count; i++)
         {
-            var c = candidates[i];
-            if (c.IsTrigger || !c.StepUsable || !InMask(c.GameObject.Layer, body.GroundMask)) continue;
-            if (!ShapeRaycast.HitsBounds(c.StepShape.Bounds, origin, dir, best) || c.Transform.IsChildOf(own)) continue;
+            int slot = candidates[i];
+            ref var s = ref slots[slot];
+            if (s.Trigger || !s.Usable || !InMask(s.Layer, mask) || ReferenceEquals(s.Owner, self)
+                || !ShapeRaycast.HitsBounds(s.Bounds, origin, dir, best)) continue;
+            var c = slotOwners[slot]!;
+            if (c.Transform.IsChildOf(own)) continue;
             if (c.CastShape(c.StepShape, origin, dir, best, out float t, out _) && (t < best || !any))
             {
                 best = t;

@@ -54,9 +54,9 @@ public sealed partial class PhysicsWorld
         int limit = (int)Math.Min(1_000_000, 3 * (exit - enter) / size + 8);
         for (int visited = 0; visited < limit && cellStart <= exit && cellStart <= cast.Distance; visited++)
         {
+            // Trying a collider changes no filing, so the cell's slots stay put while they are read.
             var cell = grid.Cell(x, y, z);
-            if (cell is not null)
-                for (int i = 0; i < cell.Count; i++) cast.Try(cell[i]);
+            for (int i = 0; i < cell.Length; i++) cast.Try(slotOwners[cell[i]]!);
             if (nextX <= nextY && nextX <= nextZ) { cellStart = nextX; x += stepX; nextX += deltaX; }
             else if (nextY <= nextZ) { cellStart = nextY; y += stepY; nextY += deltaY; }
             else { cellStart = nextZ; z += stepZ; nextZ += deltaZ; }

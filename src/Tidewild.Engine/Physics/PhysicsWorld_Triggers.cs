@@ -48,30 +48,54 @@ public sealed partial class PhysicsWorld
     {
         found.Clear();
         int tests = 0;
-        for (int i = 0; i < colliders.Count; i++)
+        // The slots, not the colliders: only triggers need their objects, and the slots lie side by side.
+        for (int sa = 0; sa < slotsUsed; sa++)
         {
-            var a = colliders[i];
-            if (!a.IsTrigger || !a.StepUsable) continue;
-            GatherCandidates(a.StepShape.Bounds);
+            if (!slots[sa].Trigger || !slots[sa].Usable) continue;
+            var a = slotOwners[sa]!;
+            var bounds = slots[sa].Bounds;
+            int serial = slots[sa].Serial;
+            GatherCandidates(bounds);
             for (int k = 0; k < candidates.Count; k++)
             {
-                var b = candidates[k];
+                int sb = candidates[k];
+                ref var b = ref slots[sb];
                 // Two triggers meet in both their queries; the earlier-enabled one owns the pair.
-                if (ReferenceEquals(a, b) || !b.StepUsable || (b.IsTrigger && b.Serial < a.Serial)) continue;
+                if (sb == sa || !b.Usable || (b.Trigger && b.Serial < serial)) continue;
                 tests++;
-                if (!a.StepShape.Bounds.Intersects(b.StepShape.Bounds) || MoveTogether(a, b)) continue;
-                if (ShapeOverlap.Test(a.StepShape, b.StepShape)) found.Add(MakeContact(a, b));
+                if (!bounds.Intersects(b.Bounds) || MoveTogether(sa, sb)) continue;
+                var other = slotOwners[sb]!;
+                if (ShapeOverlap.Test(a.StepShape, other.StepShape)) found.Add(MakeContact(a, other));
             }
         }
         NarrowPhaseTests = tests;
         found.Sort(ByKey);
     }
 
-    private static bool MoveTogether(Collider a, Collider b)
+    private bool MoveTogether(int a, int b)
     {
-        if (ReferenceEquals(a.GameObject, b.GameObject)) return true;
-        var body = a.AttachedRigidbody;
-        return body is not null && ReferenceEquals(body, b.AttachedRigidbody);
+        if (ReferenceEquals(slots[a].Owner, slots[b].Owner)) return true;
+        var body = BodyOf(a);
+        if (body is null) return false;
+        var other = BodyOf(b);
+        // A body destroyed while disabled told nobody: ask the objects as they are now.
+        if (body.IsDestroyed || other is { IsDestroyed: true })
+        {
+            var now = slotOwners[a]!.AttachedRigidbody;
+            return now is not null && ReferenceEquals(now, slotOwners[b]!.AttachedRigidbody);
+        }
+        return ReferenceEquals(body, other);
+    }
+
+    private Rigidbody? BodyOf(int slot)
+    {
+        ref var s = ref slots[slot];
+        if (!s.BodyKnown)
+        {
+            s.Body = slotOwners[slot]!.AttachedRigidbody;
+            s.BodyKnown = true;
+        }
+        return s.Body;
     }
 
     private static Contact MakeContact(Collider a, Collider b)
@@ -149,8 +173,10 @@ public sealed partial class PhysicsWorld
     private bool Deliver(TriggerPhase phase, Collider self, int selfSerial, Collider other, int otherSerial)
     {
         if (!CanHear(self, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSerial))) return false;
+        var go = self.GameObject;
+        if (go.TriggerHearers == 0) return true; // heard, by nobody in particular
         listeners.Clear();
-        var comps = self.GameObject.ComponentsRaw;
+        var comps = go.ComponentsRaw;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b && b.IsRunningEnabled && !b.IsDestroyed) listeners.Add(b);
         for (int i = 0; i < listeners.Count; i++)

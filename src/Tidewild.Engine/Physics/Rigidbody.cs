@@ -49,8 +49,18 @@ public sealed class Rigidbody : Behaviour
 
     internal float EffectiveMass => MathF.Max(Mass, 1e-4f);
 
-    protected internal override void OnEnable() => World.Physics.AddBody(this);
-    protected internal override void OnDisable() => World.Physics.RemoveBody(this);
+    // The colliders below keep the body they move with beside their placed shape: they are placed again.
+    protected internal override void OnEnable()
+    {
+        World.Physics.AddBody(this);
+        GameObject.TreeMoved();
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.Physics.RemoveBody(this);
+        GameObject.TreeMoved();
+    }
 
     internal override void ResetCopiedEngineState()
     {

@@ -5,7 +5,12 @@ namespace Tidewild.Engine;
 /// <summary>A ball around <see cref="Collider.Center"/>; a non-uniform scale uses its largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set { if (radius == value) return; radius = value; ShapeChanged(); }
+    }
+    private float radius = 0.5f;
 
     internal override WorldShape ComputeShape()
     {
