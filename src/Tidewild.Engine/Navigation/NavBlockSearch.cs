@@ -16,9 +16,7 @@ internal sealed class NavBlockSearch
     private readonly int[] seen = new int[NavChunk.CellCount];
     private readonly int[] closed = new int[NavChunk.CellCount];
     private readonly bool[] fit = new bool[NavChunk.CellCount];
-    private readonly int[] heapNode = new int[NavChunk.CellCount * 8 + 1];
-    private readonly float[] heapKey = new float[NavChunk.CellCount * 8 + 1];
-    private int heapCount;
+    private readonly NodeHeap openList = new(NavChunk.CellCount * 8 + 1);
     private int stamp;
 
     /// <summary>Source of the last search.</summary>
@@ -68,15 +66,15 @@ internal sealed class NavBlockSearch
             for (int i = first; i < first + count; i++) if (want[wanted[i]] != stamp) { want[wanted[i]] = stamp; left++; }
             if (alsoWanted >= 0 && want[alsoWanted] != stamp) { want[alsoWanted] = stamp; left++; }
         }
-        heapCount = 0;
+        openList.Clear();
         Dist[source] = 0f;
         Parent[source] = source;
         seen[source] = stamp;
         int tx = target & NavChunk.Mask, tz = target >> NavChunk.Shift;
-        Push(source, target >= 0 ? Octile(source, tx, tz) : 0f);
-        while (heapCount > 0)
+        openList.Push(source, target >= 0 ? Octile(source, tx, tz) : 0f);
+        while (openList.Count > 0)
         {
-            int n = Pop();
+            int n = openList.Pop();
             if (closed[n] == stamp) continue;
             closed[n] = stamp;
             Expanded++;
@@ -104,7 +102,7 @@ internal sealed class NavBlockSearch
         seen[to] = stamp;
         Dist[to] = g;
         Parent[to] = from;
-        Push(to, target >= 0 ? g + Octile(to, tx, tz) : g);
+        openList.Push(to, target >= 0 ? g + Octile(to, tx, tz) : g);
     }
 
     /// <summary>Octile distance in cells between two local cells of a block.</summary>
@@ -114,35 +112,5 @@ internal sealed class NavBlockSearch
         return Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz);
     }
 
-    private void Push(int node, float key)
-    {
-        int i = heapCount++;
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (heapKey[p] <= key) break;
-            heapNode[i] = heapNode[p]; heapKey[i] = heapKey[p];
-            i = p;
-        }
-        heapNode[i] = node; heapKey[i] = key;
-    }
 
-    private int Pop()
-    {
-        int top = heapNode[0];
-        int lastNode = heapNode[--heapCount];
-        float lastKey = heapKey[heapCount];
-        int i = 0;
-        while (true)
-        {
-            int c = 2 * i + 1;
-            if (c >= heapCount) break;
-            if (c + 1 < heapCount && heapKey[c + 1] < heapKey[c]) c++;
-            if (heapKey[c] >= lastKey) break;
-            heapNode[i] = heapNode[c]; heapKey[i] = heapKey[c];
-            i = c;
-        }
-        if (heapCount > 0) { heapNode[i] = lastNode; heapKey[i] = lastKey; }
-        return top;
-    }
 }

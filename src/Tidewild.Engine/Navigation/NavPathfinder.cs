@@ -35,9 +35,7 @@ internal sealed partial class NavPathfinder
 
     private NodeState[] nodes = Array.Empty<NodeState>();
     private int stamp;
-    private int[] heapNode = new int[256];
-    private float[] heapKey = new float[256];
-    private int heapCount;
+    private readonly NodeHeap openList = new(256);
     private readonly List<int> cells = new();
     private readonly List<Vector3> raw = new();
 
@@ -296,10 +294,10 @@ internal sealed partial class NavPathfinder
     {
         portalPath = false;
         PrepareArrays();
-        heapCount = 0;
+        openList.Clear();
         nodes[jobStart].Cost = 0f;
         nodes[jobStart].Seen = stamp;
-        Push(jobStart, Heuristic(jobStart, jobGoalX, jobGoalZ));
+        openList.Push(jobStart, Heuristic(jobStart, jobGoalX, jobGoalZ));
         searchBest = jobStart;
         searchBestH = float.MaxValue;
         searchExpanded = 0;
@@ -322,10 +320,10 @@ internal sealed partial class NavPathfinder
     {
         int goal = jobGoal, goalX = jobGoalX, goalZ = jobGoalZ, maxNodes = jobMaxNodes;
         float clearance = jobClearance;
-        while (heapCount > 0)
+        while (openList.Count > 0)
         {
             if (StepExpanded >= cells) return false;
-            int n = Pop();
+            int n = openList.Pop();
             ref var state = ref nodes[n];
             if (state.Closed == stamp) continue;
             state.Closed = stamp;
@@ -397,7 +395,7 @@ internal sealed partial class NavPathfinder
         state.Seen = stamp;
         state.Cost = g;
         state.Parent = from;
-        Push(nb, g + Heuristic(x, z, goalX, goalZ) * HeuristicWeight);
+        openList.Push(nb, g + Heuristic(x, z, goalX, goalZ) * HeuristicWeight);
     }
 
     /// <summary>Octile distance in cells: the exact cost of an unobstructed 8-neighbour walk.</summary>
@@ -566,40 +564,5 @@ internal sealed partial class NavPathfinder
         return null;
     }
 
-    private void Push(int node, float key)
-    {
-        if (heapCount == heapNode.Length)
-        {
-            Array.Resize(ref heapNode, heapCount * 2);
-            Array.Resize(ref heapKey, heapCount * 2);
-        }
-        int i = heapCount++;
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (heapKey[p] <= key) break;
-            heapNode[i] = heapNode[p]; heapKey[i] = heapKey[p];
-            i = p;
-        }
-        heapNode[i] = node; heapKey[i] = key;
-    }
 
-    private int Pop()
-    {
-        int top = heapNode[0];
-        int lastNode = heapNode[--heapCount];
-        float lastKey = heapKey[heapCount];
-        int i = 0;
-        while (true)
-        {
-            int c = 2 * i + 1;
-            if (c >= heapCount) break;
-            if (c + 1 < heapCount && heapKey[c + 1] < heapKey[c]) c++;
-            if (heapKey[c] >= lastKey) break;
-            heapNode[i] = heapNode[c]; heapKey[i] = heapKey[c];
-            i = c;
-        }
-        if (heapCount > 0) { heapNode[i] = lastNode; heapKey[i] = lastKey; }
-        return top;
-    }
 }

@@ -77,10 +77,10 @@ internal sealed partial class NavPathfinder
         LastRelabelled += built;
         if (searchBegun) work += built / 8;
         pendingWork = work;
-        heapCount = 0;
+        openList.Clear();
         portalCost[portalStartNode] = 0f;
         portalSeen[portalStartNode] = portalStamp;
-        Push(portalStartNode, Heuristic(jobStart, jobGoalX, jobGoalZ));
+        openList.Push(portalStartNode, Heuristic(jobStart, jobGoalX, jobGoalZ));
     }
 
     /// <summary>Finds the landmarks of the start's region (building them when the graph changed) and the goal's distance from each.</summary>
@@ -150,10 +150,10 @@ internal sealed partial class NavPathfinder
         pendingWork = 0;
         LastExpanded = searchExpanded;
         int s = portalStartNode, g = portalGoalNode;
-        while (heapCount > 0)
+        while (openList.Count > 0)
         {
             if (StepExpanded >= budget) return false;
-            int n = Pop();
+            int n = openList.Pop();
             if (portalClosed[n] == portalStamp) continue;
             portalClosed[n] = portalStamp;
             if (n == g)
@@ -238,7 +238,7 @@ internal sealed partial class NavPathfinder
                 }
             portalH[to] = h;
         }
-        Push(to, g + h * HeuristicWeight);
+        openList.Push(to, g + h * HeuristicWeight);
     }
 
     /// <summary>Grid node of a portal.</summary>

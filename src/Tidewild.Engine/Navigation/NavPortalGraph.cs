@@ -273,9 +273,7 @@ internal sealed class NavPortalGraph
 
     private readonly LandmarkSet[] landmarkSets = { new(), new(), new(), new() };
     private int nextLandmarkSet;
-    private float[] heapKey = new float[256];
-    private int[] heapNode = new int[256];
-    private int heapCount;
+    private readonly NodeHeap openList = new(256);
     private bool[] settled = Array.Empty<bool>();
 
     /// <summary>
@@ -324,13 +322,13 @@ internal sealed class NavPortalGraph
         Array.Fill(dist, float.PositiveInfinity, 0, nodes);
         if (settled.Length < nodes) settled = new bool[Math.Max(nodes, settled.Length * 2)];
         Array.Clear(settled, 0, nodes);
-        heapCount = 0;
+        openList.Clear();
         dist[source] = 0f;
-        Push(source, 0f);
+        openList.Push(source, 0f);
         int work = 0;
-        while (heapCount > 0)
+        while (openList.Count > 0)
         {
-            int n = Pop(out float d);
+            int n = openList.Pop(out float d);
             if (settled[n]) continue;
             settled[n] = true;
             int block = n / SlotsPerBlock, slot = n % SlotsPerBlock;
@@ -344,47 +342,11 @@ internal sealed class NavPortalGraph
 
         void Relax(int to, float g)
         {
-            if (g < dist[to]) { dist[to] = g; Push(to, g); }
+            if (g < dist[to]) { dist[to] = g; openList.Push(to, g); }
         }
     }
 
-    private void Push(int node, float key)
-    {
-        if (heapCount == heapNode.Length)
-        {
-            Array.Resize(ref heapNode, heapCount * 2);
-            Array.Resize(ref heapKey, heapCount * 2);
-        }
-        int i = heapCount++;
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (heapKey[p] <= key) break;
-            heapNode[i] = heapNode[p]; heapKey[i] = heapKey[p];
-            i = p;
-        }
-        heapNode[i] = node; heapKey[i] = key;
-    }
 
-    private int Pop(out float key)
-    {
-        int top = heapNode[0];
-        key = heapKey[0];
-        int lastNode = heapNode[--heapCount];
-        float lastKey = heapKey[heapCount];
-        int i = 0;
-        while (true)
-        {
-            int c = 2 * i + 1;
-            if (c >= heapCount) break;
-            if (c + 1 < heapCount && heapKey[c + 1] < heapKey[c]) c++;
-            if (heapKey[c] >= lastKey) break;
-            heapNode[i] = heapNode[c]; heapKey[i] = heapKey[c];
-            i = c;
-        }
-        if (heapCount > 0) { heapNode[i] = lastNode; heapKey[i] = lastKey; }
-        return top;
-    }
 
     /// <summary>Octile distance in cells between two grid cells.</summary>
     public static float Octile(int ax, int az, int bx, int bz)
