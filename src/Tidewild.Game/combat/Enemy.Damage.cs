@@ -33,7 +33,7 @@ public sealed partial class Enemy
     private void Dead()
     {
         dying = true;
-        attacking = false;
+        rhythm.Stop();
         var team = PokemonManager.Instance;
         if (pokemon && Prefs.GetInt(ProgressKeys.PokemonOpen(pokemonIndex)) == 0 && !team.IsCatching)
         {

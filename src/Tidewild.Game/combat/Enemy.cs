@@ -45,13 +45,9 @@ public sealed partial class Enemy : Behaviour
     internal EnemySpawn? group;
     private bool dying;
     // The attack rhythm, stepped in Update after the chase rather than by a routine per pairing (a fight's
-    // every death re-pairs the group): whether it runs, the record it started on, whether the blow is
-    // winding up (else recovering), when that ends, and the frame it was last stepped.
-    private bool attacking;
-    private bool windingUp;
+    // every death re-pairs the group), and the record it started on.
+    private readonly BlowRhythm rhythm = new();
     private Pokemon? attackRecord;
-    private float attackResumeAt;
-    private long attackSteppedFrame;
     private Vector3 lastDestination = new(float.NaN);
 
     /// <summary>True from the killing hit on: it takes no more hits and is not hit again by blows already winding up.</summary>
@@ -104,7 +100,7 @@ public sealed partial class Enemy : Behaviour
     /// </summary>
     public void Target()
     {
-        attacking = false;
+        rhythm.Stop();
         startAttack = false;
         if (infoOverMonster == null) CreateInfoOver();
         if (infoOverMonster != null)
@@ -132,12 +128,12 @@ public sealed partial class Enemy : Behaviour
     protected override void Update()
     {
         if (target != null) Follow();
-        if (attacking && attackSteppedFrame != Time.FrameCount) StepAttack();
+        if (rhythm.DueIn(Time.FrameCount)) StepAttack();
         if (infoOverMonster != null) infoOverMonster!.Follow(Transform.Position, height);
     }
 
     // As a routine would, the rhythm ends when the monster is switched off (given back to its pool).
-    protected override void OnDisable() => attacking = false;
+    protected override void OnDisable() => rhythm.Stop();
 
     private void Follow()
     {
@@ -186,7 +182,6 @@ public sealed partial class Enemy : Behaviour
     private void StartAttack()
     {
         attackRecord = target != null ? target!.GetComponent<Pokemon>() : null;
-        attacking = true;
         NextBlow();
     }
 
@@ -197,16 +192,13 @@ public sealed partial class Enemy : Behaviour
     /// </summary>
     private void StepAttack()
     {
-        attackSteppedFrame = Time.FrameCount;
-        // The same tolerance as a routine's wait.
-        if (Time.Now + 1e-5f < attackResumeAt) return;
-        if (!windingUp)
+        var beat = rhythm.Step(Time.Now, Time.FrameCount, AttackRecover);
+        if (beat == BlowRhythm.Beat.Wait) return;
+        if (beat == BlowRhythm.Beat.NextBlow)
         {
             NextBlow();
             return;
         }
-        windingUp = false;
-        attackResumeAt = Time.Now + AttackRecover;
         ParticleManager.Instance.PlayHitFX(Transform.Position + Transform.Forward);
         var record = attackRecord;
         if (record != null && !record!.IsDown) record.GetDamage(damage);
@@ -215,15 +207,13 @@ public sealed partial class Enemy : Behaviour
     /// <summary>Winds up the next blow, or ends the rhythm when the record is gone or down, out of reach, or the fight is over.</summary>
     private void NextBlow()
     {
-        attackSteppedFrame = Time.FrameCount;
         var record = attackRecord;
         if (record == null || record!.IsDown || distance > radius || !fight)
         {
-            attacking = false;
+            rhythm.Stop();
             return;
         }
         if (animator != null) animator!.SetTrigger(Pokemon.AttackTrigger);
-        windingUp = true;
-        attackResumeAt = Time.Now + AttackWindUp;
+        rhythm.WindUp(Time.Now, Time.FrameCount, AttackWindUp);
     }
 }

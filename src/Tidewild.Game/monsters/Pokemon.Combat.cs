@@ -19,20 +19,16 @@ public sealed partial class Pokemon
     private static readonly string[] ComboTriggers = { "Attack0", "Attack1", "Attack2", "Attack3", "Attack4" };
 
     // The attack rhythm, stepped in Update rather than by a routine per engagement (the player's rhythm
-    // ends whenever the player moves and starts again when they stop): whether it runs, the opponent it
-    // started on, whether the blow is winding up (else recovering), that wind-up's length, when the
-    // current wait ends, and the frame it was last stepped.
-    private bool attacking;
-    private bool windingUp;
+    // ends whenever the player moves and starts again when they stop), the current blow's wind-up length
+    // (the player's slow fourth blow is the splash), and the opponent it started on.
+    private readonly BlowRhythm rhythm = new();
     private float blowWindUp;
-    private float attackResumeAt;
-    private long attackSteppedFrame;
     private Transform? against;
     private Enemy? againstEnemy;
     private Boss? againstBoss;
 
     // As a routine would, the rhythm ends when the record is switched off.
-    protected override void OnDisable() => attacking = false;
+    protected override void OnDisable() => rhythm.Stop();
 
     /// <summary>Starts the attack rhythm when a fight is on and none runs yet; the first blow winds up at once.</summary>
     private void PrepareAttack()
@@ -42,7 +38,6 @@ public sealed partial class Pokemon
         against = target!;
         againstEnemy = against.GetComponent<Enemy>();
         againstBoss = againstEnemy == null ? against.GetComponent<Boss>() : null;
-        attacking = true;
         NextBlow();
     }
 
@@ -56,16 +51,13 @@ public sealed partial class Pokemon
     /// <summary>One frame of the rhythm: once the wind-up is over the blow lands, once the recovery is over the next one winds up.</summary>
     private void StepAttack()
     {
-        attackSteppedFrame = Time.FrameCount;
-        // The same tolerance as a routine's wait.
-        if (Time.Now + 1e-5f < attackResumeAt) return;
-        if (!windingUp)
+        var beat = rhythm.Step(Time.Now, Time.FrameCount, AttackRecover);
+        if (beat == BlowRhythm.Beat.Wait) return;
+        if (beat == BlowRhythm.Beat.NextBlow)
         {
             NextBlow();
             return;
         }
-        windingUp = false;
-        attackResumeAt = Time.Now + AttackRecover;
         if (!StillAttacking(against!, againstEnemy, againstBoss)) return;
         if (!isPlayer)
         {
@@ -91,13 +83,12 @@ public sealed partial class Pokemon
     /// </summary>
     private void NextBlow()
     {
-        attackSteppedFrame = Time.FrameCount;
         var opponent = against!;
         bool goOn = StillAttacking(opponent, againstEnemy, againstBoss)
             && (!isPlayer || !GameManager.Instance.PlayerIsMoving());
         if (!goOn)
         {
-            attacking = false;
+            rhythm.Stop();
             startAttack = false;
             return;
         }
@@ -121,8 +112,7 @@ public sealed partial class Pokemon
             Face(opponent.Position);
             if (animator != null) animator!.SetTrigger(ComboTriggers[comboCounter]);
         }
-        windingUp = true;
-        attackResumeAt = Time.Now + blowWindUp;
+        rhythm.WindUp(Time.Now, Time.FrameCount, blowWindUp);
     }
 
     /// <summary>A blow lands only on an opponent that is still there and still alive.</summary>

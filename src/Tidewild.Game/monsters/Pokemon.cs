@@ -73,7 +73,7 @@ public sealed partial class Pokemon : Behaviour
             if (!isPlayer) InfoOverMove();
         }
         // After the following, as the rhythm's waits end (it runs on without a target, to notice it is gone).
-        if (attacking && attackSteppedFrame != Time.FrameCount) StepAttack();
+        if (rhythm.DueIn(Time.FrameCount)) StepAttack();
     }
 
     /// <summary>
