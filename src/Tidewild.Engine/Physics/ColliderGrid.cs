@@ -35,6 +35,8 @@ internal sealed class ColliderGrid
     private CellSpan[] spans = new CellSpan[64];
     private int cellCount;
     private int[] items = new int[256];
+    // The array the last packing left behind, packed into next time, so packing in a long fight allocates nothing.
+    private int[] spare = Array.Empty<int>();
     private int itemsUsed, itemsAbandoned;
     private readonly List<Collider> oversize = new();
     private bool anyFiled;
@@ -150,7 +152,9 @@ internal sealed class ColliderGrid
     {
         int total = 0;
         for (int i = 0; i < cellCount; i++) total += spans[i].Capacity;
-        var packed = new int[Math.Max(256, total * 2)];
+        int size = Math.Max(256, total * 2);
+        if (spare.Length < size) spare = new int[size];
+        var packed = spare;
         int at = 0;
         for (int i = 0; i < cellCount; i++)
         {
@@ -159,6 +163,7 @@ internal sealed class ColliderGrid
             span.Start = at;
             at += span.Capacity;
         }
+        spare = items;
         items = packed;
         itemsUsed = at;
         itemsAbandoned = 0;
