@@ -57,14 +57,14 @@ public sealed class HudFocus : Behaviour
         {
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             // The Tab that brings the frame up goes to the fight button when it is up; otherwise it steps on.
-            if (!visible && !back && preferred != null && Reachable(preferred!)) focused = preferred;
+            if (!visible && !back && preferred != null && MenuFocus.Reachable(preferred!)) focused = preferred;
             else Step(back ? -1 : 1);
             visible = focused != null;
         }
         else if (visible)
         {
             // The focused button went away (the fight button after the fight began): the frame stays on the HUD.
-            if (focused == null || !Reachable(focused!)) Step(1, fromLost: true);
+            if (focused == null || !MenuFocus.Reachable(focused!)) Step(1, fromLost: true);
             if (focused == null) visible = false;
             else if (input.GetActionDown(InputAction.Pause) || input.GetKeyDown(Key.Escape))
             {
@@ -105,12 +105,9 @@ public sealed class HudFocus : Behaviour
         buttons.Clear();
         if (hud == null) return;
         foreach (var b in hud!.GetComponentsInChildren<Button>())
-            if (Reachable(b)) buttons.Add(b);
+            if (MenuFocus.Reachable(b)) buttons.Add(b);
         Order(buttons);
     }
-
-    private static bool Reachable(Button b) =>
-        b.IsActiveAndEnabled && b.Interactable && b.GetComponent<RectTransform>() is { } r && r.PixelRect.Width > 0f;
 
     /// <summary>
     /// Puts <paramref name="list"/> in reading order: from the top down, a button starts a new row when it

@@ -127,7 +127,8 @@ public sealed class MenuFocus : Behaviour
             if (Reachable(b)) buttons.Add(b);
     }
 
-    private static bool Reachable(Button b) =>
+    /// <summary>A button that can take the focus now: shown, pressable and laid out.</summary>
+    internal static bool Reachable(Button b) =>
         b.IsActiveAndEnabled && b.Interactable && b.GetComponent<RectTransform>() is { } r && r.PixelRect.Width > 0f;
 
     /// <summary>
