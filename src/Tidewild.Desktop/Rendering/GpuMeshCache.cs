@@ -207,6 +207,73 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Uploads a region's merged triangles as one piece: everything in its one-sided mesh (the merged triangles all
+    /// face their normals) and the casters' positions in its shadow mesh. Corners beyond 16-bit indices are
+    /// uploaded as plain triangle lists.
+    /// </summary>
+    internal static Part UploadMerged(StaticBatches.Baked baked)
+    {
+        var part = new Part
+        {
+            Center = baked.Bounds.Center,
+            Radius = baked.Bounds.Size.Length() * 0.5f,
+        };
+        if (baked.IsEmpty) return part;
+        bool indexed = baked.Positions.Length <= MaxIndexedVertices;
+        var mesh = Allocate(indexed ? baked.Positions.Length : baked.Indices.Length, baked.Indices.Length / 3, indexed, colours: true);
+        if (indexed)
+        {
+            for (int v = 0; v < baked.Positions.Length; v++) WriteMerged(ref mesh, v, baked, v);
+            for (int i = 0; i < baked.Indices.Length; i++) mesh.Indices[i] = (ushort)baked.Indices[i];
+        }
+        else
+        {
+            for (int i = 0; i < baked.Indices.Length; i++) WriteMerged(ref mesh, i, baked, baked.Indices[i]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        part.OneSided = mesh;
+        if (baked.ShadowIndices.Length > 0)
+        {
+            bool shadowIndexed = baked.ShadowPositions.Length <= MaxIndexedVertices;
+            var shadow = Allocate(shadowIndexed ? baked.ShadowPositions.Length : baked.ShadowIndices.Length, baked.ShadowIndices.Length / 3, shadowIndexed, colours: false);
+            if (shadowIndexed)
+            {
+                for (int v = 0; v < baked.ShadowPositions.Length; v++) WritePosition(ref shadow, v, baked.ShadowPositions[v]);
+                for (int i = 0; i < baked.ShadowIndices.Length; i++) shadow.Indices[i] = (ushort)baked.ShadowIndices[i];
+            }
+            else
+            {
+                for (int i = 0; i < baked.ShadowIndices.Length; i++) WritePosition(ref shadow, i, baked.ShadowPositions[baked.ShadowIndices[i]]);
+            }
+            Raylib.UploadMesh(ref shadow, false);
+            part.ShadowOneSided = shadow;
+        }
+        return part;
+    }
+
+    private static void WriteMerged(ref Mesh mesh, int at, StaticBatches.Baked baked, int from)
+    {
+        WritePosition(ref mesh, at, baked.Positions[from]);
+        var n = baked.Normals[from];
+        var c = baked.Colors[from];
+        mesh.Normals[at * 3] = n.X; mesh.Normals[at * 3 + 1] = n.Y; mesh.Normals[at * 3 + 2] = n.Z;
+        mesh.Colors[at * 4] = RaylibConvert.ToByte(c.R);
+        mesh.Colors[at * 4 + 1] = RaylibConvert.ToByte(c.G);
+        mesh.Colors[at * 4 + 2] = RaylibConvert.ToByte(c.B);
+        mesh.Colors[at * 4 + 3] = RaylibConvert.ToByte(c.A);
+    }
+
+    /// <summary>Frees a piece made by <see cref="UploadMerged"/>.</summary>
+    internal static void UnloadMerged(Part part)
+    {
+        Unload(part.OneSided);
+        Unload(part.ShadowOneSided);
+    }
+
+    /// <summary>Whether the mesh is one the game rewrites in place (kept out of merged regions, which would be baked again each time).</summary>
+    public bool IsChanging(MeshData data) => entries.TryGetValue(data, out var entry) && entry.Changing;
+
     /// <summary>A drawable mesh of some of the triangles (vertex indices, three a triangle), uploaded; empty for none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh Build(MeshData data, List<int> corners, int[] slot)

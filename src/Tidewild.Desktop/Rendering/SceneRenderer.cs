@@ -21,6 +21,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private readonly ShadowPass? shadowPass;
     private readonly Stillness stillness = new();
+    private readonly StaticBatches batches = new();
+    private static readonly Raylib_cs.Color White = new(255, 255, 255, 255);
     private readonly List<DrawItem> items = new();
     private readonly List<int> transparent = new();
     private readonly List<int> opaque = new();
@@ -118,9 +120,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             var data = r.Mesh;
             if (data is null || data.TriangleCount == 0) continue;
+            var model = r.Transform.LocalToWorld;
+            // Opaque renderers that stand still are drawn in their region's merged mesh; backdrops and meshes
+            // rewritten in place are not merged.
+            bool mergeable = RaylibConvert.ToByte(r.Tint.A) == 255 && data.LocalBounds.Size.Length() * 0.5f * MaxScale(model) <= StaticBatches.MaxMergedRadius
+                && !meshes.IsChanging(data);
+            if (batches.Track(r, data, model, mergeable, frame)) { stats.Merged++; continue; }
             var gpu = meshes.Get(data, frame);
             if (gpu.IsEmpty) continue;
-            var model = r.Transform.LocalToWorld;
             var rlModel = RaylibConvert.ToRaylib(model);
             // Uploaded as it is, this is the transpose of the inverse in the shader's convention.
             var normal = Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity;
@@ -155,6 +162,45 @@ public sealed unsafe class SceneRenderer : IDisposable
                 });
             }
         }
+        batches.Sweep(frame);
+        RebakeRegions();
+        foreach (var region in batches.Regions)
+        {
+            if (region.Drawn is not GpuMeshCache.Part part || part.OneSided.VertexCount == 0) continue;
+            bool visible = frustum.MayContain(part.Center, part.Radius);
+            if (!visible) stats.Culled++;
+            float distance = Vector3.DistanceSquared(part.Center, cameraPosition);
+            items.Add(new DrawItem
+            {
+                Part = part,
+                Model = Matrix4x4.Identity,
+                Normal = Matrix4x4.Identity,
+                Tint = White,
+                Casts = part.ShadowOneSided.VertexCount > 0,
+                Receives = region.Key.Receives,
+                Visible = visible,
+                Still = true,
+                Owner = HashCode.Combine(region.Key, region.Generation),
+                Center = part.Center,
+                Radius = part.Radius,
+                Distance = distance,
+                FarEdge = MathF.Sqrt(distance) + part.Radius,
+            });
+        }
+    }
+
+    /// <summary>Bakes and uploads again the regions whose members changed, before anything of this frame is drawn.</summary>
+    private void RebakeRegions()
+    {
+        if (batches.DirtyRegions.Count == 0) return;
+        while (batches.DirtyRegions.Count > 0)
+        {
+            var region = batches.DirtyRegions[^1];
+            if (region.Drawn is GpuMeshCache.Part old) GpuMeshCache.UnloadMerged(old);
+            var baked = batches.Bake(region);
+            region.Drawn = baked.IsEmpty ? null : GpuMeshCache.UploadMerged(baked);
+        }
+        batches.ForgetUnusedMeshes();
     }
 
     private static float MaxScale(in Matrix4x4 m)
@@ -271,6 +317,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var region in batches.Regions)
+            if (region.Drawn is GpuMeshCache.Part part) GpuMeshCache.UnloadMerged(part);
         meshes.Dispose();
         shadowPass?.Dispose();
         lit.Dispose();
