@@ -22,6 +22,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowPass? shadowPass;
     private readonly Stillness stillness = new();
     private readonly StaticBatches batches = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> joined = new();
+    /// <summary>Time a frame may spend baking merged regions (one region is always baked).</summary>
+    private const double BakeBudgetSeconds = 0.002;
     private static readonly Raylib_cs.Color White = new(255, 255, 255, 255);
     private readonly List<DrawItem> items = new();
     private readonly List<int> transparent = new();
@@ -125,48 +128,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             // rewritten in place are not merged.
             bool mergeable = RaylibConvert.ToByte(r.Tint.A) == 255 && data.LocalBounds.Size.Length() * 0.5f * MaxScale(model) <= StaticBatches.MaxMergedRadius
                 && !meshes.IsChanging(data);
-            if (batches.Track(r, data, model, mergeable, frame)) { stats.Merged++; continue; }
-            var gpu = meshes.Get(data, frame);
-            if (gpu.IsEmpty) continue;
-            var rlModel = RaylibConvert.ToRaylib(model);
-            // Uploaded as it is, this is the transpose of the inverse in the shader's convention.
-            var normal = Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity;
-            var tint = RaylibConvert.ToRaylib(r.Tint);
-            float scale = MaxScale(model);
-            bool mirrored = model.GetDeterminant() < 0;
-            bool still = stillness.IsStill(r, model, data.Version, r.CastShadows && r.Tint.A >= 0.5f, frame);
-            int owner = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r);
-            foreach (var part in gpu.Parts)
-            {
-                var center = Vector3.Transform(part.Center, model);
-                float radius = part.Radius * scale;
-                bool visible = frustum.MayContain(center, radius);
-                if (!visible) stats.Culled++;
-                float distance = Vector3.DistanceSquared(center, cameraPosition);
-                items.Add(new DrawItem
-                {
-                    Part = part,
-                    Model = rlModel,
-                    Normal = normal,
-                    Tint = tint,
-                    Casts = r.CastShadows,
-                    Receives = r.ReceiveShadows,
-                    Visible = visible,
-                    Mirrored = mirrored,
-                    Still = still,
-                    Owner = owner,
-                    Center = center,
-                    Radius = radius,
-                    Distance = distance,
-                    FarEdge = MathF.Sqrt(distance) + radius,
-                });
-            }
+            if (batches.Track(r, data, model, mergeable, frame)) { joined.Add((r, model)); continue; }
+            AddItems(r, data, model, frustum, cameraPosition, ref stats);
         }
         batches.Sweep(frame);
         RebakeRegions();
+        // A member of a region not baked yet (just joined, or another member changed) is drawn on its own meanwhile.
+        foreach (var (r, model) in joined)
+        {
+            if (batches.IsDrawnMerged(r)) stats.Merged++;
+            else AddItems(r, r.Mesh!, model, frustum, cameraPosition, ref stats);
+        }
+        joined.Clear();
         foreach (var region in batches.Regions)
         {
-            if (region.Drawn is not GpuMeshCache.Part part || part.OneSided.VertexCount == 0) continue;
+            if (!batches.IsReady(region) || region.Drawn is not GpuMeshCache.Part part || part.OneSided.VertexCount == 0) continue;
             bool visible = frustum.MayContain(part.Center, part.Radius);
             if (!visible) stats.Culled++;
             float distance = Vector3.DistanceSquared(part.Center, cameraPosition);
@@ -189,11 +165,55 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The pieces of one renderer drawn on its own.</summary>
+    private void AddItems(MeshRenderer r, MeshData data, in Matrix4x4 model, in FrustumPlanes frustum, Vector3 cameraPosition, ref FrameStats stats)
+    {
+        var gpu = meshes.Get(data, frame);
+        if (gpu.IsEmpty) return;
+        var rlModel = RaylibConvert.ToRaylib(model);
+        // Uploaded as it is, this is the transpose of the inverse in the shader's convention.
+        var normal = Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity;
+        var tint = RaylibConvert.ToRaylib(r.Tint);
+        float scale = MaxScale(model);
+        bool mirrored = model.GetDeterminant() < 0;
+        bool still = stillness.IsStill(r, model, data.Version, r.CastShadows && r.Tint.A >= 0.5f, frame);
+        int owner = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r);
+        foreach (var part in gpu.Parts)
+        {
+            var center = Vector3.Transform(part.Center, model);
+            float radius = part.Radius * scale;
+            bool visible = frustum.MayContain(center, radius);
+            if (!visible) stats.Culled++;
+            float distance = Vector3.DistanceSquared(center, cameraPosition);
+            items.Add(new DrawItem
+            {
+                Part = part,
+                Model = rlModel,
+                Normal = normal,
+                Tint = tint,
+                Casts = r.CastShadows,
+                Receives = r.ReceiveShadows,
+                Visible = visible,
+                Mirrored = mirrored,
+                Still = still,
+                Owner = owner,
+                Center = center,
+                Radius = radius,
+                Distance = distance,
+                FarEdge = MathF.Sqrt(distance) + radius,
+            });
+        }
+    }
+
     /// <summary>Bakes and uploads again the regions whose members changed, before anything of this frame is drawn.</summary>
     private void RebakeRegions()
     {
         if (batches.DirtyRegions.Count == 0) return;
-        while (batches.DirtyRegions.Count > 0)
+        // Baking takes a few milliseconds a region: a scene settling (every region at once) is baked over some
+        // frames, at least one a frame, its regions' members drawn on their own until then.
+        long start = Stopwatch.GetTimestamp();
+        while (batches.DirtyRegions.Count > 0 && (Stopwatch.GetTimestamp() == start ||
+               Stopwatch.GetTimestamp() - start < BakeBudgetSeconds * Stopwatch.Frequency))
         {
             var region = batches.DirtyRegions[^1];
             if (region.Drawn is GpuMeshCache.Part old) GpuMeshCache.UnloadMerged(old);

@@ -217,8 +217,31 @@ public sealed class StaticBatches
             if (!used.Contains(mesh)) sides.Remove(mesh);
     }
 
-    /// <summary>Whether a renderer is drawn merged now (for tests and the development figures).</summary>
+    /// <summary>Whether a renderer has joined the merged regions (it may still wait for them to be baked).</summary>
     public bool IsMerged(MeshRenderer renderer) => members.TryGetValue(renderer, out var m) && m.Merged;
+
+    /// <summary>
+    /// Whether a region's merged mesh is drawn this frame: it is baked, and so is every other region its members
+    /// reach into (a member drawn on its own while one of its regions waits must not show twice).
+    /// </summary>
+    public bool IsReady(Region region)
+    {
+        if (region.Dirty) return false;
+        if (dirty.Count == 0) return true;
+        foreach (var m in region.Members)
+            foreach (var other in m.Triangles!.Keys)
+                if (other.Dirty) return false;
+        return true;
+    }
+
+    /// <summary>Whether a renderer is drawn by its regions' merged meshes now: it has joined and each of them is baked with it.</summary>
+    public bool IsDrawnMerged(MeshRenderer renderer)
+    {
+        if (!members.TryGetValue(renderer, out var m) || m.Triangles is null) return false;
+        foreach (var region in m.Triangles.Keys)
+            if (region.Dirty) return false;
+        return true;
+    }
 
     /// <summary>The region of the grid a point on the ground lies in.</summary>
     public static (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / RegionSize), (int)MathF.Floor(p.Z / RegionSize));

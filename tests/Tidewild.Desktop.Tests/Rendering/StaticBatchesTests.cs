@@ -181,6 +181,37 @@ public class StaticBatchesTests
     }
 
     [Fact]
+    public void A_member_is_drawn_merged_only_once_every_region_it_reaches_into_is_baked()
+    {
+        using var test = new TestWorld();
+        float size = StaticBatches.RegionSize;
+        // A wall across two regions, and a rock beside it in the first.
+        var wall = Renderer(test, "wall", new MeshBuilder().Box(new Vector3(size, 0.5f, 1), new Vector3(2, 1, 1), Color.White).Build("wall"));
+        var rock = Renderer(test, "rock", Cube);
+        var rockAt = Matrix4x4.CreateTranslation(size - 1.5f, 0, 2.5f);
+        var batches = new StaticBatches();
+        long frame = 0;
+        for (; frame <= StaticBatches.JoinAfterFrames; frame++)
+        {
+            batches.Track(wall, wall.Mesh!, Matrix4x4.Identity, true, frame);
+            batches.Track(rock, Cube, rockAt, true, frame);
+            batches.Sweep(frame);
+        }
+        Assert.True(batches.IsMerged(wall));
+        Assert.Equal(2, batches.DirtyRegions.Count);
+        // Only the region without the rock is baked so far: the wall waits for its other region and is drawn on its own,
+        // and the baked region is not drawn either, or the wall's half in it would show twice.
+        var first = batches.Regions.Single(r => r.Contains(rock));
+        var second = batches.Regions.Single(r => !r.Contains(rock));
+        batches.Bake(second);
+        Assert.False(batches.IsDrawnMerged(wall));
+        Assert.False(batches.IsReady(second));
+        batches.Bake(first);
+        Assert.True(batches.IsDrawnMerged(wall) && batches.IsDrawnMerged(rock));
+        Assert.True(batches.IsReady(first) && batches.IsReady(second));
+    }
+
+    [Fact]
     public void A_large_mesh_is_shared_out_between_the_regions_its_triangles_lie_in()
     {
         using var test = new TestWorld();
