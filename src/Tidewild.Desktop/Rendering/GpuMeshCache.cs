@@ -208,48 +208,59 @@ public sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>
-    /// Uploads a region's merged triangles as one piece: everything in its one-sided mesh (the merged triangles all
-    /// face their normals) and the casters' positions in its shadow mesh. Corners beyond 16-bit indices are
-    /// uploaded as plain triangle lists.
+    /// Uploads a region's merged triangles as one piece: its closed surfaces and its two-sided triangles apart, as
+    /// for any mesh, and the casters' positions in the shadow meshes. Corners beyond 16-bit indices are uploaded
+    /// as plain triangle lists.
     /// </summary>
-    internal static Part UploadMerged(StaticBatches.Baked baked)
+    internal static Part UploadMerged(StaticBatches.Baked baked) => new()
     {
-        var part = new Part
-        {
-            Center = baked.Bounds.Center,
-            Radius = baked.Bounds.Size.Length() * 0.5f,
-        };
-        if (baked.IsEmpty) return part;
-        bool indexed = baked.Positions.Length <= MaxIndexedVertices;
-        var mesh = Allocate(indexed ? baked.Positions.Length : baked.Indices.Length, baked.Indices.Length / 3, indexed, colours: true);
+        OneSided = UploadMerged(baked, baked.Indices),
+        TwoSided = UploadMerged(baked, baked.TwoSidedIndices),
+        ShadowOneSided = UploadPositions(baked.ShadowPositions, baked.ShadowIndices),
+        ShadowTwoSided = UploadPositions(baked.ShadowPositions, baked.ShadowTwoSidedIndices),
+        Center = baked.Bounds.Center,
+        Radius = baked.Bounds.Size.Length() * 0.5f,
+    };
+
+    private static Mesh UploadMerged(StaticBatches.Baked baked, int[] indices)
+    {
+        if (indices.Length == 0) return new Mesh();
+        // Only the corners these triangles use, renumbered.
+        var slot = new Dictionary<int, int>();
+        foreach (int i in indices) slot.TryAdd(i, slot.Count);
+        bool indexed = slot.Count <= MaxIndexedVertices;
+        var mesh = Allocate(indexed ? slot.Count : indices.Length, indices.Length / 3, indexed, colours: true);
         if (indexed)
         {
-            for (int v = 0; v < baked.Positions.Length; v++) WriteMerged(ref mesh, v, baked, v);
-            for (int i = 0; i < baked.Indices.Length; i++) mesh.Indices[i] = (ushort)baked.Indices[i];
+            foreach (var (from, at) in slot) WriteMerged(ref mesh, at, baked, from);
+            for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)slot[indices[i]];
         }
         else
         {
-            for (int i = 0; i < baked.Indices.Length; i++) WriteMerged(ref mesh, i, baked, baked.Indices[i]);
+            for (int i = 0; i < indices.Length; i++) WriteMerged(ref mesh, i, baked, indices[i]);
         }
         Raylib.UploadMesh(ref mesh, false);
-        part.OneSided = mesh;
-        if (baked.ShadowIndices.Length > 0)
+        return mesh;
+    }
+
+    private static Mesh UploadPositions(Vector3[] positions, int[] indices)
+    {
+        if (indices.Length == 0) return new Mesh();
+        var slot = new Dictionary<int, int>();
+        foreach (int i in indices) slot.TryAdd(i, slot.Count);
+        bool indexed = slot.Count <= MaxIndexedVertices;
+        var mesh = Allocate(indexed ? slot.Count : indices.Length, indices.Length / 3, indexed, colours: false);
+        if (indexed)
         {
-            bool shadowIndexed = baked.ShadowPositions.Length <= MaxIndexedVertices;
-            var shadow = Allocate(shadowIndexed ? baked.ShadowPositions.Length : baked.ShadowIndices.Length, baked.ShadowIndices.Length / 3, shadowIndexed, colours: false);
-            if (shadowIndexed)
-            {
-                for (int v = 0; v < baked.ShadowPositions.Length; v++) WritePosition(ref shadow, v, baked.ShadowPositions[v]);
-                for (int i = 0; i < baked.ShadowIndices.Length; i++) shadow.Indices[i] = (ushort)baked.ShadowIndices[i];
-            }
-            else
-            {
-                for (int i = 0; i < baked.ShadowIndices.Length; i++) WritePosition(ref shadow, i, baked.ShadowPositions[baked.ShadowIndices[i]]);
-            }
-            Raylib.UploadMesh(ref shadow, false);
-            part.ShadowOneSided = shadow;
+            foreach (var (from, at) in slot) WritePosition(ref mesh, at, positions[from]);
+            for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)slot[indices[i]];
         }
-        return part;
+        else
+        {
+            for (int i = 0; i < indices.Length; i++) WritePosition(ref mesh, i, positions[indices[i]]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private static void WriteMerged(ref Mesh mesh, int at, StaticBatches.Baked baked, int from)
@@ -268,7 +279,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
     internal static void UnloadMerged(Part part)
     {
         Unload(part.OneSided);
+        Unload(part.TwoSided);
         Unload(part.ShadowOneSided);
+        Unload(part.ShadowTwoSided);
     }
 
     /// <summary>Whether the mesh is one the game rewrites in place (kept out of merged regions, which would be baked again each time).</summary>

@@ -142,8 +142,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         joined.Clear();
         foreach (var region in batches.Regions)
         {
-            if (!batches.IsReady(region) || region.Drawn is not GpuMeshCache.Part part || part.OneSided.VertexCount == 0) continue;
-            bool visible = frustum.MayContain(part.Center, part.Radius);
+            if (!batches.IsReady(region) || region.Drawn is not GpuMeshCache.Part part) continue;
+            bool visible = frustum.MayContain(region.Box);
             if (!visible) stats.Culled++;
             float distance = Vector3.DistanceSquared(part.Center, cameraPosition);
             items.Add(new DrawItem
@@ -152,7 +152,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Model = Matrix4x4.Identity,
                 Normal = Matrix4x4.Identity,
                 Tint = White,
-                Casts = part.ShadowOneSided.VertexCount > 0,
+                Casts = part.ShadowOneSided.VertexCount > 0 || part.ShadowTwoSided.VertexCount > 0,
                 Receives = region.Key.Receives,
                 Visible = visible,
                 Still = true,

@@ -40,6 +40,8 @@ public sealed class StaticBatches
         public int Generation { get; internal set; }
         /// <summary>What the drawing side made of the last bake (its GPU meshes).</summary>
         public object? Drawn { get; set; }
+        /// <summary>The box around the last bake's triangles, for culling.</summary>
+        public Bounds Box { get; internal set; }
         public int MemberCount => Members.Count;
         public bool Contains(MeshRenderer renderer) => Members.Exists(m => ReferenceEquals(m.Renderer, renderer));
     }
@@ -65,17 +67,17 @@ public sealed class StaticBatches
         public Vector3[] Normals = [];
         /// <summary>Vertex colour times the renderer's tint.</summary>
         public Color[] Colors = [];
-        /// <summary>
-        /// Three a triangle, each facing the way its normals do (clockwise seen from that side). A triangle that shows
-        /// from both sides is here twice, once each way round with the same normals, so the whole mesh is drawn with
-        /// back faces skipped and looks as the two-sided one did.
-        /// </summary>
+        /// <summary>Triangles of closed surfaces, three corners each, facing the way their normals do (clockwise seen from that side): drawn one-sided.</summary>
         public int[] Indices = [];
-        /// <summary>Positions of the casters' triangles, each distinct position once, and their triangles the same way round.</summary>
+        /// <summary>Triangles that show from both sides (leaves, flags, open edges).</summary>
+        public int[] TwoSidedIndices = [];
+        /// <summary>Positions of the casters' triangles, each distinct position once, and their triangles split the same way.</summary>
         public Vector3[] ShadowPositions = [];
         public int[] ShadowIndices = [];
+        public int[] ShadowTwoSidedIndices = [];
         public Bounds Bounds;
-        public bool IsEmpty => Indices.Length == 0;
+        public bool IsEmpty => Indices.Length == 0 && TwoSidedIndices.Length == 0;
+        public int TriangleCount => (Indices.Length + TwoSidedIndices.Length) / 3;
     }
 
     private readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
@@ -145,8 +147,10 @@ public sealed class StaticBatches
         var normals = new List<Vector3>();
         var colors = new List<Color>();
         var indices = new List<int>();
+        var twoSidedIndices = new List<int>();
         var shadowPositions = new List<Vector3>();
         var shadowIndices = new List<int>();
+        var shadowTwoSidedIndices = new List<int>();
         var shadowSlots = new Dictionary<Vector3, int>();
         int[] slot = [];
         foreach (var m in region.Members)
@@ -166,13 +170,13 @@ public sealed class StaticBatches
                 int a = faces.Corners[t * 3], b = faces.Corners[t * 3 + 1], c = faces.Corners[t * 3 + 2];
                 if (mirrored) (b, c) = (c, b);
                 int va = Vertex(a), vb = Vertex(b), vc = Vertex(c);
-                indices.Add(va); indices.Add(vb); indices.Add(vc);
-                bool twoSided = !faces.OneSided[t];
-                if (twoSided) { indices.Add(va); indices.Add(vc); indices.Add(vb); }
+                bool oneSided = faces.OneSided[t];
+                var into = oneSided ? indices : twoSidedIndices;
+                into.Add(va); into.Add(vb); into.Add(vc);
                 if (!casts) continue;
                 int sa = ShadowVertex(positions[va]), sb = ShadowVertex(positions[vb]), sc = ShadowVertex(positions[vc]);
-                shadowIndices.Add(sa); shadowIndices.Add(sb); shadowIndices.Add(sc);
-                if (twoSided) { shadowIndices.Add(sa); shadowIndices.Add(sc); shadowIndices.Add(sb); }
+                var shadowInto = oneSided ? shadowIndices : shadowTwoSidedIndices;
+                shadowInto.Add(sa); shadowInto.Add(sb); shadowInto.Add(sc);
             }
 
             int Vertex(int v)
@@ -199,10 +203,12 @@ public sealed class StaticBatches
 
         var bounds = new Bounds(positions[0], positions[0]);
         foreach (var p in positions) bounds = bounds.Encapsulate(p);
+        region.Box = bounds;
         return new Baked
         {
             Positions = positions.ToArray(), Normals = normals.ToArray(), Colors = colors.ToArray(), Indices = indices.ToArray(),
-            ShadowPositions = shadowPositions.ToArray(), ShadowIndices = shadowIndices.ToArray(), Bounds = bounds,
+            TwoSidedIndices = twoSidedIndices.ToArray(), ShadowPositions = shadowPositions.ToArray(), ShadowIndices = shadowIndices.ToArray(),
+            ShadowTwoSidedIndices = shadowTwoSidedIndices.ToArray(), Bounds = bounds,
         };
     }
 

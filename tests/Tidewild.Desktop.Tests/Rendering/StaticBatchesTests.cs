@@ -130,7 +130,7 @@ public class StaticBatchesTests
     }
 
     [Fact]
-    public void A_bake_is_in_world_space_with_the_tint_in_its_colours_both_sides_of_open_triangles_and_only_casters_in_the_shadow()
+    public void A_bake_is_in_world_space_with_the_tint_in_its_colours_closed_surfaces_apart_from_open_ones_and_only_casters_in_the_shadow()
     {
         using var test = new TestWorld();
         var cube = Renderer(test, "cube", Cube);
@@ -145,11 +145,12 @@ public class StaticBatchesTests
         var bake = rig.LastBake!;
         // All of it lies in the first cell: the mirrored cube reaches from x 1 to 3.
         Assert.Single(rig.Batches.Regions);
-        Assert.Equal(12 + 2 * 2, bake.Indices.Length / 3);
+        Assert.Equal((12, 2), (bake.Indices.Length / 3, bake.TwoSidedIndices.Length / 3));
         Assert.Equal(new Vector3(0.5f, 0, 0.5f), bake.Bounds.Min);
         Assert.Equal(new Vector3(3, 2, 3), bake.Bounds.Max);
+        Assert.All(bake.TwoSidedIndices, i => Assert.Equal(1f, bake.Positions[i].Y));
         // Only the cube casts: its 12 triangles, on its 8 distinct corners.
-        Assert.Equal(12, bake.ShadowIndices.Length / 3);
+        Assert.Equal((12, 0), (bake.ShadowIndices.Length / 3, bake.ShadowTwoSidedIndices.Length / 3));
         Assert.Equal(8, bake.ShadowPositions.Length);
 
         var cubeCentre = new Vector3(2, 1, 2);
@@ -161,23 +162,10 @@ public class StaticBatchesTests
             var normal = bake.Normals[bake.Indices[t * 3]];
             Assert.Equal(1f, normal.Length(), 3);
             // Clockwise seen from the side it faces: the right-hand cross product points away from that side.
-            var turn = Vector3.Cross(p1 - p0, p2 - p0);
-            bool isLeaf = p0.Y == 1;
-            if (isLeaf) continue;
-            Assert.True(Vector3.Dot(turn, normal) < 0, $"cube triangle {t} faces the wrong way");
+            Assert.True(Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), normal) < 0, $"cube triangle {t} faces the wrong way");
             Assert.True(Vector3.Dot(normal, (p0 + p1 + p2) / 3 - cubeCentre) > 0, $"cube triangle {t}'s normal points inward");
             Assert.Equal(new Color(0.5f, 1f, 0.25f), bake.Colors[bake.Indices[t * 3]]);
         }
-        // The leaf's two triangles are there once each way round.
-        int leafTurns = 0, leafOthers = 0;
-        for (int t = 0; t < bake.Indices.Length / 3; t++)
-        {
-            var p0 = bake.Positions[bake.Indices[t * 3]];
-            if (p0.Y != 1) continue;
-            var turn = Vector3.Cross(bake.Positions[bake.Indices[t * 3 + 1]] - p0, bake.Positions[bake.Indices[t * 3 + 2]] - p0);
-            if (turn.Y > 0) leafTurns++; else leafOthers++;
-        }
-        Assert.Equal((2, 2), (leafTurns, leafOthers));
     }
 
     [Fact]
