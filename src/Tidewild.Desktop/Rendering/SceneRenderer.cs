@@ -133,7 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         batches.Sweep(frame);
         RebakeRegions();
-        // A member of a region not baked yet (just joined, or another member changed) is drawn on its own meanwhile.
+        // While a region waits to be baked (a scene settling over some frames), its members and all others are drawn on their own.
         foreach (var (r, model) in joined)
         {
             if (batches.IsDrawnMerged(r)) stats.Merged++;
@@ -142,7 +142,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         joined.Clear();
         foreach (var region in batches.Regions)
         {
-            if (!batches.IsReady(region) || region.Drawn is not GpuMeshCache.Part part) continue;
+            if (!batches.AllBaked) break;
+            if (region.Drawn is not GpuMeshCache.Part part) continue;
             bool visible = frustum.MayContain(region.Box);
             if (!visible) stats.Culled++;
             float distance = Vector3.DistanceSquared(part.Center, cameraPosition);
@@ -210,7 +211,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (batches.DirtyRegions.Count == 0) return;
         // Baking takes a few milliseconds a region: a scene settling (every region at once) is baked over some
-        // frames, at least one a frame, its regions' members drawn on their own until then.
+        // frames, at least one a frame, everything drawn on its own until then.
         long start = Stopwatch.GetTimestamp();
         while (batches.DirtyRegions.Count > 0 && (Stopwatch.GetTimestamp() == start ||
                Stopwatch.GetTimestamp() - start < BakeBudgetSeconds * Stopwatch.Frequency))

@@ -227,27 +227,14 @@ public sealed class StaticBatches
     public bool IsMerged(MeshRenderer renderer) => members.TryGetValue(renderer, out var m) && m.Merged;
 
     /// <summary>
-    /// Whether a region's merged mesh is drawn this frame: it is baked, and so is every other region its members
-    /// reach into (a member drawn on its own while one of its regions waits must not show twice).
+    /// Whether the merged meshes are drawn this frame: only once every region is baked. A renderer reaches into
+    /// several regions, and those regions' other members into more, so while any region waits each member is drawn on
+    /// its own and no merged mesh is, or a renderer could show twice or not at all.
     /// </summary>
-    public bool IsReady(Region region)
-    {
-        if (region.Dirty) return false;
-        if (dirty.Count == 0) return true;
-        foreach (var m in region.Members)
-            foreach (var other in m.Triangles!.Keys)
-                if (other.Dirty) return false;
-        return true;
-    }
+    public bool AllBaked => dirty.Count == 0;
 
-    /// <summary>Whether a renderer is drawn by its regions' merged meshes now: it has joined and each of them is baked with it.</summary>
-    public bool IsDrawnMerged(MeshRenderer renderer)
-    {
-        if (!members.TryGetValue(renderer, out var m) || m.Triangles is null) return false;
-        foreach (var region in m.Triangles.Keys)
-            if (region.Dirty) return false;
-        return true;
-    }
+    /// <summary>Whether a renderer is drawn by the merged meshes now: it has joined and every region is baked.</summary>
+    public bool IsDrawnMerged(MeshRenderer renderer) => AllBaked && IsMerged(renderer);
 
     /// <summary>The region of the grid a point on the ground lies in.</summary>
     public static (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / RegionSize), (int)MathF.Floor(p.Z / RegionSize));

@@ -169,7 +169,7 @@ public class StaticBatchesTests
     }
 
     [Fact]
-    public void A_member_is_drawn_merged_only_once_every_region_it_reaches_into_is_baked()
+    public void Nothing_is_drawn_merged_while_a_region_waits_to_be_baked()
     {
         using var test = new TestWorld();
         float size = StaticBatches.RegionSize;
@@ -187,16 +187,13 @@ public class StaticBatchesTests
         }
         Assert.True(batches.IsMerged(wall));
         Assert.Equal(2, batches.DirtyRegions.Count);
-        // Only the region without the rock is baked so far: the wall waits for its other region and is drawn on its own,
-        // and the baked region is not drawn either, or the wall's half in it would show twice.
-        var first = batches.Regions.Single(r => r.Contains(rock));
-        var second = batches.Regions.Single(r => !r.Contains(rock));
-        batches.Bake(second);
-        Assert.False(batches.IsDrawnMerged(wall));
-        Assert.False(batches.IsReady(second));
-        batches.Bake(first);
+        // One region baked, one to go: nothing is drawn merged yet, or the wall's baked half would show beside the whole wall.
+        batches.Bake(batches.Regions.Single(r => !r.Contains(rock)));
+        Assert.False(batches.AllBaked);
+        Assert.False(batches.IsDrawnMerged(wall) || batches.IsDrawnMerged(rock));
+        batches.Bake(batches.Regions.Single(r => r.Contains(rock)));
+        Assert.True(batches.AllBaked);
         Assert.True(batches.IsDrawnMerged(wall) && batches.IsDrawnMerged(rock));
-        Assert.True(batches.IsReady(first) && batches.IsReady(second));
     }
 
     [Fact]
