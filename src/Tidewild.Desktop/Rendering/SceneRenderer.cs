@@ -124,11 +124,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var data = r.Mesh;
             if (data is null || data.TriangleCount == 0) continue;
             var model = r.Transform.LocalToWorld;
-            // Opaque renderers that stand still are drawn in their region's merged mesh; backdrops and meshes
-            // rewritten in place are not merged.
-            bool mergeable = RaylibConvert.ToByte(r.Tint.A) == 255 && data.LocalBounds.Size.Length() * 0.5f * MaxScale(model) <= StaticBatches.MaxMergedRadius
-                && !meshes.IsChanging(data);
-            if (batches.Track(r, data, model, mergeable, frame)) { joined.Add((r, model)); continue; }
+            // Opaque renderers that stand still are drawn in their region's merged mesh.
+            if (settings.MergeStill && batches.Track(r, data, model, Mergeable(r, data, model), frame)) { joined.Add((r, model)); continue; }
             AddItems(r, data, model, frustum, cameraPosition, ref stats);
         }
         batches.Sweep(frame);
@@ -165,6 +162,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             });
         }
     }
+
+    /// <summary>Opaque, not a backdrop (the sea keeps its own pieces, drawn last), and not a mesh rewritten in place.</summary>
+    private bool Mergeable(MeshRenderer r, MeshData data, in Matrix4x4 model) =>
+        RaylibConvert.ToByte(r.Tint.A) == 255 && data.LocalBounds.Size.Length() * 0.5f * MaxScale(model) <= StaticBatches.MaxMergedRadius
+        && !meshes.IsChanging(data);
 
     /// <summary>The pieces of one renderer drawn on its own.</summary>
     private void AddItems(MeshRenderer r, MeshData data, in Matrix4x4 model, in FrustumPlanes frustum, Vector3 cameraPosition, ref FrameStats stats)
