@@ -85,7 +85,9 @@ public sealed class FightArena : IDisposable
         }
         foreach (var b in world.FindObjectsOfType<Boss>()) b.hp = Endless;
 
-        PrewarmPools(world, fighters: groups * 4 + loose + members.Length + (boss ? 1 : 0), pickups);
+        // The sweeps of loose monsters fill their pools as they go: they measure time, and pools sized for
+        // thousands of fighters would leave tens of thousands of waiting copies in the world.
+        if (loose == 0) PrewarmPools(world, fighters: groups * 4 + members.Length + (boss ? 1 : 0), pickups);
 
         var director = new GameObject("Reward director").AddComponent<EconomyDirector>();
         director.pickups = pickups;
