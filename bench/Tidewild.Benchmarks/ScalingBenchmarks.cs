@@ -120,26 +120,37 @@ public class ChurnSweepBenchmark
     [Benchmark(Description = "pooled frame with a tenth of N replaced")]
     public void PooledFrame()
     {
-        world.MakeCurrent();
-        for (int i = 0; i < N / 10; i++)
-        {
-            world.Release(alive.Dequeue());
-            alive.Enqueue(world.Spawn(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity));
-        }
+        Replace(pooled: true);
         world.Step(1f / 60f);
     }
 
     [Benchmark(Description = "frame with a tenth of N replaced")]
     public void Frame()
     {
+        Replace(pooled: false);
+        world.Step(1f / 60f);
+    }
+
+    /// <summary>The frame's replacements: a tenth of N given back (or destroyed) and as many spawned (or copied).</summary>
+    internal void Replace(bool pooled)
+    {
         world.MakeCurrent();
         for (int i = 0; i < N / 10; i++)
         {
-            EngineObject.Destroy(alive.Dequeue());
-            alive.Enqueue(world.Instantiate(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity));
+            if (pooled)
+            {
+                world.Release(alive.Dequeue());
+                alive.Enqueue(world.Spawn(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity));
+            }
+            else
+            {
+                EngineObject.Destroy(alive.Dequeue());
+                alive.Enqueue(world.Instantiate(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity));
+            }
         }
-        world.Step(1f / 60f);
     }
+
+    internal World World => world;
 
     [GlobalCleanup]
     public void Cleanup() => world.Dispose();

@@ -26,8 +26,14 @@ public abstract class Behaviour : Component
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool IsRunningEnabled;
     internal List<Routine> Routines = new();
-    internal bool ListedForUpdate;
-    internal bool ListedForLateUpdate;
+    /// <summary>Place in the world's list of Update calls, or -1 (see <see cref="BehaviourList"/>).</summary>
+    internal int UpdateIndex = -1;
+    /// <summary>Place in the world's list of LateUpdate calls, or -1.</summary>
+    internal int LateUpdateIndex = -1;
+    internal bool ListedForUpdate => UpdateIndex >= 0;
+    internal bool ListedForLateUpdate => LateUpdateIndex >= 0;
+    /// <summary>Waiting among the behaviours that stopped running this frame, to be taken off the frame lists.</summary>
+    internal bool StopNoted;
 
     /// <summary>Enabled behaviours get frame updates; disabling one keeps its routines (as its object stays active).</summary>
     public bool Enabled
@@ -96,8 +102,9 @@ public abstract class Behaviour : Component
         base.ResetCopiedEngineState();
         State = LifeState.Created;
         IsRunningEnabled = false;
-        ListedForUpdate = false;
-        ListedForLateUpdate = false;
+        UpdateIndex = -1;
+        LateUpdateIndex = -1;
+        StopNoted = false;
         // The copy gets a list of its own; a routine is never shared between objects.
         Routines = new List<Routine>();
     }

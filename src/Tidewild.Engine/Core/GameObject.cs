@@ -40,6 +40,8 @@ public sealed class GameObject : EngineObject
     /// <summary>Survives scene loads (set through <see cref="World.DontDestroyOnLoad"/>).</summary>
     public bool SurvivesSceneLoads { get; internal set; }
     internal bool DestroyPending;
+    /// <summary>Place in the world's registry of objects while in a scene (see <see cref="ObjectRegistry"/>).</summary>
+    internal int RegistryIndex = -1;
     /// <summary>Set for copies made by <see cref="World.Spawn"/>: what the pool knows about this copy.</summary>
     internal PooledCopy? Pooled;
 
@@ -274,6 +276,8 @@ public sealed class GameObject : EngineObject
     {
         if (CollidersInTree == 0) return;
         if (ownColliders > 0) World.Physics.ObjectMoved(this);
+        // Nothing below carries one (a pickup's model, say): the children are not visited at all.
+        if (CollidersInTree == ownColliders) return;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.TreeMoved();
     }

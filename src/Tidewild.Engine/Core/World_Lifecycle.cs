@@ -29,6 +29,7 @@ public sealed partial class World
         else if (!shouldRun && b.IsRunningEnabled)
         {
             b.IsRunningEnabled = false;
+            NoteStopped(b);
             try { b.OnDisable(); }
             catch (Exception e) { Report(b, nameof(Behaviour.OnDisable), e); }
         }
