@@ -44,6 +44,8 @@ public sealed class GameObject : EngineObject
     internal int RegistryIndex = -1;
     /// <summary>Set for copies made by <see cref="World.Spawn"/>: what the pool knows about this copy.</summary>
     internal PooledCopy? Pooled;
+    /// <summary>Part of a copy made by <see cref="World.Spawn"/> (any object of it, not only the root): one of the things that come and go by the hundred.</summary>
+    public bool FromPool { get; internal set; }
 
     /// <summary>
     /// How many times this object has been handed out by its pool (0 for objects not from a pool). Code

@@ -38,7 +38,7 @@ public sealed partial class World
             Reuse(copy, position, rotation, parent);
             return copy;
         }
-        var made = Instantiate(template, position, rotation, parent);
+        var made = Copy(template, position, rotation, parent, fromPool: true);
         made.Pooled = PooledCopy.Record(pool, template, made);
         made.SpawnSerial = 1;
         return made;
@@ -83,7 +83,7 @@ public sealed partial class World
         var pool = PoolOf(template);
         for (int i = pool.Free.Count; i < count; i++)
         {
-            var made = Instantiate(template);
+            var made = Copy(template, null, null, null, fromPool: true);
             made.Pooled = PooledCopy.Record(pool, template, made);
             made.SpawnSerial = 1;
             made.Pooled.Released = true;
