@@ -33,7 +33,7 @@ public sealed partial class World
             try { b.OnDisable(); }
             catch (Exception e) { Report(b, nameof(Behaviour.OnDisable), e); }
         }
-        if (!go.ActiveInHierarchy && b.Routines.Count > 0) b.StopAllRoutines();
+        if (!go.ActiveInHierarchy && b.HasRoutines) b.StopAllRoutines();
     }
 
     internal void OnComponentAdded(Component c)
