@@ -87,7 +87,9 @@ public class OverlapQuerySweepBenchmark
 /// Spawn and destroy churn: N pickups alive (a body, a sphere collider and a spinning behaviour each,
 /// copied from a template); every frame a tenth of them are destroyed and as many new ones copied in.
 /// The second figure is the same churn through the template's pool (released and spawned again), as
-/// the game's pickups, coins, texts, effects and wild monsters go.
+/// the game's pickups, coins, texts, effects and wild monsters go. The island grows with N, so the
+/// crowding stays the same; each pickup lives ten frames, less than its fall to the ground takes, so
+/// every frame moves all N bodies and replaces N / 10: twice N is twice the work.
 /// </summary>
 [Config(typeof(SweepConfig))]
 public class ChurnSweepBenchmark
