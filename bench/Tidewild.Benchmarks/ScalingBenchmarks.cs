@@ -87,7 +87,9 @@ public class OverlapQuerySweepBenchmark
 /// Spawn and destroy churn: N pickups alive (a body, a sphere collider and a spinning behaviour each,
 /// copied from a template); every frame a tenth of them are destroyed and as many new ones copied in.
 /// The second figure is the same churn through the template's pool (released and spawned again), as
-/// the game's pickups, coins, texts, effects and wild monsters go.
+/// the game's pickups, coins, texts, effects and wild monsters go. The island grows with N, so the
+/// crowding stays the same; each pickup lives ten frames, less than its fall to the ground takes, so
+/// every frame moves all N bodies and replaces N / 10: twice N is twice the work.
 /// </summary>
 [Config(typeof(SweepConfig))]
 public class ChurnSweepBenchmark
@@ -120,26 +122,37 @@ public class ChurnSweepBenchmark
     [Benchmark(Description = "pooled frame with a tenth of N replaced")]
     public void PooledFrame()
     {
-        world.MakeCurrent();
-        for (int i = 0; i < N / 10; i++)
-        {
-            world.Release(alive.Dequeue());
-            alive.Enqueue(world.Spawn(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity));
-        }
+        Replace(pooled: true);
         world.Step(1f / 60f);
     }
 
     [Benchmark(Description = "frame with a tenth of N replaced")]
     public void Frame()
     {
+        Replace(pooled: false);
+        world.Step(1f / 60f);
+    }
+
+    /// <summary>The frame's replacements: a tenth of N given back (or destroyed) and as many spawned (or copied).</summary>
+    internal void Replace(bool pooled)
+    {
         world.MakeCurrent();
         for (int i = 0; i < N / 10; i++)
         {
-            EngineObject.Destroy(alive.Dequeue());
-            alive.Enqueue(world.Instantiate(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity));
+            if (pooled)
+            {
+                world.Release(alive.Dequeue());
+                alive.Enqueue(world.Spawn(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity));
+            }
+            else
+            {
+                EngineObject.Destroy(alive.Dequeue());
+                alive.Enqueue(world.Instantiate(template, SweepScenes.Spot(world, N, 1f), Quaternion.Identity));
+            }
         }
-        world.Step(1f / 60f);
     }
+
+    internal World World => world;
 
     [GlobalCleanup]
     public void Cleanup() => world.Dispose();

@@ -25,9 +25,18 @@ public abstract class Behaviour : Component
     internal LifeState State = LifeState.Created;
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool IsRunningEnabled;
-    internal List<Routine> Routines = new();
-    internal bool ListedForUpdate;
-    internal bool ListedForLateUpdate;
+    /// <summary>The routines this behaviour runs; made with its first routine (most behaviours never start one).</summary>
+    internal List<Routine> Routines => routines ??= new List<Routine>();
+    private List<Routine>? routines;
+    internal bool HasRoutines => routines is { Count: > 0 };
+    /// <summary>Place in the world's list of Update calls, or -1 (see <see cref="BehaviourList"/>).</summary>
+    internal int UpdateIndex = -1;
+    /// <summary>Place in the world's list of LateUpdate calls, or -1.</summary>
+    internal int LateUpdateIndex = -1;
+    internal bool ListedForUpdate => UpdateIndex >= 0;
+    internal bool ListedForLateUpdate => LateUpdateIndex >= 0;
+    /// <summary>Waiting among the behaviours that stopped running this frame, to be taken off the frame lists.</summary>
+    internal bool StopNoted;
 
     /// <summary>Enabled behaviours get frame updates; disabling one keeps its routines (as its object stays active).</summary>
     public bool Enabled
@@ -78,8 +87,9 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
-        for (int i = Routines.Count - 1; i >= 0; i--) Routines[i].Stop();
-        Routines.Clear();
+        if (routines is null) return;
+        for (int i = routines.Count - 1; i >= 0; i--) routines[i].Stop();
+        routines.Clear();
     }
 
     /// <summary>A pooled copy about to be spawned again: enabled as the template is, and awoken anew like a fresh copy.</summary>
@@ -88,7 +98,7 @@ public abstract class Behaviour : Component
         enabledSelf = template.enabledSelf;
         State = LifeState.Created;
         // Released copies are inactive, so no routine is left; the list is kept for the next life.
-        Routines.Clear();
+        routines?.Clear();
     }
 
     internal override void ResetCopiedEngineState()
@@ -96,9 +106,10 @@ public abstract class Behaviour : Component
         base.ResetCopiedEngineState();
         State = LifeState.Created;
         IsRunningEnabled = false;
-        ListedForUpdate = false;
-        ListedForLateUpdate = false;
-        // The copy gets a list of its own; a routine is never shared between objects.
-        Routines = new List<Routine>();
+        UpdateIndex = -1;
+        LateUpdateIndex = -1;
+        StopNoted = false;
+        // The copy gets a list of its own when it starts a routine; a routine is never shared between objects.
+        routines = null;
     }
 }

@@ -4,11 +4,13 @@ namespace Tidewild.Engine;
 public abstract class Component : EngineObject
 {
     private GameObject? owner;
+    /// <summary>The owner's transform, kept here: physics and flights reach it every frame, and going through the object cost a cache miss more.</summary>
+    private Transform? transform;
 
     /// <summary>The scene object this component is attached to.</summary>
     public GameObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => transform ?? GameObject.Transform;
 
     public string Tag
     {
@@ -18,7 +20,11 @@ public abstract class Component : EngineObject
 
     public World World => GameObject.World;
 
-    internal void Attach(GameObject go) => owner = go;
+    internal void Attach(GameObject go)
+    {
+        owner = go;
+        transform = go.Transform;
+    }
 
     /// <summary>The object, or none before the component is attached.</summary>
     internal GameObject? OwnerOrNull => owner;
@@ -36,6 +42,7 @@ public abstract class Component : EngineObject
     internal virtual void ResetCopiedEngineState()
     {
         owner = null;
+        transform = null;
         IsDestroyed = false;
     }
 

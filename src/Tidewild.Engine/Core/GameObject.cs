@@ -40,8 +40,12 @@ public sealed class GameObject : EngineObject
     /// <summary>Survives scene loads (set through <see cref="World.DontDestroyOnLoad"/>).</summary>
     public bool SurvivesSceneLoads { get; internal set; }
     internal bool DestroyPending;
+    /// <summary>Place in the world's registry of objects while in a scene (see <see cref="ObjectRegistry"/>).</summary>
+    internal int RegistryIndex = -1;
     /// <summary>Set for copies made by <see cref="World.Spawn"/>: what the pool knows about this copy.</summary>
     internal PooledCopy? Pooled;
+    /// <summary>Part of a copy made by <see cref="World.Spawn"/> (any object of it, not only the root): one of the things that come and go by the hundred.</summary>
+    public bool FromPool { get; internal set; }
 
     /// <summary>
     /// How many times this object has been handed out by its pool (0 for objects not from a pool). Code
@@ -274,6 +278,8 @@ public sealed class GameObject : EngineObject
     {
         if (CollidersInTree == 0) return;
         if (ownColliders > 0) World.Physics.ObjectMoved(this);
+        // Nothing below carries one (a pickup's model, say): the children are not visited at all.
+        if (CollidersInTree == ownColliders) return;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.TreeMoved();
     }

@@ -71,7 +71,7 @@ public sealed partial class World
         go.Transform.ClearParentRaw();
         go.IsDestroyed = true;
         go.Transform.IsDestroyed = true;
-        Objects.AnyDestroyed = true;
+        Objects.Remove(go);
     }
 
     private void DestroyComponent(Component c)
@@ -86,6 +86,7 @@ public sealed partial class World
         if (c.IsDestroyed) return;
         if (c is Behaviour b)
         {
+            NoteStopped(b);
             if (b.IsRunningEnabled)
             {
                 b.IsRunningEnabled = false;

@@ -8,8 +8,10 @@ public sealed partial class World
     // such a frame late in a long fight does not grow them; the two swap every frame.
     private List<Behaviour> pendingStart = new(256);
     private List<Behaviour> startingNow = new(256);
-    private readonly List<Behaviour> updateList = new();
-    private readonly List<Behaviour> lateUpdateList = new();
+    private readonly BehaviourList updateList = new(late: false);
+    private readonly BehaviourList lateUpdateList = new(late: true);
+    /// <summary>Listed behaviours that stopped running during this frame: the lists drop those still stopped at its end.</summary>
+    private readonly List<Behaviour> stoppedThisFrame = new();
 
     /// <summary>
     /// Runs one frame. This is the one place where the frame order is decided:
@@ -31,22 +33,38 @@ public sealed partial class World
     public void Step(float deltaSeconds)
     {
         current = this;
+        var phases = PhaseListener;
+        phases?.FrameStarted();
         Time.Advance(deltaSeconds);
         Sound.BeginFrame();
 
         Ui.ProcessInput();
+        phases?.PhaseEnded(FramePhase.Input);
         RunStarts();
+        phases?.PhaseEnded(FramePhase.Starts);
         RunUpdates(updateList, late: false);
+        phases?.PhaseEnded(FramePhase.Updates);
         Routines.ResumeDue();
+        phases?.PhaseEnded(FramePhase.Routines);
         Navigation.Step(Time.DeltaTime);
+        phases?.PhaseEnded(FramePhase.Navigation);
         Physics.Step(Time.DeltaTime);
+        phases?.PhaseEnded(FramePhase.Physics);
         RunUpdates(lateUpdateList, late: true);
+        phases?.PhaseEnded(FramePhase.LateUpdates);
         CommitDestroys();
+        phases?.PhaseEnded(FramePhase.Destroys);
         CompactUpdateLists();
+        phases?.PhaseEnded(FramePhase.UpdateLists);
         RunPendingSceneLoad();
+        phases?.PhaseEnded(FramePhase.SceneLoad);
         CommitProgress();
         Input.EndFrame();
+        phases?.PhaseEnded(FramePhase.Storage);
     }
+
+    /// <summary>Told where each frame's stretches end (for profiling; none in play).</summary>
+    public IFramePhaseListener? PhaseListener { get; set; }
 
     /// <summary>
     /// Stores the frame's changes: the keys (and save-file copies) in one commit, then the save files
@@ -81,13 +99,13 @@ public sealed partial class World
         startingNow.Clear();
     }
 
-    private void RunUpdates(List<Behaviour> list, bool late)
+    private void RunUpdates(BehaviourList list, bool late)
     {
         int count = list.Count; // behaviours listed during this pass run from the next frame on
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.IsRunningEnabled || b.IsDestroyed) continue;
+            if (b is null || !b.IsRunningEnabled || b.IsDestroyed) continue;
             try
             {
                 if (late) b.LateUpdate(); else b.Update();
@@ -99,26 +117,33 @@ public sealed partial class World
     private void ListForUpdates(Behaviour b)
     {
         var info = BehaviourTypeInfo.Of(b.GetType());
-        if (info.HasUpdate && !b.ListedForUpdate) { updateList.Add(b); b.ListedForUpdate = true; }
-        if (info.HasLateUpdate && !b.ListedForLateUpdate) { lateUpdateList.Add(b); b.ListedForLateUpdate = true; }
+        if (info.HasUpdate && !b.ListedForUpdate) updateList.Add(b);
+        if (info.HasLateUpdate && !b.ListedForLateUpdate) lateUpdateList.Add(b);
     }
 
+    /// <summary>A behaviour stopped running (disabled, deactivated or destroyed): its frame calls end with this frame.</summary>
+    internal void NoteStopped(Behaviour b)
+    {
+        if (b.StopNoted || (!b.ListedForUpdate && !b.ListedForLateUpdate)) return;
+        b.StopNoted = true;
+        stoppedThisFrame.Add(b);
+    }
+
+    /// <summary>
+    /// Takes off the frame lists every behaviour that stopped running during the frame and has not started
+    /// again (one enabled again since keeps its place). Only those are visited, not every listed behaviour.
+    /// </summary>
     private void CompactUpdateLists()
     {
-        Compact(updateList, static b => b.ListedForUpdate = false);
-        Compact(lateUpdateList, static b => b.ListedForLateUpdate = false);
-    }
-
-    private static void Compact(List<Behaviour> list, Action<Behaviour> unlist)
-    {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        for (int i = 0; i < stoppedThisFrame.Count; i++)
         {
-            var b = list[r];
-            if (b.IsRunningEnabled && !b.IsDestroyed) list[w++] = b;
-            else unlist(b);
+            var b = stoppedThisFrame[i];
+            b.StopNoted = false;
+            if (b.IsRunningEnabled && !b.IsDestroyed) continue;
+            updateList.Remove(b);
+            lateUpdateList.Remove(b);
         }
-        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+        stoppedThisFrame.Clear();
     }
 
     /// <summary>Reports an exception thrown by game code: rethrown in tests, logged with the object's name otherwise.</summary>

@@ -11,7 +11,11 @@ public sealed partial class World
     /// copy, other references are shared. The copy is awakened at once, unless a scene is being built,
     /// in which case it wakes with the rest of the scene.
     /// </summary>
-    public GameObject Instantiate(GameObject original, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
+    public GameObject Instantiate(GameObject original, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null) =>
+        Copy(original, position, rotation, parent, fromPool: false);
+
+    /// <summary>The copy itself; a copy made for a pool has every object marked as such before anything wakes.</summary>
+    private GameObject Copy(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent, bool fromPool)
     {
         if (original.IsDestroyed) throw new InvalidOperationException("Cannot copy a destroyed object");
         current = this;
@@ -22,7 +26,7 @@ public sealed partial class World
         copying = true;
         try
         {
-            return CopyAndWake(original, position, rotation, parent, map, created);
+            return CopyAndWake(original, position, rotation, parent, map, created, fromPool);
         }
         finally
         {
@@ -37,9 +41,10 @@ public sealed partial class World
     private bool copying;
 
     private GameObject CopyAndWake(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent,
-        Dictionary<EngineObject, EngineObject> map, List<GameObject> created)
+        Dictionary<EngineObject, EngineObject> map, List<GameObject> created, bool fromPool)
     {
         var copy = CopyTree(original, parent, map, created);
+        if (fromPool) foreach (var go in created) go.FromPool = true;
         if (parent is null)
         {
             copy.Transform.LocalPosition = position ?? original.Transform.Position;

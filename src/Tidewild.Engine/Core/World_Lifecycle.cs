@@ -29,10 +29,11 @@ public sealed partial class World
         else if (!shouldRun && b.IsRunningEnabled)
         {
             b.IsRunningEnabled = false;
+            NoteStopped(b);
             try { b.OnDisable(); }
             catch (Exception e) { Report(b, nameof(Behaviour.OnDisable), e); }
         }
-        if (!go.ActiveInHierarchy && b.Routines.Count > 0) b.StopAllRoutines();
+        if (!go.ActiveInHierarchy && b.HasRoutines) b.StopAllRoutines();
     }
 
     internal void OnComponentAdded(Component c)

@@ -38,7 +38,7 @@ public sealed partial class World
             Reuse(copy, position, rotation, parent);
             return copy;
         }
-        var made = Instantiate(template, position, rotation, parent);
+        var made = Copy(template, position, rotation, parent, fromPool: true);
         made.Pooled = PooledCopy.Record(pool, template, made);
         made.SpawnSerial = 1;
         return made;
@@ -83,7 +83,7 @@ public sealed partial class World
         var pool = PoolOf(template);
         for (int i = pool.Free.Count; i < count; i++)
         {
-            var made = Instantiate(template);
+            var made = Copy(template, null, null, null, fromPool: true);
             made.Pooled = PooledCopy.Record(pool, template, made);
             made.SpawnSerial = 1;
             made.Pooled.Released = true;
@@ -177,8 +177,10 @@ internal sealed class CopyPool
 
 /// <summary>
 /// What a pool knows about one copy: its objects and components side by side with the template's (in
-/// tree order), and the map from the template's objects to the copy's, so a reset re-links references
-/// without building anything.
+/// tree order), so a reset re-links references into the copy's own tree. The map from the template's
+/// objects to the copy's is filled from these arrays for the moment of a reset, in one dictionary shared
+/// by every copy: a dictionary kept per copy was a third of what each pooled pickup took in memory, and
+/// what lies between the pickups' objects spreads them over more of it.
 /// </summary>
 internal sealed class PooledCopy
 {
@@ -191,7 +193,11 @@ internal sealed class PooledCopy
     public required ComponentCopier[] Copiers { get; init; }
     /// <summary>How many children and components each template object had when the copy was made.</summary>
     public required int[] Shape { get; init; }
-    public required Dictionary<EngineObject, EngineObject> Map { get; init; }
+    /// <summary>For each object after the root, the place of its parent in <see cref="Nodes"/> and <see cref="Copies"/>.</summary>
+    public required int[] ParentIndex { get; init; }
+
+    /// <summary>The shared map of <see cref="ResetFromTemplate"/>: empty between resets.</summary>
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? resetMap;
     /// <summary>Released and not yet spawned again (kept on the copy's root object).</summary>
     public bool Released
     {
@@ -206,8 +212,8 @@ internal sealed class PooledCopy
         var templateParts = new List<Component>();
         var copyParts = new List<Component>();
         var shape = new List<int>();
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        Walk(template, copy);
+        var parents = new List<int>();
+        Walk(template, copy, -1);
         return new PooledCopy
         {
             Pool = pool,
@@ -217,15 +223,15 @@ internal sealed class PooledCopy
             CopyParts = copyParts.ToArray(),
             Copiers = templateParts.Select(c => ComponentCopier.Of(c.GetType())).ToArray(),
             Shape = shape.ToArray(),
-            Map = map,
+            ParentIndex = parents.ToArray(),
         };
 
-        void Walk(GameObject t, GameObject c)
+        void Walk(GameObject t, GameObject c, int parent)
         {
+            int index = nodes.Count;
             nodes.Add(t);
             copies.Add(c);
-            map[t] = c;
-            map[t.Transform] = c.Transform;
+            parents.Add(parent);
             var tc = t.ComponentsRaw;
             var cc = c.ComponentsRaw;
             int k = 0;
@@ -236,14 +242,13 @@ internal sealed class PooledCopy
                 while (cc[k] is Transform) k++;
                 templateParts.Add(tc[i]);
                 copyParts.Add(cc[k]);
-                map[tc[i]] = cc[k];
                 k++;
             }
             shape.Add(t.Transform.ChildrenRaw.Count);
             shape.Add(tc.Count);
             var tk = t.Transform.ChildrenRaw;
             var ck = c.Transform.ChildrenRaw;
-            for (int i = 0; i < tk.Count && i < ck.Count; i++) Walk(tk[i].GameObject, ck[i].GameObject);
+            for (int i = 0; i < tk.Count && i < ck.Count; i++) Walk(tk[i].GameObject, ck[i].GameObject, index);
         }
     }
 
@@ -258,7 +263,8 @@ internal sealed class PooledCopy
             if (t.IsDestroyed || c.IsDestroyed) return false;
             if (t.Transform.ChildrenRaw.Count != Shape[2 * i] || t.ComponentsRaw.Count != Shape[2 * i + 1]) return false;
             if (c.Transform.ChildrenRaw.Count != Shape[2 * i]) return false;
-            if (i > 0 && !ReferenceEquals(c.Transform.Parent, Map[t.Transform.Parent!])) return false;
+            if (i > 0 && (!ReferenceEquals(t.Transform.Parent, Nodes[ParentIndex[i]].Transform)
+                || !ReferenceEquals(c.Transform.Parent, Copies[ParentIndex[i]].Transform))) return false;
         }
         int parts = 0;
         for (int i = 0; i < Copies.Length; i++)
@@ -300,11 +306,25 @@ internal sealed class PooledCopy
             if (i > 0) c.Transform.CopyLocalRaw(t.Transform);
             else c.Transform.LocalScale = t.Transform.LocalScale;
         }
-        for (int i = 0; i < CopyParts.Length; i++)
+        var map = resetMap ??= new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < Nodes.Length; i++)
         {
-            var part = CopyParts[i];
-            Copiers[i].Reset(part, TemplateParts[i], Map);
-            if (part is Behaviour b) b.ResetForSpawn((Behaviour)TemplateParts[i]);
+            map[Nodes[i]] = Copies[i];
+            map[Nodes[i].Transform] = Copies[i].Transform;
+        }
+        for (int i = 0; i < TemplateParts.Length; i++) map[TemplateParts[i]] = CopyParts[i];
+        try
+        {
+            for (int i = 0; i < CopyParts.Length; i++)
+            {
+                var part = CopyParts[i];
+                Copiers[i].Reset(part, TemplateParts[i], map);
+                if (part is Behaviour b) b.ResetForSpawn((Behaviour)TemplateParts[i]);
+            }
+        }
+        finally
+        {
+            map.Clear();
         }
     }
 }

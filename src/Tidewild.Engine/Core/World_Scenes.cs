@@ -39,8 +39,8 @@ public sealed partial class World
         try { Scenes.BuilderOf(index)(this); }
         finally { buildingScene = false; }
         var created = new List<GameObject>();
-        var all = Objects.All;
-        for (int i = firstNew; i < all.Count; i++) created.Add(all[i]);
+        for (int i = firstNew; i < Objects.Count; i++)
+            if (Objects.At(i) is { } go) created.Add(go);
         AwakenAll(created);
         SceneLoaded?.Invoke(index);
     }
@@ -79,7 +79,7 @@ public sealed partial class World
         // Destroys still waiting for objects that survive the load stay pending.
         pendingDestroy.RemoveAll(t => t.IsDestroyed);
         delayedDestroy.RemoveAll(d => d.Target.IsDestroyed || (d.Target is GameObject g && g.Scene == ActiveSceneInstance));
-        Objects.CompactDestroyed();
+        Objects.CompactDestroyed(all: true);
         ClearPools();
         ActiveSceneInstance = null;
     }

@@ -29,7 +29,10 @@ public sealed partial class PhysicsWorld
     private readonly World world;
     /// <summary>Enabled colliders on active objects (each knows its place, so removal swaps the last one in).</summary>
     private readonly List<Collider> colliders = new();
+    /// <summary>Registered bodies that are not kinematic: the ones a step moves.</summary>
     private readonly List<Rigidbody> bodies = new();
+    /// <summary>Bodies registered kinematic or made kinematic since the last step: it clears their force and ground flag once.</summary>
+    private readonly List<Rigidbody> madeKinematic = new();
     private int nextSerial;
 
     // Colliders moved since they were last filed (transform changes, new registrations).
@@ -152,12 +155,14 @@ public sealed partial class PhysicsWorld
         c.GameObject.CountCollider(c, -1);
     }
 
+    // Kinematic bodies (pickups homing in, coins in flight) stay out of the list of moving bodies, so a step
+    // costs the bodies that fall, not every body there is.
     internal void AddBody(Rigidbody b)
     {
         if (b.IsRegistered) return;
         b.IsRegistered = true;
-        b.RegistryIndex = bodies.Count;
-        bodies.Add(b);
+        if (b.IsKinematic) madeKinematic.Add(b);
+        else ListMoving(b);
     }
 
     internal void RemoveBody(Rigidbody b)
@@ -165,7 +170,29 @@ public sealed partial class PhysicsWorld
         if (!b.IsRegistered) return;
         b.IsRegistered = false;
         b.IsGrounded = false;
+        UnlistMoving(b);
+    }
+
+    internal void KinematicChanged(Rigidbody b)
+    {
+        if (b.IsKinematic)
+        {
+            UnlistMoving(b);
+            madeKinematic.Add(b);
+        }
+        else if (b.RegistryIndex < 0) ListMoving(b);
+    }
+
+    private void ListMoving(Rigidbody b)
+    {
+        b.RegistryIndex = bodies.Count;
+        bodies.Add(b);
+    }
+
+    private void UnlistMoving(Rigidbody b)
+    {
         int i = b.RegistryIndex;
+        if (i < 0) return;
         var last = bodies[^1];
         bodies[i] = last;
         last.RegistryIndex = i;

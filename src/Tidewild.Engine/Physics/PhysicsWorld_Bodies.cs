@@ -13,18 +13,17 @@ public sealed partial class PhysicsWorld
     /// <summary>Moves every non-kinematic body one step; true when any of them moved.</summary>
     private bool MoveBodies(float dt)
     {
-        bool moved = false;
-        for (int i = 0; i < bodies.Count; i++)
+        // A kinematic body neither keeps a force nor stands on the ground; nothing changes either while it stays kinematic.
+        for (int i = 0; i < madeKinematic.Count; i++)
         {
-            var body = bodies[i];
-            if (body.IsKinematic)
-            {
-                body.PendingForce = Vector3.Zero;
-                body.IsGrounded = false;
-                continue;
-            }
-            moved |= MoveBody(body, dt);
+            var still = madeKinematic[i];
+            if (!still.IsRegistered || !still.IsKinematic) continue;
+            still.PendingForce = Vector3.Zero;
+            still.IsGrounded = false;
         }
+        madeKinematic.Clear();
+        bool moved = false;
+        for (int i = 0; i < bodies.Count; i++) moved |= MoveBody(bodies[i], dt);
         return moved;
     }
 

@@ -18,7 +18,18 @@ public sealed class Rigidbody : Behaviour
 {
     public Vector3 Velocity;
     public bool UseGravity = true;
-    public bool IsKinematic;
+    /// <summary>Moved only by code: the step leaves it alone (and does not visit it).</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            if (IsRegistered) World.Physics.KinematicChanged(this);
+        }
+    }
+    private bool isKinematic;
     /// <summary>Share of the velocity lost per second in the air and on the ground.</summary>
     public float Drag;
     public float Mass = 1f;
@@ -33,7 +44,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Forces added since the last step, applied over the next one.</summary>
     internal Vector3 PendingForce;
     internal bool IsRegistered;
-    /// <summary>Place in the physics world's list of bodies while registered.</summary>
+    /// <summary>Place in the physics world's list of moving bodies while registered and not kinematic.</summary>
     internal int RegistryIndex = -1;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

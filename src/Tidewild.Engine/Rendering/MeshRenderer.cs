@@ -11,11 +11,14 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Place in the render registry's list while enabled.</summary>
     internal int RenderIndex = -1;
+    /// <summary>Place in the registry's list of scenery while enabled and not on a pooled copy.</summary>
+    internal int SceneryIndex = -1;
 
     internal override void ResetCopiedEngineState()
     {
         base.ResetCopiedEngineState();
         RenderIndex = -1;
+        SceneryIndex = -1;
     }
 
     protected internal override void OnEnable() => World.Render.Add(this);

@@ -8,6 +8,14 @@ public sealed class RenderRegistry
     private readonly List<Light> lights = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>
+    /// The enabled renderers that are not on a pooled copy (<see cref="GameObject.FromPool"/>): the scene's own
+    /// props, which stay while pickups, coins and effects come and go. What looks at the scenery alone (fading
+    /// what stands in the camera's way) goes through these instead of every renderer.
+    /// </summary>
+    public IReadOnlyList<MeshRenderer> Scenery => scenery;
+    private readonly List<MeshRenderer> scenery = new();
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
 
@@ -29,6 +37,9 @@ public sealed class RenderRegistry
         if (r.RenderIndex >= 0) return;
         r.RenderIndex = renderers.Count;
         renderers.Add(r);
+        if (r.GameObject.FromPool) return;
+        r.SceneryIndex = scenery.Count;
+        scenery.Add(r);
     }
 
     internal void Remove(MeshRenderer r)
@@ -40,6 +51,13 @@ public sealed class RenderRegistry
         last.RenderIndex = i;
         renderers.RemoveAt(renderers.Count - 1);
         r.RenderIndex = -1;
+        int s = r.SceneryIndex;
+        if (s < 0 || s >= scenery.Count || !ReferenceEquals(scenery[s], r)) return;
+        var lastProp = scenery[^1];
+        scenery[s] = lastProp;
+        lastProp.SceneryIndex = s;
+        scenery.RemoveAt(scenery.Count - 1);
+        r.SceneryIndex = -1;
     }
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);

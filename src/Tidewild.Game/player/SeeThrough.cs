@@ -6,7 +6,9 @@ namespace Tidewild.Game;
 /// <summary>
 /// Keeps the player and the companion in view: whatever stands between the camera and them (a trading
 /// stand, a tree, the gate's arch) turns see-through while it does, and solid again after. Islands, the sea
-/// and the monsters themselves are never faded. Runs on the camera, after it has moved.
+/// and the monsters themselves are never faded, nor is anything spawned from a pool (pickups, coins, effects):
+/// those are small, quick and meant to be seen, and there can be thousands of them, so only the scene's own
+/// props are looked at (<see cref="RenderRegistry.Scenery"/>). Runs on the camera, after it has moved.
 /// </summary>
 public sealed class SeeThrough : Behaviour
 {
@@ -32,7 +34,7 @@ public sealed class SeeThrough : Behaviour
         var eye = Transform.Position;
         float step = 1f - MathF.Exp(-FadeRate * Time.DeltaTime);
 
-        var renderers = World.Render.Renderers;
+        var renderers = World.Render.Scenery;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];

@@ -20,7 +20,7 @@ public sealed partial class CoinsSpawner : Behaviour
         Pay(unlockObject, startPos, endPos, speed);
 
     /// <summary>
-    /// The flight itself: the coin (no spin, from its template's pool) moves in a straight line, arriving
+    /// The flight itself: the coin (no spin, from its template's pool, its body kinematic) moves in a straight line, arriving
     /// after <paramref name="duration"/> seconds; it is charged as it lands (see <see cref="AdvancePayment"/>).
     /// </summary>
     private void Pay<T>(T entry, Vector3 startPos, Vector3 endPos, float duration) where T : Behaviour, ICoinTarget
@@ -28,7 +28,14 @@ public sealed partial class CoinsSpawner : Behaviour
         if (IsDestroyed || !GameObject.ActiveInHierarchy) throw new InvalidOperationException($"Payment flown by inactive '{GameObject.Name}'");
         GameObject? coin = null;
         var template = coinPrefab;
-        if (template != null) coin = World.Spawn(template!, startPos, Quaternion.Identity);
+        if (template != null)
+        {
+            coin = World.Spawn(template!, startPos, Quaternion.Identity);
+            // The flight alone moves it: a body left falling would drag it down between two frames of the
+            // flight and cost a ground search a frame. The pool gives the next copy the template's body again.
+            var body = coin.GetComponent<Rigidbody>();
+            if (body != null) body.IsKinematic = true;
+        }
         paymentFlightsInAir++;
         Begin(new Flight
         {

@@ -123,6 +123,29 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_made_kinematic_leaves_the_ground_and_drops_the_force_it_had_pending()
+    {
+        using var tw = new TestWorld();
+        tw.Box("ground", Vector3.Zero, new Vector3(4, 1, 4));
+        var body = Pickup(tw, new Vector3(0, 3, 0));
+        StepUntilResting(tw, body);
+        Assert.True(body.IsGrounded);
+
+        body.AddForce(new Vector3(0, 600, 0)); // would throw it up on the next step
+        body.IsKinematic = true;
+        Assert.True(body.IsGrounded, "it stood there at the end of the last step");
+        tw.Step();
+        Assert.False(body.IsGrounded);
+        tw.Step(30);
+
+        body.IsKinematic = false;
+        tw.Step();
+        Assert.True(body.Velocity.Y <= 0f, $"the force went with the kinematic step: {body.Velocity}");
+        StepUntilResting(tw, body);
+        Assert.Equal(0.75f, body.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_resting_body_falls_again_when_its_ground_is_removed()
     {
         using var tw = new TestWorld();

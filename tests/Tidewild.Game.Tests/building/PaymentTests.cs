@@ -108,6 +108,38 @@ public class PaymentTests
     }
 
     [Fact]
+    public void A_paid_coin_lands_exactly_where_its_flight_ends_and_the_next_coin_from_its_pool_falls_again()
+    {
+        using var scene = ZoneScene(cost: 1, coins: 100, out var zone);
+        var z = zone();
+        // The real coin, body and all (this little scene's player flies none of its own).
+        scene.World.MakeCurrent();
+        var template = PickupTemplates.For(scene.World).Coin;
+        scene.Spawner.coinPrefab = template;
+        scene.Warp(PadAt);
+        GameObject? coin = null;
+        var path = new List<Vector3>();
+        for (int i = 0; i < 120 && z.FirstResource.cost > 0; i++)
+        {
+            scene.Step();
+            coin ??= scene.World.FindObjectsOfType<Rigidbody>().Select(b => b.GameObject).FirstOrDefault(g => g.Name == template.Name);
+            if (coin != null && z.FirstResource.cost > 0) path.Add(coin.Transform.Position);
+        }
+        Assert.Equal(0, z.FirstResource.cost);
+        Assert.True(path.Count > 10, $"{path.Count} frames of flight");
+        // It ends exactly where its flight ends (scattered around the zone, at the zone's height): nothing
+        // dragged it down while it flew.
+        Assert.Equal(z.Transform.Position.Y, path[^1].Y, 4);
+
+        // The pool's next coin is a fresh one: its body falls as the template's does.
+        scene.World.MakeCurrent();
+        var next = scene.World.Spawn(template, new Vector3(0f, 6f, 0f));
+        Assert.False(next.GetComponent<Rigidbody>()!.IsKinematic);
+        scene.Step(10);
+        Assert.True(next.Transform.Position.Y < 5.9f, $"a spawned coin falls: {next.Transform.Position}");
+    }
+
+    [Fact]
     public void A_big_cost_flies_its_first_portions_of_21_20_and_20()
     {
         using var scene = ZoneScene(cost: 1000, coins: 5000, out _);
