@@ -44,6 +44,10 @@ public sealed class UiPainter : IDisposable
     }
 
     private Step[] steps = new Step[256];
+
+    /// <summary>What the last <see cref="Paint"/> did, for the development figures (see <see cref="UiPaintStats"/>).</summary>
+    public UiPaintStats Stats { get; private set; }
+    private UiPaintStats stats;
     private readonly List<int> composing = new();
     private Vector2 screen;
 
@@ -65,9 +69,13 @@ public sealed class UiPainter : IDisposable
         Rlgl.DisableBackfaceCulling();
         var shapesTexture = Raylib.GetShapesTexture();
         var shapesRect = Raylib.GetShapesTextureRectangle();
+        long planStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        stats = new UiPaintStats { Commands = commands.Count };
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         pictures.BeginFrame();
         Plan(commands);
+        long planned = System.Diagnostics.Stopwatch.GetTimestamp();
+        stats.PlanSeconds = (planned - planStart) / (double)System.Diagnostics.Stopwatch.Frequency;
         // Shapes sample the pictures' white block, so panels and pictures share one texture and one draw
         // (before any picture is kept, the font atlas's).
         if (pictures.Made) Raylib.SetShapesTexture(pictures.Texture, PictureCache.WhiteRect);
@@ -75,18 +83,33 @@ public sealed class UiPainter : IDisposable
         for (int i = 0; i < commands.Count; i++)
         {
             var step = steps[i];
-            if (step.Count == 0 || step.Hidden) continue;
+            if (step.Count == 0) continue;
+            if (step.Hidden) { stats.Hidden += step.Count; continue; }
             var cmd = commands[i];
             ApplyClip(Clip(cmd));
-            if (step.Cached) pictures.Draw(step.Cell, step.Anchor);
+            if (step.Cached)
+            {
+                pictures.Draw(step.Cell, step.Anchor);
+                stats.Pictures++;
+                stats.PictureCommands += step.Count;
+                stats.Pixels += step.Cell.Width * step.Cell.Height;
+            }
             else
             {
                 for (int k = i; k < i + step.Count; k++)
-                    if (commands[k].Color.A > 0f || commands[k].Kind == UiDrawKind.Sprite) Paint(commands[k]);
+                    if (commands[k].Color.A > 0f || commands[k].Kind == UiDrawKind.Sprite)
+                    {
+                        Paint(commands[k]);
+                        stats.Direct++;
+                        stats.Pixels += MathF.Abs(commands[k].Size.X * commands[k].Size.Y);
+                    }
             }
         }
         ApplyClip(null);
         Rlgl.DrawRenderBatchActive();
+        stats.SendSeconds = (System.Diagnostics.Stopwatch.GetTimestamp() - planned) / (double)System.Diagnostics.Stopwatch.Frequency;
+        stats.Composed = composing.Count;
+        Stats = stats;
         Raylib.SetShapesTexture(shapesTexture, shapesRect);
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
@@ -453,6 +476,7 @@ public sealed class UiPainter : IDisposable
         if (SameClip(clip, scissor)) return;
         if (scissor is not null) Raylib.EndScissorMode();
         scissor = clip;
+        stats.ClipSwitches++;
         if (clip is Rectangle r)
         {
             int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
@@ -471,4 +495,16 @@ public sealed class UiPainter : IDisposable
         pictures.Dispose();
         fonts.Dispose();
     }
+}
+
+/// <summary>
+/// What one paint of the interface did: its commands, how they went out (kept pictures, shapes and glyph runs
+/// drawn as they are, hidden ones), the pixels they cover (what the rasteriser blends), and the processor time
+/// spent planning (measuring, hashing, composing new pictures) and sending.
+/// </summary>
+public struct UiPaintStats
+{
+    public int Commands, Pictures, PictureCommands, Direct, Hidden, Composed, ClipSwitches;
+    public float Pixels;
+    public double PlanSeconds, SendSeconds;
 }
