@@ -243,8 +243,8 @@ public sealed class UiPainter : IDisposable
     /// <summary>
     /// The item starting at a command (a text's copies come as one run of commands: see <see cref="TextGroup"/>)
     /// and the pixels it can touch, with room to spare; false for what is always drawn as it is: creature
-    /// pictures and the spinning rays (they change as they are drawn), parts of circles and icons (they are
-    /// clipped), and items too large to keep.
+    /// views that turn and the spinning rays (they change as they are drawn), creature icons not pictured yet,
+    /// parts of circles and icons (they are clipped), and items too large to keep.
     /// </summary>
     private bool Item(List<UiDrawCommand> commands, int start, out int length, out Vector2 min, out Vector2 max)
     {
@@ -255,7 +255,7 @@ public sealed class UiPainter : IDisposable
         {
             case UiDrawKind.Sprite:
             {
-                if (cmd.ModelTurn is not null || Partial(cmd.Fill) || !sprites.Knows(cmd.Sprite ?? "")) return false;
+                if (cmd.ModelTurn is not null || Partial(cmd.Fill) || !sprites.Still(cmd.Sprite ?? "")) return false;
                 float side = MathF.Min(cmd.Size.X, cmd.Size.Y);
                 if (side <= 0) return false;
                 // Icons are drawn in the square in the middle of their rectangle, a shadow or a tooth past its edge at most.
