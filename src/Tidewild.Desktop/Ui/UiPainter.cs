@@ -14,8 +14,9 @@ namespace Tidewild.Desktop.Ui;
 /// ring clockwise from the top; 1 shows it whole. The interface's widgets always set the fill (they do
 /// not send empty images); a command built by hand that leaves it at 0 is drawn whole.
 /// Whatever stays the same from frame to frame (a panel with its rim, icon and figures; a label with its
-/// outline) is drawn from a picture kept in the <see cref="PictureCache"/>, one quad instead of dozens of
-/// shapes and glyph copies; what lies outside the window is not drawn at all.
+/// outline), or only moves (an offer bobbing over its pad), is drawn from a picture kept in the
+/// <see cref="PictureCache"/>, one quad instead of dozens of shapes and glyph copies; what lies outside the
+/// window is not drawn at all.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
@@ -234,7 +235,17 @@ public sealed class UiPainter : IDisposable
             SetStep(start, new Step { Count = count, Cached = true, Cell = cell, Anchor = anchor });
             return true;
         }
-        if (!pictures.WorthComposing(hash) || !pictures.Reserve(hash, commands, start, count, anchor, width, height, out cell)) return false;
+        // Standing still since last frame: composed where it is. Moving without changing: shown from the
+        // picture of its shape, moved by whole pixels (see the cache's remarks).
+        bool still = pictures.WorthComposing(hash);
+        int shape = PictureCache.ShapeHash(commands, start, count);
+        bool sameShape = pictures.WorthComposing(shape);
+        if (!still && pictures.TryGetMoved(shape, commands, start, count, out cell, out var moved))
+        {
+            SetStep(start, new Step { Count = count, Cached = true, Cell = cell, Anchor = moved });
+            return true;
+        }
+        if ((!still && !sameShape) || !pictures.Reserve(hash, commands, start, count, anchor, width, height, out cell, shape)) return false;
         SetStep(start, new Step { Count = count, Cached = true, Cell = cell, Anchor = anchor });
         composing.Add(start);
         return true;
