@@ -10,6 +10,8 @@ namespace Tidewild.Desktop;
 /// draw calls, and a line on standard output once a second and when the program quits (with the bytes
 /// the last frame's drawing allocated, which should stay zero, and where the frame's time went: the
 /// game's step, the shadow and scene passes, the interface and the buffer swap, each waited for on the GPU on one frame in four; the mean frame leaves those frames out).
+/// At quit two more lines follow: what painting the interface did a frame (its commands, kept pictures and
+/// pixels), and what the whole program allocated and how often it collected.
 /// The texts are rebuilt only when printed, so the overlay costs no allocation on other frames.
 /// </summary>
 public sealed class DevOverlay
