@@ -341,7 +341,7 @@ public sealed class DesktopHost
                 last |= options.Frames is int stop && framesRun >= stop;
             }
             // Every frame, stepped or not: the sound holds while the game is paused or minimised.
-            audio?.Update(world.Sound, world.Time.FrameCount, world.Settings, pause.Paused || Raylib.IsWindowMinimized(), Raylib.GetFrameTime());
+            if (dev is null || (dev.Off & DrawnParts.Sound) == 0) audio?.Update(world.Sound, world.Time.FrameCount, world.Settings, pause.Paused || Raylib.IsWindowMinimized(), Raylib.GetFrameTime());
             long stepEnd = Stopwatch.GetTimestamp();
 
             icons.RenderPending();
@@ -351,21 +351,28 @@ public sealed class DesktopHost
             // Only some frames wait for the GPU between parts, so the mean frame stays what a player gets.
             bool timed = dev is not null && dev.TimesThisFrame;
             renderer.MeasurePasses = timed;
-            long uiStart = stepEnd, uiDrawn = stepEnd, uiEnd = stepEnd;
+            long uiStart = stepEnd, uiLaidOut = stepEnd, uiDrawn = stepEnd, uiEnd = stepEnd;
+            double shadowFill = 0;
             if (!Raylib.IsWindowMinimized())
             {
                 // Only the development panel reports what drawing allocates; a player's frame skips the count.
                 long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 // Under a settling cover nothing of the scene can show: only the card is drawn.
-                if (cover.Settling) Raylib.ClearBackground(RaylibConvert.ToRaylib(LoadingCard.Sea));
+                var off = dev?.Off ?? DrawnParts.None;
+                if (cover.Settling || (off & DrawnParts.Scene) != 0) Raylib.ClearBackground(RaylibConvert.ToRaylib(LoadingCard.Sea));
                 else renderer.Draw(world);
                 if (measure) drawAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 ReadInputBetween();
+                // A timed frame lets the shadow casters queued after the scene finish first, so the interface's figure is its own.
+                long waitFrom = Stopwatch.GetTimestamp();
+                if (timed) OpenGl.Finish();
                 uiStart = Stopwatch.GetTimestamp();
+                shadowFill = timed ? DevOverlay.Seconds(waitFrom, uiStart) : 0;
                 drawList.Clear();
-                world.Ui.CollectDrawList(drawList);
+                if ((off & DrawnParts.Ui) == 0) world.Ui.CollectDrawList(drawList);
                 LoadingCard.Append(drawList, world.ScreenSize, cover.Opacity);
-                dev?.Append(drawList, world.ScreenSize);
+                uiLaidOut = Stopwatch.GetTimestamp();
+                if ((off & DrawnParts.Panel) == 0) dev?.Append(drawList, world.ScreenSize);
                 if (measure) before = GC.GetAllocatedBytesForCurrentThread();
                 painter.Paint(drawList);
                 if (measure) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -395,9 +402,11 @@ public sealed class DesktopHost
             if (dev is not null)
             {
                 var stats = renderer.Stats;
-                var phases = new FramePhases(DevOverlay.Seconds(start, stepEnd), stats.ShadowSeconds, stats.SceneSeconds,
-                    DevOverlay.Seconds(uiStart, uiEnd), DevOverlay.Seconds(swapStart, swapped), DevOverlay.Seconds(uiStart, uiDrawn));
-                dev.Record(Raylib.GetFrameTime(), timed ? phases : null, drawAllocated, stats, renderer.CachedMeshes);
+                var paint = painter.Stats;
+                var phases = new FramePhases(DevOverlay.Seconds(start, stepEnd), stats.ShadowSeconds + shadowFill, stats.SceneSeconds,
+                    DevOverlay.Seconds(uiStart, uiEnd), DevOverlay.Seconds(swapStart, swapped), DevOverlay.Seconds(uiStart, uiDrawn),
+                    DevOverlay.Seconds(uiStart, uiLaidOut), paint.PlanSeconds);
+                dev.Record(Raylib.GetFrameTime(), timed ? phases : null, drawAllocated, stats, renderer.CachedMeshes, paint);
             }
             if (last) break;
         }

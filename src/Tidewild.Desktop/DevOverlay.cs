@@ -10,6 +10,8 @@ namespace Tidewild.Desktop;
 /// draw calls, and a line on standard output once a second and when the program quits (with the bytes
 /// the last frame's drawing allocated, which should stay zero, and where the frame's time went: the
 /// game's step, the shadow and scene passes, the interface and the buffer swap, each waited for on the GPU on one frame in four; the mean frame leaves those frames out).
+/// At quit two more lines follow: what painting the interface did a frame (its commands, kept pictures and
+/// pixels), and what the whole program allocated and how often it collected.
 /// The texts are rebuilt only when printed, so the overlay costs no allocation on other frames.
 /// </summary>
 public sealed class DevOverlay
@@ -32,6 +34,35 @@ public sealed class DevOverlay
     private FramePhases windowPhases;
     private string line1 = "Tidewild dev", line2 = "measuring...";
     private long lastDrawAllocated;
+    private Ui.UiPaintStats uiSums;
+    private long uiFrames;
+    private double uiPlanSeconds, uiSendSeconds;
+    private long allocatedAtFirst;
+    private int gen0AtFirst, gen1AtFirst, gen2AtFirst;
+
+    /// <summary>
+    /// Parts of the frame left out, to measure what the rest costs: a comma-separated list in the
+    /// TIDEWILD_DEV_OFF environment variable of "scene" (the 3D passes), "ui" (the game's interface),
+    /// "panel" (this overlay's own panel) and "sound". A development build's tool only: without --dev
+    /// nothing is read.
+    /// </summary>
+    public DrawnParts Off { get; } = ReadOff(Environment.GetEnvironmentVariable("TIDEWILD_DEV_OFF"));
+
+    public static DrawnParts ReadOff(string? list)
+    {
+        var off = DrawnParts.None;
+        foreach (var part in (list ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            off |= part.ToLowerInvariant() switch
+            {
+                "scene" => DrawnParts.Scene,
+                "ui" => DrawnParts.Ui,
+                "panel" => DrawnParts.Panel,
+                "sound" => DrawnParts.Sound,
+                "all" => DrawnParts.Scene | DrawnParts.Ui | DrawnParts.Panel | DrawnParts.Sound,
+                _ => DrawnParts.None,
+            };
+        return off;
+    }
 
     public static double Seconds(long fromTimestamp, long toTimestamp) => (toTimestamp - fromTimestamp) / (double)Stopwatch.Frequency;
 
@@ -43,11 +74,33 @@ public sealed class DevOverlay
 
     /// <summary>Records one frame: its length (as raylib measured it) and, on timed frames, where its time went.</summary>
     /// <param name="drawAllocated">Bytes allocated by drawing the scene and painting the interface (should stay 0).</param>
-    public void Record(float frameTime, FramePhases? timed, long drawAllocated, in FrameStats stats, int cachedMeshes)
+    /// <param name="ui">What painting the interface did this frame, summed for the closing figures.</param>
+    public void Record(float frameTime, FramePhases? timed, long drawAllocated, in FrameStats stats, int cachedMeshes, in Ui.UiPaintStats ui = default)
     {
         lastDrawAllocated = drawAllocated;
         frames++;
-        if (frames == 1) processorAtFirst = Process.GetCurrentProcess().TotalProcessorTime;
+        if (frames == 1)
+        {
+            processorAtFirst = Process.GetCurrentProcess().TotalProcessorTime;
+            allocatedAtFirst = GC.GetTotalAllocatedBytes();
+            gen0AtFirst = GC.CollectionCount(0);
+            gen1AtFirst = GC.CollectionCount(1);
+            gen2AtFirst = GC.CollectionCount(2);
+        }
+        else
+        {
+            uiFrames++;
+            uiSums.Commands += ui.Commands;
+            uiSums.Pictures += ui.Pictures;
+            uiSums.PictureCommands += ui.PictureCommands;
+            uiSums.Direct += ui.Direct;
+            uiSums.Hidden += ui.Hidden;
+            uiSums.Composed += ui.Composed;
+            uiSums.ClipSwitches += ui.ClipSwitches;
+            uiSums.Pixels += ui.Pixels;
+            uiPlanSeconds += ui.PlanSeconds;
+            uiSendSeconds += ui.SendSeconds;
+        }
         windowFrames++;
         if (timed is null)
         {
@@ -89,6 +142,21 @@ public sealed class DevOverlay
         Console.WriteLine($"[dev] {frames} frames: last frame {last.TotalDraws} draws ({last.ShadowDraws} shadow + {last.SceneDraws} scene); " +
             $"mean frame {(playedFrames > 0 ? frameSeconds / playedFrames * 1000 : 0):0.00} ms, step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms ({Breakdown(mean)}); " +
             $"processor {ProcessorPerFrame():0.00} ms a frame over all threads");
+        if (uiFrames > 0)
+        {
+            double n = uiFrames;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"[dev] interface a frame: {uiSums.Commands / n:0.0} commands, {uiSums.Pictures / n:0.0} kept pictures (for {uiSums.PictureCommands / n:0.0} of them), " +
+                $"{uiSums.Direct / n:0.0} drawn as they are, {uiSums.Hidden / n:0.0} hidden, {uiSums.Composed / n:0.00} composed, {uiSums.ClipSwitches / n:0.0} clip switches, " +
+                $"{uiSums.Pixels / n / 1000:0.0} k pixels covered; painter plan {uiPlanSeconds / n * 1000:0.000} ms, send {uiSendSeconds / n * 1000:0.000} ms"));
+        }
+        if (frames > 1)
+        {
+            double n = frames - 1;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"[dev] memory: {(GC.GetTotalAllocatedBytes() - allocatedAtFirst) / n:0} B allocated a frame over all threads; collections " +
+                $"{GC.CollectionCount(0) - gen0AtFirst} gen0, {GC.CollectionCount(1) - gen1AtFirst} gen1, {GC.CollectionCount(2) - gen2AtFirst} gen2 in {frames - 1} frames"));
+        }
     }
 
     /// <summary>
@@ -101,7 +169,7 @@ public sealed class DevOverlay
     private static string Ms(double seconds) => (seconds * 1000).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Breakdown(in FramePhases mean) =>
-        $"shadow {Ms(mean.Shadow)}, scene {Ms(mean.Scene)}, ui {Ms(mean.Ui)}{(mean.UiDrawn > 0 ? $" (drawn {Ms(mean.UiDrawn)})" : "")}, swap {Ms(mean.Swap)} ms";
+        $"shadow {Ms(mean.Shadow)}, scene {Ms(mean.Scene)}, ui {Ms(mean.Ui)}{(mean.UiDrawn > 0 ? $" (drawn {Ms(mean.UiDrawn)}: layout {Ms(mean.UiLayout)}, plan {Ms(mean.UiPlan)}, send {Ms(mean.UiSend)}; fill {Ms(mean.UiFill)})" : "")}, swap {Ms(mean.Swap)} ms";
 
     /// <summary>Adds the panel, in the bottom-left corner where the game's interface has least, to the draw list.</summary>
     public void Append(List<UiDrawCommand> list, Vector2 screen)
@@ -118,3 +186,7 @@ public sealed class DevOverlay
         FontWeight = weight, Align = TextAlign.Left, Color = Color.White, Fill = 1f,
     };
 }
+
+/// <summary>Parts of a frame the development build can leave out (see <see cref="DevOverlay.Off"/>).</summary>
+[Flags]
+public enum DrawnParts { None = 0, Scene = 1, Ui = 2, Panel = 4, Sound = 8 }

@@ -83,6 +83,9 @@ public sealed unsafe class ModelIcons : IDisposable
         return true;
     }
 
+    /// <summary>Whether the still picture of <paramref name="name"/> is rendered already: drawn from now on, it stays the same.</summary>
+    public bool HasPicture(string name) => pictures.ContainsKey(name);
+
     /// <summary>Asks for the still picture of <paramref name="name"/> ahead of drawing it (nothing for a name that is no creature icon, or one pictured already).</summary>
     public void Want(string name)
     {

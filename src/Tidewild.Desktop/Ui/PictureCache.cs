@@ -20,6 +20,10 @@ namespace Tidewild.Desktop.Ui;
 /// sliding with the camera or a fading number changes every frame and is drawn as it is. The pixels are
 /// premultiplied, like all the interface's colours, so a picture blends as its commands would.
 /// When the texture is full, everything is dropped at the start of the next frame and composed again.
+/// Something that moves without changing (an offer bobbing over its pad, a hint hand) is kept too, under
+/// its shape (its commands with their places taken from the first of them), and shown moved by the whole
+/// pixels it travelled since it was composed: at most half a pixel from where its commands would draw it,
+/// which a moving thing never shows. Once it stands still two frames running it is composed where it is.
 /// </remarks>
 public sealed class PictureCache : IDisposable
 {
@@ -38,9 +42,12 @@ public sealed class PictureCache : IDisposable
     private bool made, started, emptyPending;
 
     /// <summary>A kept picture: the commands it shows (the first <see cref="Count"/> of the array) and its cell.</summary>
-    private readonly record struct Entry(UiDrawCommand[] Passes, int Count, Rectangle Cell);
+    /// <param name="Anchor">Where the picture was composed from; <paramref name="First"/> is where its first command was then.</param>
+    private readonly record struct Entry(UiDrawCommand[] Passes, int Count, Rectangle Cell, Vector2 Anchor, Vector2 First);
 
     private readonly Dictionary<int, Entry> entries = new();
+    /// <summary>The kept picture for each shape (see the remarks), by its hash.</summary>
+    private readonly Dictionary<int, int> byShape = new();
     /// <summary>Command arrays of dropped pictures, by size class (powers of two), reused so a settled interface allocates nothing.</summary>
     private readonly Stack<UiDrawCommand[]>[] spare = Enumerable.Range(0, 16).Select(_ => new Stack<UiDrawCommand[]>()).ToArray();
     /// <summary>Commands not composed yet, by their hash, with the last frame they were seen.</summary>
@@ -107,6 +114,7 @@ public sealed class PictureCache : IDisposable
         dropPending = false;
         foreach (var entry in entries.Values) Release(entry.Passes);
         entries.Clear();
+        byShape.Clear();
         shelves.Clear();
         shelvesBottom = WhiteSide + Gap;
         return true;
@@ -125,6 +133,21 @@ public sealed class PictureCache : IDisposable
     }
 
     /// <summary>
+    /// The picture of commands of the same shape as kept ones that have moved since (see the remarks), and the
+    /// anchor to show it from: the anchor it was composed from, moved by the whole pixels the commands travelled.
+    /// </summary>
+    public bool TryGetMoved(int shapeHash, List<UiDrawCommand> commands, int start, int count, out Rectangle cell, out Vector2 anchor)
+    {
+        cell = default;
+        anchor = default;
+        if (!byShape.TryGetValue(shapeHash, out int hash) || !entries.TryGetValue(hash, out var entry) || !SameShape(entry, commands, start, count)) return false;
+        var travelled = commands[start].Position - entry.First;
+        anchor = entry.Anchor + new Vector2(MathF.Round(travelled.X), MathF.Round(travelled.Y));
+        cell = entry.Cell;
+        return true;
+    }
+
+    /// <summary>
     /// Whether commands not kept should be composed now: they were seen the frame before too. A picture
     /// under the same hash with other commands gives way to the new one.
     /// </summary>
@@ -137,7 +160,9 @@ public sealed class PictureCache : IDisposable
     }
 
     /// <summary>Finds room for a picture <paramref name="width"/> by <paramref name="height"/> and keeps the commands under it; false when the texture is full.</summary>
-    public bool Reserve(int hash, List<UiDrawCommand> commands, int start, int count, Vector2 anchor, int width, int height, out Rectangle cell)
+    /// <param name="shapeHash">The commands' <see cref="ShapeHash"/>, to find the picture when they move; 0 for none.</param>
+    public bool Reserve(int hash, List<UiDrawCommand> commands, int start, int count, Vector2 anchor, int width, int height, out Rectangle cell,
+        int shapeHash = 0)
     {
         cell = default;
         if (dropPending || width > MaxWidth || height > MaxHeight || !Place(width, height, out int x, out int y))
@@ -151,7 +176,8 @@ public sealed class PictureCache : IDisposable
         cell = new Rectangle(x, y, width, height);
         // A picture under the same hash with other commands gives way; its cell stays unused until the texture is emptied.
         if (entries.TryGetValue(hash, out var old)) Release(old.Passes);
-        entries[hash] = new Entry(passes, count, cell);
+        entries[hash] = new Entry(passes, count, cell, anchor, commands[start].Position);
+        if (shapeHash != 0) byShape[shapeHash] = hash;
         seen.Remove(hash);
         return true;
     }
@@ -239,6 +265,36 @@ public sealed class PictureCache : IDisposable
         return h.ToHashCode();
     }
 
+    /// <summary>
+    /// A hash of the commands with their places taken from the first of them (in sixteenths of a pixel), so
+    /// it stays the same while they move together.
+    /// </summary>
+    public static int ShapeHash(List<UiDrawCommand> commands, int start, int count)
+    {
+        var h = new HashCode();
+        h.Add(count);
+        var first = commands[start].Position;
+        for (int i = start; i < start + count; i++)
+        {
+            var c = commands[i];
+            h.Add(c.Kind);
+            h.Add(MathF.Round((c.Position.X - first.X) * 16f));
+            h.Add(MathF.Round((c.Position.Y - first.Y) * 16f));
+            h.Add(c.Size);
+            h.Add(c.Color);
+            h.Add(c.Radius);
+            h.Add(c.Thickness);
+            h.Add(c.Text);
+            h.Add(c.FontSize);
+            h.Add(c.FontWeight);
+            h.Add(c.Align);
+            h.Add(c.Sprite);
+            h.Add(c.Fill);
+        }
+        int value = h.ToHashCode();
+        return value == 0 ? 1 : value;
+    }
+
     private static UiDrawCommand Relative(UiDrawCommand c, Vector2 anchor)
     {
         c.Position -= anchor;
@@ -265,16 +321,31 @@ public sealed class PictureCache : IDisposable
         if (entry.Count != count) return false;
         for (int i = 0; i < count; i++)
         {
-            var a = entry.Passes[i];
-            var b = commands[start + i];
-            if (a.Kind != b.Kind || a.Position != b.Position - anchor || a.Size != b.Size || a.Color != b.Color
-                || a.Radius != b.Radius || a.Thickness != b.Thickness || !string.Equals(a.Text, b.Text, StringComparison.Ordinal)
-                || a.FontSize != b.FontSize || a.FontWeight != b.FontWeight || a.Align != b.Align
-                || !string.Equals(a.Sprite, b.Sprite, StringComparison.Ordinal) || a.Fill != b.Fill || a.ModelTurn != b.ModelTurn)
-                return false;
+            if (entry.Passes[i].Position != commands[start + i].Position - anchor || !SameButPlace(entry.Passes[i], commands[start + i])) return false;
         }
         return true;
     }
+
+    /// <summary>The same commands, each placed as it was against the first of them (to a hundredth of a pixel).</summary>
+    private static bool SameShape(in Entry entry, List<UiDrawCommand> commands, int start, int count)
+    {
+        if (entry.Count != count) return false;
+        var keptFirst = entry.Passes[0].Position;
+        var first = commands[start].Position;
+        for (int i = 0; i < count; i++)
+        {
+            var keptOffset = entry.Passes[i].Position - keptFirst;
+            var offset = commands[start + i].Position - first;
+            if (MathF.Abs(keptOffset.X - offset.X) > 0.01f || MathF.Abs(keptOffset.Y - offset.Y) > 0.01f || !SameButPlace(entry.Passes[i], commands[start + i])) return false;
+        }
+        return true;
+    }
+
+    private static bool SameButPlace(in UiDrawCommand a, in UiDrawCommand b) =>
+        a.Kind == b.Kind && a.Size == b.Size && a.Color == b.Color
+        && a.Radius == b.Radius && a.Thickness == b.Thickness && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+        && a.FontSize == b.FontSize && a.FontWeight == b.FontWeight && a.Align == b.Align
+        && string.Equals(a.Sprite, b.Sprite, StringComparison.Ordinal) && a.Fill == b.Fill && a.ModelTurn == b.ModelTurn;
 
     public void Dispose()
     {

@@ -50,6 +50,13 @@ public sealed class SpriteAtlas
     /// <summary>True when the atlas has its own picture for the name (content records are checked against it at start).</summary>
     public bool Knows(string name) => icons.ContainsKey(name);
 
+    /// <summary>
+    /// Whether the sprite draws the same pixels every time it is drawn the same way: the atlas's own icons,
+    /// and creature icons whose still picture is rendered (before that they draw as unknown icons, and
+    /// a picture kept of that would outlive it).
+    /// </summary>
+    public bool Still(string name) => icons.ContainsKey(name) || (models is not null && models.HasPicture(name));
+
     /// <summary>A burst of light rays from the middle; it spins by the sprite's turn.</summary>
     public const string RaysName = "icon_rays";
     private const int RayCount = 14;

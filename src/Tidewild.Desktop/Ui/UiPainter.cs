@@ -14,8 +14,9 @@ namespace Tidewild.Desktop.Ui;
 /// ring clockwise from the top; 1 shows it whole. The interface's widgets always set the fill (they do
 /// not send empty images); a command built by hand that leaves it at 0 is drawn whole.
 /// Whatever stays the same from frame to frame (a panel with its rim, icon and figures; a label with its
-/// outline) is drawn from a picture kept in the <see cref="PictureCache"/>, one quad instead of dozens of
-/// shapes and glyph copies; what lies outside the window is not drawn at all.
+/// outline), or only moves (an offer bobbing over its pad), is drawn from a picture kept in the
+/// <see cref="PictureCache"/>, one quad instead of dozens of shapes and glyph copies; what lies outside the
+/// window is not drawn at all.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
@@ -44,6 +45,10 @@ public sealed class UiPainter : IDisposable
     }
 
     private Step[] steps = new Step[256];
+
+    /// <summary>What the last <see cref="Paint"/> did, for the development figures (see <see cref="UiPaintStats"/>).</summary>
+    public UiPaintStats Stats { get; private set; }
+    private UiPaintStats stats;
     private readonly List<int> composing = new();
     private Vector2 screen;
 
@@ -65,9 +70,13 @@ public sealed class UiPainter : IDisposable
         Rlgl.DisableBackfaceCulling();
         var shapesTexture = Raylib.GetShapesTexture();
         var shapesRect = Raylib.GetShapesTextureRectangle();
+        long planStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        stats = new UiPaintStats { Commands = commands.Count };
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         pictures.BeginFrame();
         Plan(commands);
+        long planned = System.Diagnostics.Stopwatch.GetTimestamp();
+        stats.PlanSeconds = (planned - planStart) / (double)System.Diagnostics.Stopwatch.Frequency;
         // Shapes sample the pictures' white block, so panels and pictures share one texture and one draw
         // (before any picture is kept, the font atlas's).
         if (pictures.Made) Raylib.SetShapesTexture(pictures.Texture, PictureCache.WhiteRect);
@@ -75,18 +84,33 @@ public sealed class UiPainter : IDisposable
         for (int i = 0; i < commands.Count; i++)
         {
             var step = steps[i];
-            if (step.Count == 0 || step.Hidden) continue;
+            if (step.Count == 0) continue;
+            if (step.Hidden) { stats.Hidden += step.Count; continue; }
             var cmd = commands[i];
             ApplyClip(Clip(cmd));
-            if (step.Cached) pictures.Draw(step.Cell, step.Anchor);
+            if (step.Cached)
+            {
+                pictures.Draw(step.Cell, step.Anchor);
+                stats.Pictures++;
+                stats.PictureCommands += step.Count;
+                stats.Pixels += step.Cell.Width * step.Cell.Height;
+            }
             else
             {
                 for (int k = i; k < i + step.Count; k++)
-                    if (commands[k].Color.A > 0f || commands[k].Kind == UiDrawKind.Sprite) Paint(commands[k]);
+                    if (commands[k].Color.A > 0f || commands[k].Kind == UiDrawKind.Sprite)
+                    {
+                        Paint(commands[k]);
+                        stats.Direct++;
+                        stats.Pixels += MathF.Abs(commands[k].Size.X * commands[k].Size.Y);
+                    }
             }
         }
         ApplyClip(null);
         Rlgl.DrawRenderBatchActive();
+        stats.SendSeconds = (System.Diagnostics.Stopwatch.GetTimestamp() - planned) / (double)System.Diagnostics.Stopwatch.Frequency;
+        stats.Composed = composing.Count;
+        Stats = stats;
         Raylib.SetShapesTexture(shapesTexture, shapesRect);
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
@@ -211,7 +235,17 @@ public sealed class UiPainter : IDisposable
             SetStep(start, new Step { Count = count, Cached = true, Cell = cell, Anchor = anchor });
             return true;
         }
-        if (!pictures.WorthComposing(hash) || !pictures.Reserve(hash, commands, start, count, anchor, width, height, out cell)) return false;
+        // Standing still since last frame: composed where it is. Moving without changing: shown from the
+        // picture of its shape, moved by whole pixels (see the cache's remarks).
+        bool still = pictures.WorthComposing(hash);
+        int shape = PictureCache.ShapeHash(commands, start, count);
+        bool sameShape = pictures.WorthComposing(shape);
+        if (!still && pictures.TryGetMoved(shape, commands, start, count, out cell, out var moved))
+        {
+            SetStep(start, new Step { Count = count, Cached = true, Cell = cell, Anchor = moved });
+            return true;
+        }
+        if ((!still && !sameShape) || !pictures.Reserve(hash, commands, start, count, anchor, width, height, out cell, shape)) return false;
         SetStep(start, new Step { Count = count, Cached = true, Cell = cell, Anchor = anchor });
         composing.Add(start);
         return true;
@@ -220,8 +254,8 @@ public sealed class UiPainter : IDisposable
     /// <summary>
     /// The item starting at a command (a text's copies come as one run of commands: see <see cref="TextGroup"/>)
     /// and the pixels it can touch, with room to spare; false for what is always drawn as it is: creature
-    /// pictures and the spinning rays (they change as they are drawn), parts of circles and icons (they are
-    /// clipped), and items too large to keep.
+    /// views that turn and the spinning rays (they change as they are drawn), creature icons not pictured yet,
+    /// parts of circles and icons (they are clipped), and items too large to keep.
     /// </summary>
     private bool Item(List<UiDrawCommand> commands, int start, out int length, out Vector2 min, out Vector2 max)
     {
@@ -232,7 +266,7 @@ public sealed class UiPainter : IDisposable
         {
             case UiDrawKind.Sprite:
             {
-                if (cmd.ModelTurn is not null || Partial(cmd.Fill) || !sprites.Knows(cmd.Sprite ?? "")) return false;
+                if (cmd.ModelTurn is not null || Partial(cmd.Fill) || !sprites.Still(cmd.Sprite ?? "")) return false;
                 float side = MathF.Min(cmd.Size.X, cmd.Size.Y);
                 if (side <= 0) return false;
                 // Icons are drawn in the square in the middle of their rectangle, a shadow or a tooth past its edge at most.
@@ -453,6 +487,7 @@ public sealed class UiPainter : IDisposable
         if (SameClip(clip, scissor)) return;
         if (scissor is not null) Raylib.EndScissorMode();
         scissor = clip;
+        stats.ClipSwitches++;
         if (clip is Rectangle r)
         {
             int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
@@ -471,4 +506,16 @@ public sealed class UiPainter : IDisposable
         pictures.Dispose();
         fonts.Dispose();
     }
+}
+
+/// <summary>
+/// What one paint of the interface did: its commands, how they went out (kept pictures, shapes and glyph runs
+/// drawn as they are, hidden ones), the pixels they cover (what the rasteriser blends), and the processor time
+/// spent planning (measuring, hashing, composing new pictures) and sending.
+/// </summary>
+public struct UiPaintStats
+{
+    public int Commands, Pictures, PictureCommands, Direct, Hidden, Composed, ClipSwitches;
+    public float Pixels;
+    public double PlanSeconds, SendSeconds;
 }

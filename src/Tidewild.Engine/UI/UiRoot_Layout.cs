@@ -11,7 +11,7 @@ public sealed partial class UiRoot
         {
             var canvas = drawOrder[i];
             var frame = canvas.Frame;
-            if (!frame.Visible || canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
+            if (!frame.Visible || canvas.IsDestroyed || !canvas.IsActiveAndEnabled || OffScreen(canvas)) continue;
             var go = canvas.GameObject;
             var root = frame.RootRect;
             var map = UiMap.Identity;
@@ -20,6 +20,20 @@ public sealed partial class UiRoot
             var children = go.Transform.Children;
             for (int c = 0; c < children.Count; c++) LayoutObject(children[c].GameObject, root, map, frame, canvas);
         }
+    }
+
+    /// <summary>
+    /// A sign or bar in the scene that lies wholly beyond the window's edges, by more than its own size (room
+    /// for a widget that overhangs it), is not laid out: nothing of it shows and nothing of it can be pressed.
+    /// A lobby or island has many signs out of view, and laying them out and sending their draws cost every frame.
+    /// </summary>
+    private bool OffScreen(Canvas canvas)
+    {
+        var screen = world.ScreenSize;
+        if (canvas.Mode != CanvasMode.WorldSpace || screen.X <= 0f || screen.Y <= 0f) return false;
+        var (left, top, right, bottom) = PixelBounds(canvas.Frame);
+        float marginX = right - left, marginY = bottom - top;
+        return right + marginX < 0f || bottom + marginY < 0f || left - marginX > screen.X || top - marginY > screen.Y;
     }
 
     private void LayoutObject(GameObject go, UiRect parentRect, UiMap parentMap, in CanvasFrame frame, Canvas canvas)

@@ -107,6 +107,38 @@ public class PictureCacheTests
     }
 
     [Fact]
+    public void Something_moving_without_changing_is_kept_under_its_shape_and_shown_moved_by_whole_pixels()
+    {
+        var cache = Started();
+        var anchor = new Vector2(100, 50);
+        List<UiDrawCommand> At(float x) => Label("x2", new Vector2(x, 50.25f), Color.Hex("#d04040"));
+        // An offer bobbing sideways 0.3 px a frame: its exact picture never repeats, its shape does.
+        var first = At(100.1f);
+        int shape = PictureCache.ShapeHash(first, 0, first.Count);
+        cache.StartFrame();
+        Assert.False(cache.TryGetMoved(shape, first, 0, first.Count, out _, out _));
+        Assert.False(cache.WorthComposing(shape));
+        var second = At(100.4f);
+        cache.StartFrame();
+        Assert.Equal(shape, PictureCache.ShapeHash(second, 0, second.Count));
+        Assert.True(cache.WorthComposing(shape));
+        Assert.True(cache.Reserve(PictureCache.Hash(second, 0, second.Count, anchor), second, 0, second.Count, anchor, 130, 50, out var cell, shape));
+
+        var later = At(103.3f); // 2.9 px on: shown 3 px on
+        cache.StartFrame();
+        Assert.True(cache.TryGetMoved(PictureCache.ShapeHash(later, 0, later.Count), later, 0, later.Count, out var found, out var shownFrom));
+        Assert.Equal(cell, found);
+        Assert.Equal(anchor + new Vector2(3, 0), shownFrom);
+
+        // Anything else about it changing (its text, a copy's place against the others) is another picture.
+        var changed = Label("x3", new Vector2(103.3f, 50.25f), Color.Hex("#d04040"));
+        Assert.False(cache.TryGetMoved(PictureCache.ShapeHash(changed, 0, changed.Count), changed, 0, changed.Count, out _, out _));
+        var apart = At(103.3f);
+        apart[1] = apart[1] with { Position = apart[1].Position + new Vector2(0.5f, 0) };
+        Assert.False(cache.TryGetMoved(shape, apart, 0, apart.Count, out _, out _));
+    }
+
+    [Fact]
     public void A_full_texture_draws_the_rest_as_it_is_and_starts_empty_the_next_frame()
     {
         var cache = Started();

@@ -35,6 +35,22 @@ public class WorldCanvasTests
         Assert.Equal(near.Size.X / 2, far.Size.X, 2);
     }
 
+    // At 5 m the bar is 412 by 82 pixels; the window is 540 by 960. A bar beyond an edge by more than its own
+    // size is left out; one nearer the edge is kept (a widget of it may overhang into view).
+    [Theory]
+    [InlineData(3f, 0f, true)]     // past the right edge, within one bar width of it
+    [InlineData(5f, 0f, false)]    // past the right edge by more than a bar width
+    [InlineData(-5f, 0f, false)]   // the same on the left
+    [InlineData(0f, 2.6f, true)]   // above the top, within one bar height of it
+    [InlineData(0f, 3.5f, false)]  // above the top by more than a bar height
+    public void A_sign_far_beyond_the_window_is_not_laid_out(float x, float y, bool drawn)
+    {
+        var (ui, _, monster) = Scene();
+        using var _ = ui;
+        monster.Transform.Position = new Vector3(x, y, 5);
+        Assert.Equal(drawn ? 1 : 0, ui.Draws().Count);
+    }
+
     [Fact]
     public void A_bar_that_avoids_overlaps_is_lifted_above_a_board_it_would_cover_and_the_board_stays()
     {
