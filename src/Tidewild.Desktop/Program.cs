@@ -46,6 +46,8 @@ if (options.Progress)
 if (StartChecks.DataFolderProblem(folder) is string folderProblem) return Program.Fail(folderProblem);
 // Before the first worker starts: it changes the process's environment.
 Tidewild.Desktop.Platform.ComposeTable.SkipForKeysOnlyInput();
+// What the last start had to compile is compiled ahead on a spare core from here on.
+Tidewild.Desktop.Platform.StartupProfile.Start();
 var settingsRead = Task.Run(() =>
 {
     var load = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
