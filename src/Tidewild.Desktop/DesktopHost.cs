@@ -85,6 +85,9 @@ public sealed class DesktopHost
             settingsRead.GetAwaiter().GetResult();
             game.GetAwaiter().GetResult();
         }
+        // The card is first listed on a worker while the window opens: the first use of the interface's
+        // styles and draw commands costs tens of milliseconds that the card would otherwise wait for.
+        var cardListed = Task.Run(() => LoadingCard.Append(new List<UiDrawCommand>(), new Vector2(DefaultWidth, DefaultHeight), 1f));
         bool resizing;
         try { resizing = OpenWindow(); }
         catch (InvalidOperationException)
@@ -104,6 +107,7 @@ public sealed class DesktopHost
         {
             icons = new ModelIcons(new Dictionary<string, CreatureIcon>());
             painter = new UiPainter(icons);
+            cardListed.Wait();
             ShowLoadingCard(painter, resizing);
             StartMarks.Mark("loading card shown");
             audio = AudioPlayer.Open(Console.Error.WriteLine, dev is not null ? Console.WriteLine : null);
