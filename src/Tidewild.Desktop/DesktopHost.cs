@@ -88,6 +88,10 @@ public sealed class DesktopHost
         // The card is first listed on a worker while the window opens: the first use of the interface's
         // styles and draw commands costs tens of milliseconds that the card would otherwise wait for.
         var cardListed = Task.Run(() => LoadingCard.Append(new List<UiDrawCommand>(), new Vector2(DefaultWidth, DefaultHeight), 1f));
+        Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // The sound device is opened on a worker meanwhile too: it waits on the system's sound service,
+        // and nothing of it belongs to the window's thread.
+        var audioOpened = Task.Run(() => AudioPlayer.Open(Console.Error.WriteLine, dev is not null ? Console.WriteLine : null));
         bool resizing;
         try { resizing = OpenWindow(); }
         catch (InvalidOperationException)
@@ -110,7 +114,7 @@ public sealed class DesktopHost
             cardListed.Wait();
             ShowLoadingCard(painter, resizing);
             StartMarks.Mark("loading card shown");
-            audio = AudioPlayer.Open(Console.Error.WriteLine, dev is not null ? Console.WriteLine : null);
+            audio = audioOpened.GetAwaiter().GetResult();
             StartMarks.Mark("audio opened");
             if (dev is not null)
             {
@@ -153,7 +157,7 @@ public sealed class DesktopHost
         finally
         {
             if (world is not null) world.SceneLoaded -= CoverNewScene;
-            audio?.Dispose();
+            (audio ?? (audioOpened.IsCompletedSuccessfully ? audioOpened.Result : null))?.Dispose();
             painter?.Dispose();
             icons?.Dispose();
             sceneRenderer?.Dispose();
@@ -191,7 +195,6 @@ public sealed class DesktopHost
     /// <summary>Opens the window at the right quality; true when it was asked to shrink to the screen and has not yet.</summary>
     private bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // The level comes from the command line, else from the settings (read meanwhile on a worker), else
         // from the renderer, known only once a window is open: a window opened without anti-aliasing is
         // opened again with it when the level turns out to want it (on a graphics card, where that costs a
