@@ -32,7 +32,7 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     /// <summary>The player's settings, read on a worker while the window opens (see <see cref="OpenWindow()"/>), and the folder they are kept in.</summary>
     private readonly Task<PlayerSettings> settingsRead;
-    private PlayerSettings playerSettings = null!;
+    private PlayerSettings? playerSettings;
     private readonly string dataFolder;
     private readonly PauseTracker pause = new();
     private readonly List<UiDrawCommand> drawList = new();
@@ -101,7 +101,7 @@ public sealed class DesktopHost
             throw;
         }
         StartMarks.Mark("window opened");
-        settings = new SettingsApplier(playerSettings, dataFolder, Console.Error.WriteLine);
+        settings = new SettingsApplier(playerSettings!, dataFolder, Console.Error.WriteLine);
         settings.WindowOpened();
         double windowOpened = SinceProcessStart();
         SceneRenderer? renderer = null;
@@ -199,12 +199,16 @@ public sealed class DesktopHost
         // from the renderer, known only once a window is open: a window opened without anti-aliasing is
         // opened again with it when the level turns out to want it (on a graphics card, where that costs a
         // moment); a software renderer given the level it gets by itself keeps its first window.
+        // A player who has changed a setting has a settings file: the window waits for its reading, so it
+        // opens once, as they ask. Without one the defaults apply and the window opens while they are made.
         int width = options.Gallery ? GalleryWidth : DefaultWidth, height = options.Gallery ? GalleryHeight : DefaultHeight;
-        bool msaa = options.Quality is QualityLevel asked && RenderQuality.Of(asked).Msaa;
+        if (options.Quality is null && (settingsRead.IsCompleted || File.Exists(SettingsFile.PathIn(dataFolder))))
+            playerSettings = settingsRead.GetAwaiter().GetResult();
+        bool msaa = RenderQuality.Of(options.Quality ?? LevelIn(playerSettings) ?? QualityLevel.Low).Msaa;
         OpenWindow(width, height, msaa);
-        playerSettings = settingsRead.GetAwaiter().GetResult();
+        playerSettings ??= settingsRead.GetAwaiter().GetResult();
         // The command line wins over the settings; "auto" in the settings leaves it to the hardware.
-        QualityLevel? wanted = options.Quality ?? (QualityLevels.TryParse(playerSettings.Quality, out var set) ? set : null);
+        QualityLevel? wanted = options.Quality ?? LevelIn(playerSettings);
         string? renderer = OpenGl.Renderer();
         glRenderer = renderer;
         quality = RenderQuality.Of(wanted ?? QualityLevels.ForRenderer(renderer));
@@ -220,6 +224,10 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         return resizing;
     }
+
+    /// <summary>The level the settings ask for; null for "auto" (or settings not read yet): the hardware decides.</summary>
+    private static QualityLevel? LevelIn(PlayerSettings? settings) =>
+        settings is not null && QualityLevels.TryParse(settings.Quality, out var level) ? level : null;
 
     private static void OpenWindow(int width, int height, bool msaa)
     {
