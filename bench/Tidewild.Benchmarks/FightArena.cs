@@ -85,10 +85,50 @@ public sealed class FightArena : IDisposable
         }
         foreach (var b in world.FindObjectsOfType<Boss>()) b.hp = Endless;
 
+        // The sweeps of loose monsters fill their pools as they go: they measure time, and pools sized for
+        // thousands of fighters would leave tens of thousands of waiting copies in the world.
+        if (loose == 0) PrewarmPools(world, fighters: groups * 4 + members.Length + (boss ? 1 : 0), pickups);
+
         var director = new GameObject("Reward director").AddComponent<EconomyDirector>();
         director.pickups = pickups;
         director.spawnAt = new Vector3(-4f, 0f, -4f);
         return new FightArena(world, director);
+    }
+
+    /// <summary>
+    /// Fills the pools the endless fight draws on to the most it can ever hold at once, as a game fills
+    /// them ahead of a fight of known size. The arena fights every group at once and keeps hundreds of
+    /// pickups in the air, more than any one fight of the game, so left to themselves these pools would
+    /// take a new copy whenever a rare moment tops the last peak, for as long as the arena runs, and the
+    /// figure after warm-up would show that instead of what a frame costs.
+    /// <list type="bullet">
+    /// <item>pickups: the director starts a reward of at most <see cref="CoinsSpawner.MaxPickups"/> flying
+    /// pickups only while fewer than <paramref name="pickups"/> are still to be collected, and the coins
+    /// landing in that frame are only put back at its end, beside the new reward's first batch;</item>
+    /// <item>reward spawners: one for each reward under way, the director's own rule again;</item>
+    /// <item>hit effects and floating numbers: a fighter lands a blow at most every 0.75 s; an effect
+    /// lasts <see cref="ParticleManager.EffectSeconds"/> and a number a second, and the player's splash
+    /// blow numbers a whole group at once: a few spare per fighter covers all of it.</item>
+    /// </list>
+    /// </summary>
+    private static void PrewarmPools(World world, int fighters, int pickups)
+    {
+        world.MakeCurrent();
+        const float blow = Pokemon.AttackWindUp + Pokemon.AttackRecover;
+        int effectsEach = (int)MathF.Ceiling(ParticleManager.EffectSeconds / blow) + 2;
+        int numbersEach = (int)MathF.Ceiling(1f / blow) + 2;
+        var fx = ParticleManager.Instance;
+        if (fx.hitPrefab != null) world.Prewarm(fx.hitPrefab!, fighters * effectsEach);
+        if (fx.comboHitPrefab != null) world.Prewarm(fx.comboHitPrefab!, effectsEach);
+        var texts = GameManager.Instance.movingTextsPrefab;
+        foreach (int which in new[] { GameManager.TextDamageDealt, GameManager.TextDamageTaken })
+            if (which < texts.Length && texts[which] != null) world.Prewarm(texts[which]!, (fighters + 4) * numbersEach);
+        var spawner = GameManager.Instance.coinsSpawnerPrefab;
+        if (spawner == null || pickups <= 0) return;
+        int rewards = pickups / CoinsSpawner.MaxPickups + 2;
+        world.Prewarm(spawner!, 2 * rewards);
+        var coin = spawner!.GetComponent<CoinsSpawner>()?.coinPrefab;
+        if (coin != null) world.Prewarm(coin!, pickups + CoinsSpawner.MaxPickups + CoinsSpawner.LargeBatch);
     }
 
     public void WarmUp(int frames)
@@ -111,4 +151,30 @@ public sealed class FightArena : IDisposable
     }
 
     public void Dispose() => World.Dispose();
+
+    /// <summary>Copies each pool holds, waiting or in use, by template name (read through the engine's private fields, for the probe).</summary>
+    public static Dictionary<string, int> PoolSizes(World world)
+    {
+        const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var pools = (System.Collections.IDictionary)typeof(World).GetField("pools", any)!.GetValue(world)!;
+        var byPool = new Dictionary<object, (string Name, int Count)>();
+        foreach (System.Collections.DictionaryEntry e in pools)
+        {
+            var free = (System.Collections.ICollection)e.Value!.GetType().GetField("Free", any)!.GetValue(e.Value)!;
+            byPool[e.Value!] = (((GameObject)e.Key).Name, free.Count);
+        }
+        var pooledField = typeof(GameObject).GetField("Pooled", any)!;
+        foreach (var t in world.FindObjectsOfType<Transform>())
+        {
+            var pooled = pooledField.GetValue(t.GameObject);
+            if (pooled is null) continue;
+            var pool = pooled.GetType().GetProperty("Pool", any)!.GetValue(pooled)!;
+            var nodes = (GameObject[])pooled.GetType().GetProperty("Copies", any)!.GetValue(pooled)!;
+            if (!ReferenceEquals(nodes[0], t.GameObject) || !byPool.TryGetValue(pool, out var p)) continue;
+            byPool[pool] = (p.Name, p.Count + 1);
+        }
+        var sizes = new Dictionary<string, int>();
+        foreach (var (name, count) in byPool.Values) sizes[name] = sizes.GetValueOrDefault(name) + count;
+        return sizes;
+    }
 }

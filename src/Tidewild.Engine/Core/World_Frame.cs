@@ -4,8 +4,10 @@ namespace Tidewild.Engine;
 
 public sealed partial class World
 {
-    private List<Behaviour> pendingStart = new();
-    private List<Behaviour> startingNow = new();
+    // Sized for a frame that wakes a few hundred behaviours (a burst of pickups, numbers and effects), so
+    // such a frame late in a long fight does not grow them; the two swap every frame.
+    private List<Behaviour> pendingStart = new(256);
+    private List<Behaviour> startingNow = new(256);
     private readonly List<Behaviour> updateList = new();
     private readonly List<Behaviour> lateUpdateList = new();
 

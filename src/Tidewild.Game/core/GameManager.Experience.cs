@@ -74,7 +74,9 @@ public sealed partial class GameManager
         if (drift.Step(Time.DeltaTime)) drifting.Add(drift);
     }
 
-    private readonly List<DriftingText> drifting = new();
+    // Sized for the numbers a busy fight floats at once (every fighter's blow shows one for a second),
+    // so a rare crowded moment late in a long fight does not grow it.
+    private readonly List<DriftingText> drifting = new(64);
 
     /// <summary>Moves every floating text on; a text that has drifted its second goes back to its pool.</summary>
     private void StepTexts()

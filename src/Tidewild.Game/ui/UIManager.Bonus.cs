@@ -15,10 +15,11 @@ public sealed partial class UIManager
     public GameObject? x2ResTimer;
     public Text? x2ResText;
 
-    // The offer cycle's routines of each kind: [0] coins, [1] goods.
-    private readonly Routine?[] bonusWindow = new Routine?[2];
-    private readonly Routine?[] bonusCooldown = new Routine?[2];
-    private readonly Routine?[] bonusDisplay = new Routine?[2];
+    // The offer cycle of each kind, [0] coins and [1] goods: one routine that goes round offered,
+    // cooling and offered again for as long as the scene lasts, so the cycle allocates nothing once it
+    // runs (a routine per stage would be a new routine every few seconds of a long fight). A bonus the
+    // player takes replaces it with a cycle that starts with the countdown.
+    private readonly Routine?[] bonusCycle = new Routine?[2];
 
     private static int Kind(bool money) => money ? 0 : 1;
 
@@ -52,7 +53,7 @@ public sealed partial class UIManager
         }
         else
         {
-            bonusWindow[Kind(money)] = StartRoutine(BonusX2ActiveTimer(money));
+            bonusCycle[Kind(money)] = StartRoutine(BonusCycle(money, running: false));
         }
     }
 
@@ -69,7 +70,7 @@ public sealed partial class UIManager
 
     /// <summary>
     /// The kind's bonus runs: icon hidden, countdown shown, the ads manager's time started (or kept), and
-    /// one display of it. Every routine of the kind is stopped first, so a late or repeated completion
+    /// the kind's cycle replaced by one that starts with the countdown, so a late or repeated completion
     /// never leaves two cycles running side by side.
     /// </summary>
     public void BonusX2TimerStart(bool money)
@@ -79,16 +80,8 @@ public sealed partial class UIManager
         var timer = money ? x2MoneyTimer : x2ResTimer;
         if (timer != null) timer!.SetActive(true);
         AdsManager.Instance.StartX2BonusTimer(money);
-        StopBonusRoutines(k);
-        bonusDisplay[k] = StartRoutine(BonusX2Timer(money));
-    }
-
-    private void StopBonusRoutines(int k)
-    {
-        StopRoutine(bonusWindow[k]);
-        StopRoutine(bonusCooldown[k]);
-        StopRoutine(bonusDisplay[k]);
-        bonusWindow[k] = bonusCooldown[k] = bonusDisplay[k] = null;
+        StopRoutine(bonusCycle[k]);
+        bonusCycle[k] = StartRoutine(BonusCycle(money, running: true));
     }
 
     /// <summary>The countdown text of a bonus time: minutes, a colon and two-digit seconds (125.7 s reads 2:05).</summary>
@@ -108,48 +101,53 @@ public sealed partial class UIManager
         return (s / 60).ToString(inv) + ":" + (s % 60 < 10 ? "0" : "") + (s % 60).ToString(inv);
     }
 
-    /// <summary>Offered: the icon stays for the kind's window, then the offer cools down.</summary>
-    private IEnumerator BonusX2ActiveTimer(bool money)
+    /// <summary>
+    /// The kind's offer cycle, one routine for as long as the scene lasts:
+    /// <list type="bullet">
+    /// <item>running (a bonus the player took): the time left shown every frame; when it is out the doubling
+    /// ends and the countdown hides;</item>
+    /// <item>offered (at scene start without a running bonus): the icon stays for the kind's window, then hides;</item>
+    /// <item>then round and round: cooling for a random wait, the offer back, its window, hidden again.</item>
+    /// </list>
+    /// </summary>
+    private IEnumerator BonusCycle(bool money, bool running)
     {
-        var cfg = AdsConfig.Instance;
-        float w = money ? cfg.x2MoneyActiveTime : cfg.x2ResActiveTime;
-        while (w > 0f)
+        if (running)
         {
-            w -= Time.DeltaTime;
-            yield return null;
+            var ads = AdsManager.Instance;
+            var text = money ? x2MoneyText : x2ResText;
+            while (ads.GetX2BonusTime(money) > 0f)
+            {
+                if (text != null) text!.Value = BonusClock(ads.GetX2BonusTime(money));
+                yield return null;
+            }
+            if (money) GameManager.Instance.coinsX2 = false;
+            else GameManager.Instance.resX2 = false;
+            var timer = money ? x2MoneyTimer : x2ResTimer;
+            if (timer != null) timer!.SetActive(false);
         }
-        BonusX2Active(false, money);
-        bonusCooldown[Kind(money)] = StartRoutine(RestartBonusX2Timer(money));
-    }
-
-    /// <summary>Cooling: after a random wait the offer comes back.</summary>
-    private IEnumerator RestartBonusX2Timer(bool money)
-    {
-        var cfg = AdsConfig.Instance;
-        float c = money ? Rng.Range(cfg.x2MoneyMinCooldown, cfg.x2MoneyMaxCooldown) : Rng.Range(cfg.x2ResMinCooldown, cfg.x2ResMaxCooldown);
-        while (c > 0f)
+        bool offered = !running;
+        while (true)
         {
-            c -= Time.DeltaTime;
-            yield return null;
+            var cfg = AdsConfig.Instance;
+            if (offered)
+            {
+                float w = money ? cfg.x2MoneyActiveTime : cfg.x2ResActiveTime;
+                while (w > 0f)
+                {
+                    w -= Time.DeltaTime;
+                    yield return null;
+                }
+                BonusX2Active(false, money);
+            }
+            offered = true;
+            float c = money ? Rng.Range(cfg.x2MoneyMinCooldown, cfg.x2MoneyMaxCooldown) : Rng.Range(cfg.x2ResMinCooldown, cfg.x2ResMaxCooldown);
+            while (c > 0f)
+            {
+                c -= Time.DeltaTime;
+                yield return null;
+            }
+            BonusX2Active(true, money);
         }
-        BonusX2Active(true, money);
-        bonusWindow[Kind(money)] = StartRoutine(BonusX2ActiveTimer(money));
-    }
-
-    /// <summary>Running: the time left every frame; when it is out the doubling ends and the offer cools down.</summary>
-    private IEnumerator BonusX2Timer(bool money)
-    {
-        var ads = AdsManager.Instance;
-        var text = money ? x2MoneyText : x2ResText;
-        while (ads.GetX2BonusTime(money) > 0f)
-        {
-            if (text != null) text!.Value = BonusClock(ads.GetX2BonusTime(money));
-            yield return null;
-        }
-        if (money) GameManager.Instance.coinsX2 = false;
-        else GameManager.Instance.resX2 = false;
-        var timer = money ? x2MoneyTimer : x2ResTimer;
-        if (timer != null) timer!.SetActive(false);
-        bonusCooldown[Kind(money)] = StartRoutine(RestartBonusX2Timer(money));
     }
 }
