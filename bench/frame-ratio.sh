@@ -12,6 +12,8 @@
 #   FRAMES=300        frames a run
 #   GAME_FLAGS=...    extra flags for the game (for example --quality medium)
 #   BEFORE=path.dll   an earlier build of the game, measured in the same rounds for a before/after table
+#   COLD=1            delete the game's start-up cache before each of its runs, to measure first starts
+#                     (otherwise each run finds the cache the run before it left)
 #   WALK=key          hold this key (for example s) in the game's window through each run, so the player
 #                     walks off into the level and the frames show what lies on the way (needs xdotool)
 set -eu
@@ -38,6 +40,7 @@ processor() { sed -n 's/.*processor \([0-9.]*\) ms a frame.*/\1/p' | tail -1; }
 # Runs the game once; prints its mean frame and start-up.
 run_game() {
     local dll=$1 scene=$2 dir=$3 out pid window
+    [ -n "${COLD:-}" ] && rm -f "${XDG_CACHE_HOME:-$HOME/.cache}/Tidewild/startup.jitprofile"
     if [ -n "${WALK:-}" ]; then
         dotnet "$dll" --data-dir "$dir" --scene "$scene" --fps 0 --dev --frames "$frames" ${GAME_FLAGS:-} >"$data/out" 2>&1 &
         pid=$!
@@ -79,7 +82,7 @@ done
 
 echo "Where the time went (--dev summaries, last round):"
 tail -n $(( $# * $(echo "$builds" | wc -w) )) "$data/summaries" || true
-echo "Medians over $rounds rounds of $frames frames, 489x870${WALK:+, walking with '$WALK'}${GAME_FLAGS:+, flags $GAME_FLAGS}:"
+echo "Medians over $rounds rounds of $frames frames, 489x870${WALK:+, walking with '$WALK'}${GAME_FLAGS:+, flags $GAME_FLAGS}${COLD:+, first starts (no start-up cache)}:"
 for scene in "$@"; do
     for build in $builds; do
         name=${build%%=*}

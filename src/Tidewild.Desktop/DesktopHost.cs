@@ -30,8 +30,9 @@ public sealed class DesktopHost
     /// <summary>The game's world, once its setup (on a worker thread, while the window opens) is done.</summary>
     private World world = null!;
     private readonly DesktopOptions options;
-    /// <summary>The player's settings and the folder they are kept in, known before the window opens (it opens as they ask).</summary>
-    private readonly PlayerSettings playerSettings;
+    /// <summary>The player's settings, read on a worker while the window opens (see <see cref="OpenWindow()"/>), and the folder they are kept in.</summary>
+    private readonly Task<PlayerSettings> settingsRead;
+    private PlayerSettings? playerSettings;
     private readonly string dataFolder;
     private readonly PauseTracker pause = new();
     private readonly List<UiDrawCommand> drawList = new();
@@ -53,7 +54,7 @@ public sealed class DesktopHost
     /// <param name="creatureIcons">The icons that picture creature models (none when not given).</param>
     public DesktopHost(World world, DesktopOptions options, IReadOnlyDictionary<string, CreatureIcon>? creatureIcons = null)
         : this(options, Task.FromResult(new PreparedGame(world, options.Scene, creatureIcons ?? new Dictionary<string, CreatureIcon>(), SceneLoaded: false)),
-            world.Settings, world.Platform.DataFolder)
+            Task.FromResult(world.Settings), world.Platform.DataFolder)
     {
     }
 
@@ -61,13 +62,16 @@ public sealed class DesktopHost
     /// The game being set up on another thread (the program loads its first scene there too). The window opens and shows its loading card meanwhile and
     /// waits for it only then; a setup that fails (<see cref="GameSetupException"/>) ends <see cref="Run"/> with that exception.
     /// </param>
-    /// <param name="playerSettings">The player's settings, which the game's world is given too.</param>
+    /// <param name="settingsRead">
+    /// The player's settings being read (on another thread), which the game's world is given too. The window
+    /// waits for them once it is open: a quality level in them that wants anti-aliasing opens it again.
+    /// </param>
     /// <param name="dataFolder">The player's data folder, where a changed setting is written.</param>
-    public DesktopHost(DesktopOptions options, Task<PreparedGame> game, PlayerSettings playerSettings, string dataFolder)
+    public DesktopHost(DesktopOptions options, Task<PreparedGame> game, Task<PlayerSettings> settingsRead, string dataFolder)
     {
         this.options = options;
         this.game = game;
-        this.playerSettings = playerSettings;
+        this.settingsRead = settingsRead;
         this.dataFolder = dataFolder;
         if (options.Dev) dev = new DevOverlay();
     }
@@ -76,7 +80,18 @@ public sealed class DesktopHost
     {
         // Where no window can open at all (no display on Linux), raylib ends the program in its attempt: the
         // setup is waited for first there, so a broken data file or a bad scene is still what gets reported.
-        if (!DisplayExpected()) game.GetAwaiter().GetResult();
+        if (!DisplayExpected())
+        {
+            settingsRead.GetAwaiter().GetResult();
+            game.GetAwaiter().GetResult();
+        }
+        // The card is first listed on a worker while the window opens: the first use of the interface's
+        // styles and draw commands costs tens of milliseconds that the card would otherwise wait for.
+        var cardListed = Task.Run(() => LoadingCard.Append(new List<UiDrawCommand>(), new Vector2(DefaultWidth, DefaultHeight), 1f));
+        Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // The sound device is opened on a worker meanwhile too: it waits on the system's sound service,
+        // and nothing of it belongs to the window's thread.
+        var audioOpened = Task.Run(() => AudioPlayer.Open(Console.Error.WriteLine, dev is not null ? Console.WriteLine : null));
         bool resizing;
         try { resizing = OpenWindow(); }
         catch (InvalidOperationException)
@@ -86,7 +101,7 @@ public sealed class DesktopHost
             throw;
         }
         StartMarks.Mark("window opened");
-        settings = new SettingsApplier(playerSettings, dataFolder, Console.Error.WriteLine);
+        settings = new SettingsApplier(playerSettings!, dataFolder, Console.Error.WriteLine);
         settings.WindowOpened();
         double windowOpened = SinceProcessStart();
         SceneRenderer? renderer = null;
@@ -96,9 +111,10 @@ public sealed class DesktopHost
         {
             icons = new ModelIcons(new Dictionary<string, CreatureIcon>());
             painter = new UiPainter(icons);
+            cardListed.Wait();
             ShowLoadingCard(painter, resizing);
             StartMarks.Mark("loading card shown");
-            audio = AudioPlayer.Open(Console.Error.WriteLine, dev is not null ? Console.WriteLine : null);
+            audio = audioOpened.GetAwaiter().GetResult();
             StartMarks.Mark("audio opened");
             if (dev is not null)
             {
@@ -141,7 +157,7 @@ public sealed class DesktopHost
         finally
         {
             if (world is not null) world.SceneLoaded -= CoverNewScene;
-            audio?.Dispose();
+            (audio ?? (audioOpened.IsCompletedSuccessfully ? audioOpened.Result : null))?.Dispose();
             painter?.Dispose();
             icons?.Dispose();
             sceneRenderer?.Dispose();
@@ -179,25 +195,27 @@ public sealed class DesktopHost
     /// <summary>Opens the window at the right quality; true when it was asked to shrink to the screen and has not yet.</summary>
     private bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        // The level comes from the renderer, known only once a window is open: a window opened without
-        // anti-aliasing is opened again with it when the level turns out to want it (on a graphics card,
-        // where that costs a moment); a software renderer keeps its first window.
+        // The level comes from the command line, else from the settings (read meanwhile on a worker), else
+        // from the renderer, known only once a window is open: a window opened without anti-aliasing is
+        // opened again with it when the level turns out to want it (on a graphics card, where that costs a
+        // moment); a software renderer given the level it gets by itself keeps its first window.
+        // A player who has changed a setting has a settings file: the window waits for its reading, so it
+        // opens once, as they ask. Without one the defaults apply and the window opens while they are made.
         int width = options.Gallery ? GalleryWidth : DefaultWidth, height = options.Gallery ? GalleryHeight : DefaultHeight;
+        if (options.Quality is null && (settingsRead.IsCompleted || File.Exists(SettingsFile.PathIn(dataFolder))))
+            playerSettings = settingsRead.GetAwaiter().GetResult();
+        bool msaa = RenderQuality.Of(options.Quality ?? LevelIn(playerSettings) ?? QualityLevel.Low).Msaa;
+        OpenWindow(width, height, msaa);
+        playerSettings ??= settingsRead.GetAwaiter().GetResult();
         // The command line wins over the settings; "auto" in the settings leaves it to the hardware.
-        QualityLevel? wanted = options.Quality ?? (QualityLevels.TryParse(playerSettings.Quality, out var set) ? set : null);
-        quality = RenderQuality.Of(wanted ?? QualityLevel.Low);
-        OpenWindow(width, height, quality.Msaa);
+        QualityLevel? wanted = options.Quality ?? LevelIn(playerSettings);
         string? renderer = OpenGl.Renderer();
         glRenderer = renderer;
-        if (wanted is null)
+        quality = RenderQuality.Of(wanted ?? QualityLevels.ForRenderer(renderer));
+        if (quality.Msaa != msaa)
         {
-            quality = RenderQuality.Of(QualityLevels.ForRenderer(renderer));
-            if (quality.Msaa)
-            {
-                Raylib.CloseWindow();
-                OpenWindow(width, height, msaa: true);
-            }
+            Raylib.CloseWindow();
+            OpenWindow(width, height, quality.Msaa);
         }
         if (dev is not null) Console.WriteLine($"[dev] quality {QualityLevels.Name(quality.Level)} on {renderer ?? "an unnamed renderer"}");
         bool resizing = FitToMonitor(width, height);
@@ -206,6 +224,10 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         return resizing;
     }
+
+    /// <summary>The level the settings ask for; null for "auto" (or settings not read yet): the hardware decides.</summary>
+    private static QualityLevel? LevelIn(PlayerSettings? settings) =>
+        settings is not null && QualityLevels.TryParse(settings.Quality, out var level) ? level : null;
 
     private static void OpenWindow(int width, int height, bool msaa)
     {

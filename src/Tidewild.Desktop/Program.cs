@@ -37,30 +37,28 @@ if (options.Progress)
     }
 }
 
-// The data folder is checked first. From then on the game is set up on a worker thread, while the player's
-// settings are read here (the window opens as they ask: its quality, full screen), the glyphs are rasterised
-// on other workers and the window opens and shows its loading card; the window waits for the game only when
-// it needs it, and the setup waits for the settings only when it hands them to the game's world.
+// The data folder is checked first. From then on the game is set up on a worker thread and the player's
+// settings are read on another, while the glyphs are rasterised on others and the window opens here and
+// shows its loading card; the window waits for the settings once it is open (a level that wants
+// anti-aliasing opens it again), and for the game only when it needs it, and the setup waits for the
+// settings only when it hands them to the game's world.
 // A damaged settings file is kept aside and reported in one line; the game goes on.
 if (StartChecks.DataFolderProblem(folder) is string folderProblem) return Program.Fail(folderProblem);
-var settingsRead = new TaskCompletionSource<PlayerSettings>(TaskCreationOptions.RunContinuationsAsynchronously);
-var setup = Task.Run(() => Program.SetUp(options, folder, settingsRead.Task));
-Tidewild.Desktop.Settings.SettingsLoad settingsLoad;
-try
+// Before the first worker starts: it changes the process's environment.
+Tidewild.Desktop.Platform.ComposeTable.SkipForKeysOnlyInput();
+// What the last start had to compile is compiled ahead on a spare core from here on.
+Tidewild.Desktop.Platform.StartupProfile.Start();
+var settingsRead = Task.Run(() =>
 {
-    settingsLoad = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
-    settingsRead.SetResult(settingsLoad.Settings);
-}
-catch (Exception e)
-{
-    settingsRead.SetException(e);
-    throw;
-}
-if (settingsLoad.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
+    var load = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
+    if (load.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
+    return load.Settings;
+});
+var setup = Task.Run(() => Program.SetUp(options, folder, settingsRead));
 Tidewild.Desktop.Ui.FontSet.StartRasterising();
 try
 {
-    return new DesktopHost(options, setup, settingsLoad.Settings, folder).Run();
+    return new DesktopHost(options, setup, settingsRead, folder).Run();
 }
 catch (GameSetupException e) when (e.BadCommandLine)
 {
@@ -79,7 +77,7 @@ public static partial class Program
 {
     /// <summary>
     /// Checks the tuning data and the content records, opens the player's progress, builds the game's world
-    /// with the player's settings (read meanwhile on the main thread), loads its first scene and steps it until it has settled, in
+    /// with the player's settings (read meanwhile on another worker), loads its first scene and steps it until it has settled, in
     /// that order: a broken file stops the game before any progress is touched. The two files are read on
     /// workers side by side (and the database library readied meanwhile), but their faults are reported in
     /// that order. Failures are thrown as <see cref="GameSetupException"/>.
