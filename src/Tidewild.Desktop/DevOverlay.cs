@@ -16,6 +16,9 @@ namespace Tidewild.Desktop;
 /// </summary>
 public sealed class DevOverlay
 {
+    /// <summary>Where the figures are printed: the console, or a writer of a test's own (tests run side by side).</summary>
+    public TextWriter Output { get; init; } = Console.Out;
+
     private const int ReportEvery = 60;
     /// <summary>One frame in this many waits for the GPU after each part, to say where the time goes.</summary>
     private const int TimeEvery = 4;
@@ -129,7 +132,7 @@ public sealed class DevOverlay
         double fps = frame > 0 ? count / frame : 0;
         line1 = $"{fps:0} fps  {frameMs:0.0} ms";
         line2 = $"{stats.TotalDraws} draws ({stats.ShadowDraws} shadow)";
-        Console.WriteLine($"[dev] frame {frames}: {stats.TotalDraws} draws ({stats.ShadowDraws} shadow + {stats.SceneDraws} scene, {stats.Culled} culled, " +
+        Output.WriteLine($"[dev] frame {frames}: {stats.TotalDraws} draws ({stats.ShadowDraws} shadow + {stats.SceneDraws} scene, {stats.Culled} culled, " +
             $"{stats.Merged} objects merged; {stats.ShadowTriangles} + {stats.SceneTriangles} triangles), {cachedMeshes} meshes on GPU, frame {frameMs:0.00} ms " +
             $"(step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms: {Breakdown(mean)}), drawing allocated {lastDrawAllocated} B");
     }
@@ -139,13 +142,13 @@ public sealed class DevOverlay
     {
         if (frames == 0) return;
         var mean = phases.Per((int)Math.Min(timedFrames, int.MaxValue));
-        Console.WriteLine($"[dev] {frames} frames: last frame {last.TotalDraws} draws ({last.ShadowDraws} shadow + {last.SceneDraws} scene); " +
+        Output.WriteLine($"[dev] {frames} frames: last frame {last.TotalDraws} draws ({last.ShadowDraws} shadow + {last.SceneDraws} scene); " +
             $"mean frame {(playedFrames > 0 ? frameSeconds / playedFrames * 1000 : 0):0.00} ms, step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms ({Breakdown(mean)}); " +
             $"processor {ProcessorPerFrame():0.00} ms a frame over all threads");
         if (uiFrames > 0)
         {
             double n = uiFrames;
-            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            Output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"[dev] interface a frame: {uiSums.Commands / n:0.0} commands, {uiSums.Pictures / n:0.0} kept pictures (for {uiSums.PictureCommands / n:0.0} of them), " +
                 $"{uiSums.Direct / n:0.0} drawn as they are, {uiSums.Hidden / n:0.0} hidden, {uiSums.Composed / n:0.00} composed, {uiSums.ClipSwitches / n:0.0} clip switches, " +
                 $"{uiSums.Pixels / n / 1000:0.0} k pixels covered; painter plan {uiPlanSeconds / n * 1000:0.000} ms, send {uiSendSeconds / n * 1000:0.000} ms"));
@@ -153,7 +156,7 @@ public sealed class DevOverlay
         if (frames > 1)
         {
             double n = frames - 1;
-            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            Output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"[dev] memory: {(GC.GetTotalAllocatedBytes() - allocatedAtFirst) / n:0} B allocated a frame over all threads; collections " +
                 $"{GC.CollectionCount(0) - gen0AtFirst} gen0, {GC.CollectionCount(1) - gen1AtFirst} gen1, {GC.CollectionCount(2) - gen2AtFirst} gen2 in {frames - 1} frames"));
         }
