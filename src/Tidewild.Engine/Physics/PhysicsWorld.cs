@@ -198,10 +198,44 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
+        if (PhaseClock is { } clock)
+        {
+            TimedStep(dt, clock);
+            return;
+        }
         PlaceColliders();
         if (MoveBodies(dt)) PlaceMoved();
         FindTriggerPairs();
         SendTriggerReports();
+    }
+
+    /// <summary>
+    /// When set (by the benchmarks' probe, never by the game), each step adds the time of each of its
+    /// phases here, so a probe can tell which phase grows faster than the colliders do.
+    /// </summary>
+    public StepPhaseTimes? PhaseClock { get; set; }
+
+    private void TimedStep(float dt, StepPhaseTimes clock)
+    {
+        long t0 = clock.Now();
+        PlaceColliders();
+        long t1 = clock.Now();
+        bool anyMoved = MoveBodies(dt);
+        long t2 = clock.Now();
+        if (anyMoved) PlaceMoved();
+        long t3 = clock.Now();
+        FindTriggerPairs();
+        long t4 = clock.Now();
+        SendTriggerReports();
+        long t5 = clock.Now();
+        clock.Place += t1 - t0;
+        clock.Bodies += t2 - t1;
+        clock.PlaceAfterBodies += t3 - t2;
+        clock.TriggerPairs += t4 - t3;
+        clock.Reports += t5 - t4;
+        clock.Steps++;
+        clock.PairTests = NarrowPhaseTests;
+        clock.Contacts = contacts.Count;
     }
 
     /// <summary>
