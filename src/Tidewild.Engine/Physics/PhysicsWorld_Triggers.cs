@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
     {
         public Collider A, B;
         public int SerialA, SerialB;
+        /// <summary>The slots the two held when the overlap was found: while the serials match, they still do.</summary>
+        public int SlotA, SlotB;
         public long Key;
         /// <summary>Which sides heard the enter; only they hear stays and the exit.</summary>
         public bool HeardA, HeardB;
@@ -48,11 +50,10 @@ public sealed partial class PhysicsWorld
     {
         found.Clear();
         int tests = 0;
-        // The slots, not the colliders: only triggers need their objects, and the slots lie side by side.
-        for (int sa = 0; sa < slotsUsed; sa++)
+        // From the list of triggers, and through the packed slots: only a pair whose bounds meet reaches its shapes.
+        for (int t = 0; t < triggerSlots.Count; t++)
         {
-            if (!slots[sa].Trigger || !slots[sa].Usable) continue;
-            var a = slotOwners[sa]!;
+            int sa = triggerSlots[t];
             var bounds = slots[sa].Bounds;
             int serial = slots[sa].Serial;
             GatherCandidates(bounds);
@@ -64,8 +65,7 @@ public sealed partial class PhysicsWorld
                 if (sb == sa || !b.Usable || (b.Trigger && b.Serial < serial)) continue;
                 tests++;
                 if (!bounds.Intersects(b.Bounds) || MoveTogether(sa, sb)) continue;
-                var other = slotOwners[sb]!;
-                if (ShapeOverlap.Test(a.StepShape, other.StepShape)) found.Add(MakeContact(a, other));
+                if (ShapeOverlap.Test(shapes[sa], shapes[sb])) found.Add(MakeContact(sa, sb));
             }
         }
         NarrowPhaseTests = tests;
@@ -74,34 +74,39 @@ public sealed partial class PhysicsWorld
 
     private bool MoveTogether(int a, int b)
     {
-        if (ReferenceEquals(slots[a].Owner, slots[b].Owner)) return true;
+        if (ReferenceEquals(owners[a].Owner, owners[b].Owner)) return true;
         var body = BodyOf(a);
         if (body is null) return false;
         var other = BodyOf(b);
         // A body destroyed while disabled told nobody: ask the objects as they are now.
         if (body.IsDestroyed || other is { IsDestroyed: true })
         {
-            var now = slotOwners[a]!.AttachedRigidbody;
-            return now is not null && ReferenceEquals(now, slotOwners[b]!.AttachedRigidbody);
+            var now = owners[a].Collider!.AttachedRigidbody;
+            return now is not null && ReferenceEquals(now, owners[b].Collider!.AttachedRigidbody);
         }
         return ReferenceEquals(body, other);
     }
 
     private Rigidbody? BodyOf(int slot)
     {
-        ref var s = ref slots[slot];
+        ref var s = ref owners[slot];
         if (!s.BodyKnown)
         {
-            s.Body = slotOwners[slot]!.AttachedRigidbody;
+            s.Body = s.Collider!.AttachedRigidbody;
             s.BodyKnown = true;
         }
         return s.Body;
     }
 
-    private static Contact MakeContact(Collider a, Collider b)
+    private Contact MakeContact(int a, int b)
     {
-        if (a.Serial > b.Serial) (a, b) = (b, a);
-        return new Contact { A = a, B = b, SerialA = a.Serial, SerialB = b.Serial, Key = ((long)a.Serial << 32) | (uint)b.Serial };
+        if (slots[a].Serial > slots[b].Serial) (a, b) = (b, a);
+        int serialA = slots[a].Serial, serialB = slots[b].Serial;
+        return new Contact
+        {
+            A = owners[a].Collider!, B = owners[b].Collider!, SerialA = serialA, SerialB = serialB, SlotA = a, SlotB = b,
+            Key = ((long)serialA << 32) | (uint)serialB,
+        };
     }
 
     /// <summary>Merges this step's pairs with last step's (both sorted) into reports, then sends them.</summary>
@@ -143,8 +148,8 @@ public sealed partial class PhysicsWorld
                 var pair = r.Pair;
                 bool enter = r.Phase == TriggerPhase.Enter;
                 // A side that did not hear the overlap begin (it was leaving at the time) hears nothing more of it.
-                bool heardA = (enter || pair.HeardA) && Deliver(r.Phase, pair.A, pair.SerialA, pair.B, pair.SerialB);
-                bool heardB = (enter || pair.HeardB) && Deliver(r.Phase, pair.B, pair.SerialB, pair.A, pair.SerialA);
+                bool heardA = (enter || pair.HeardA) && Deliver(r.Phase, pair.A, pair.SlotA, pair.SerialA, pair.B, pair.SlotB, pair.SerialB);
+                bool heardB = (enter || pair.HeardB) && Deliver(r.Phase, pair.B, pair.SlotB, pair.SerialB, pair.A, pair.SlotA, pair.SerialA);
                 if (enter)
                 {
                     pair.HeardA = heardA;
@@ -164,16 +169,19 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The collider is still the one that made the pair: enabled, not re-enabled since, object not being destroyed.</summary>
-    private static bool CanHear(Collider c, int serial) => c.IsRegistered && c.Serial == serial && !c.GameObject.DestroyPending;
+    /// <summary>
+    /// The collider is still the one that made the pair: enabled, not re-enabled since, object not being
+    /// destroyed. Asked of its slot, which holds the registration, so a report need not visit the collider.
+    /// </summary>
+    private bool CanHear(Collider c, int slot, int serial) => Holds(slot, c, serial) && !owners[slot].Owner!.DestroyPending;
 
-    private static bool StillThere(Collider c, int serial) => c.IsRegistered && c.Serial == serial;
+    private bool StillThere(Collider c, int slot, int serial) => Holds(slot, c, serial);
 
     /// <summary>Tells every enabled behaviour on <paramref name="self"/>'s object about <paramref name="other"/>; true if the side could hear it.</summary>
-    private bool Deliver(TriggerPhase phase, Collider self, int selfSerial, Collider other, int otherSerial)
+    private bool Deliver(TriggerPhase phase, Collider self, int selfSlot, int selfSerial, Collider other, int otherSlot, int otherSerial)
     {
-        if (!CanHear(self, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSerial))) return false;
-        var go = self.GameObject;
+        if (!CanHear(self, selfSlot, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSlot, otherSerial))) return false;
+        var go = owners[selfSlot].Owner!;
         if (go.TriggerHearers == 0) return true; // heard, by nobody in particular
         listeners.Clear();
         var comps = go.ComponentsRaw;
@@ -181,7 +189,7 @@ public sealed partial class PhysicsWorld
             if (comps[i] is Behaviour b && b.IsRunningEnabled && !b.IsDestroyed) listeners.Add(b);
         for (int i = 0; i < listeners.Count; i++)
         {
-            if (!CanHear(self, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSerial))) break;
+            if (!CanHear(self, selfSlot, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSlot, otherSerial))) break;
             var b = listeners[i];
             if (!b.IsRunningEnabled || b.IsDestroyed) continue;
             try
