@@ -40,10 +40,11 @@ public sealed partial class PhysicsWorld
     private List<Contact> contacts = new();
     private List<Contact> nextContacts = new();
     private readonly List<Contact> found = new();
+    // This step's pairs in key order: the keys sorted with the pairs' places beside them, not the pairs themselves.
+    private long[] foundKeys = new long[64];
+    private int[] foundOrder = new int[64];
     private readonly List<TriggerReport> reports = new();
     private readonly List<Behaviour> listeners = new();
-
-    private static readonly Comparison<Contact> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>Tests every trigger against the colliders near it; each pair is found once.</summary>
     private void FindTriggerPairs()
@@ -69,7 +70,18 @@ public sealed partial class PhysicsWorld
             }
         }
         NarrowPhaseTests = tests;
-        found.Sort(ByKey);
+        int n = found.Count;
+        if (foundKeys.Length < n)
+        {
+            foundKeys = new long[Math.Max(n, foundKeys.Length * 2)];
+            foundOrder = new int[foundKeys.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            foundKeys[i] = found[i].Key;
+            foundOrder[i] = i;
+        }
+        Array.Sort(foundKeys, foundOrder, 0, n);
     }
 
     private bool MoveTogether(int a, int b)
@@ -118,7 +130,7 @@ public sealed partial class PhysicsWorld
         while (p < contacts.Count || f < found.Count)
         {
             long pk = p < contacts.Count ? contacts[p].Key : long.MaxValue;
-            long fk = f < found.Count ? found[f].Key : long.MaxValue;
+            long fk = f < found.Count ? foundKeys[f] : long.MaxValue;
             if (pk == fk)
             {
                 reports.Add(new TriggerReport { Pair = contacts[p], Phase = TriggerPhase.Stay, ContactIndex = nextContacts.Count });
@@ -127,8 +139,9 @@ public sealed partial class PhysicsWorld
             }
             else if (fk < pk)
             {
-                reports.Add(new TriggerReport { Pair = found[f], Phase = TriggerPhase.Enter, ContactIndex = nextContacts.Count });
-                nextContacts.Add(found[f]);
+                var pair = found[foundOrder[f]];
+                reports.Add(new TriggerReport { Pair = pair, Phase = TriggerPhase.Enter, ContactIndex = nextContacts.Count });
+                nextContacts.Add(pair);
                 f++;
             }
             else
@@ -180,6 +193,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Tells every enabled behaviour on <paramref name="self"/>'s object about <paramref name="other"/>; true if the side could hear it.</summary>
     private bool Deliver(TriggerPhase phase, Collider self, int selfSlot, int selfSerial, Collider other, int otherSlot, int otherSerial)
     {
+        // Only an enter's answer is kept: a stay to an object where nobody listens for stays has nothing to do.
+        // (Were the slot taken by another collider since, this one could not hear anyway.)
+        if (phase == TriggerPhase.Stay && owners[selfSlot].Owner is { StayHearers: 0 }) return true;
         if (!CanHear(self, selfSlot, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSlot, otherSerial))) return false;
         var go = owners[selfSlot].Owner!;
         if (go.TriggerHearers == 0) return true; // heard, by nobody in particular
