@@ -282,6 +282,8 @@ public sealed class GameObject : EngineObject
     {
         if (CollidersInTree == 0) return;
         if (ownColliders > 0) World.Physics.ObjectMoved(this);
+        // None below has a collider: the children need not be visited (a moving prop's list stays unread).
+        if (CollidersInTree == ownColliders) return;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.TreeMoved();
     }

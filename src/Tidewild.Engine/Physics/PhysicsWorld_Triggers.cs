@@ -58,15 +58,16 @@ public sealed partial class PhysicsWorld
             var bounds = slots[sa].Bounds;
             int serial = slots[sa].Serial;
             GatherCandidates(bounds);
+            // Every candidate is filed, so usable; its bounds and tag come with the grid's cell.
             for (int k = 0; k < candidates.Count; k++)
             {
-                int sb = candidates[k];
-                ref var b = ref slots[sb];
+                ref var b = ref candidateItems[k];
+                int sb = b.Slot;
                 // Two triggers meet in both their queries; the earlier-enabled one owns the pair.
-                if (sb == sa || !b.Usable || (b.Trigger && b.Serial < serial)) continue;
+                if (sb == sa || (b.Tag < 0 && -b.Tag < serial)) continue;
                 tests++;
-                if (!bounds.Intersects(b.Bounds) || MoveTogether(sa, sb)) continue;
-                if (ShapeOverlap.Test(shapes[sa], shapes[sb])) found.Add(MakeContact(sa, sb));
+                if (!bounds.Intersects(b.Bounds) || !ShapeOverlap.Test(shapes[sa], shapes[sb]) || MoveTogether(sa, sb)) continue;
+                found.Add(MakeContact(sa, sb));
             }
         }
         NarrowPhaseTests = tests;
