@@ -5,15 +5,15 @@ namespace Tidewild.Engine;
 /// <summary>
 /// Where every placed collider is, for the physics step and for queries: a uniform grid of cubic cells
 /// keyed by a hash, each cell listing the colliders whose bounds touch it, by their slot in the physics
-/// world (see <see cref="PhysicsWorld"/>) and with their placed bounds beside it, so the broad phase reads
-/// a cell's neighbours in one run of memory instead of one slot here and one there. Unlike a grid rebuilt every
+/// world (see <see cref="PhysicsWorld"/>): the step tests candidates against the slots' packed bounds
+/// without reaching into each collider object. Unlike a grid rebuilt every
 /// step, a collider stays filed until it moves into other cells or leaves, so a query costs what is near
 /// it and filing costs only what moved. A collider spanning too many cells (an island) goes on a separate
 /// "oversize" list that every query includes. Cell lists are kept once made: nothing is allocated once
 /// the grid has grown to the scene's size.
 /// </summary>
 /// <remarks>
-/// Every cell's list is a stretch of one shared array of items (<see cref="items"/>), found through one
+/// Every cell's list is a stretch of one shared array of slots (<see cref="items"/>), found through one
 /// open-addressed table of cells that holds the stretch itself: a query visits a few cells, and each visit
 /// costs one read of the table and one of the array, where a dictionary and a list object per cell cost a
 /// cache miss apiece. A cell that outgrows its stretch moves to a stretch twice as long at the end of the
@@ -37,9 +37,9 @@ internal sealed class ColliderGrid
     private CellEntry[] table = new CellEntry[64];
     private int tableShift = 64 - 6;
     private int cellCount;
-    private CellItem[] items = new CellItem[256];
+    private int[] items = new int[256];
     // The array the last packing left behind, packed into next time, so packing in a long fight allocates nothing.
-    private CellItem[] spare = Array.Empty<CellItem>();
+    private int[] spare = Array.Empty<int>();
     private int itemsUsed, itemsAbandoned;
     private readonly List<int> oversize = new();
     private GridFiling[] filings = new GridFiling[64];
@@ -55,22 +55,14 @@ internal sealed class ColliderGrid
     /// <summary>Whether the collider in <paramref name="slot"/> is filed (in cells or on the oversize list).</summary>
     public bool IsFiled(int slot) => slot < filings.Length && filings[slot].Filed;
 
-    /// <summary>
-    /// Files the collider in <paramref name="slot"/> under <paramref name="b"/>, moving it only when its cells
-    /// changed (in the same cells, its items take the new bounds). <paramref name="tag"/> is what the items
-    /// carry besides (see <see cref="CellItem.Tag"/>).
-    /// </summary>
-    public void File(int slot, in Bounds b, int tag)
+    /// <summary>Files the collider in <paramref name="slot"/> under <paramref name="b"/>, moving it only when its cells changed.</summary>
+    public void File(int slot, in Bounds b)
     {
         if (slot >= filings.Length) Array.Resize(ref filings, Math.Max(filings.Length * 2, slot + 1));
         var range = CellRange(b);
         bool tooBig = range.Count > MaxCellsPerItem;
         ref var filing = ref filings[slot];
-        if (filing.Filed && (tooBig ? filing.Oversize : !filing.Oversize && filing.Range.Equals(range)))
-        {
-            if (!tooBig) Refresh(slot, range, b, tag);
-            return;
-        }
+        if (filing.Filed && (tooBig ? filing.Oversize : !filing.Oversize && filing.Range.Equals(range))) return;
         Unfile(slot);
         filing = ref filings[slot];
         filing.Filed = true;
@@ -87,7 +79,7 @@ internal sealed class ColliderGrid
             for (int y = range.Y0; y <= range.Y1; y++)
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
-                    Add(CellFor(Key(x, y, z)), new CellItem { Bounds = b, Slot = slot, Tag = tag });
+                    Add(CellFor(Key(x, y, z)), slot);
                 }
         Grow(range);
     }
@@ -115,41 +107,19 @@ internal sealed class ColliderGrid
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
                     ref var cell = ref table[Find(Key(x, y, z))];
-                    int at = IndexIn(cell, slot);
+                    int at = Array.IndexOf(items, slot, cell.Start, cell.Count);
                     items[at] = items[cell.Start + cell.Count - 1];
                     cell.Count--;
                 }
     }
 
-    /// <summary>A collider that moved within its cells: its item in each takes the new bounds.</summary>
-    private void Refresh(int slot, in CellRange range, in Bounds b, int tag)
-    {
-        for (int x = range.X0; x <= range.X1; x++)
-            for (int y = range.Y0; y <= range.Y1; y++)
-                for (int z = range.Z0; z <= range.Z1; z++)
-                {
-                    ref var item = ref items[IndexIn(table[Find(Key(x, y, z))], slot)];
-                    item.Bounds = b;
-                    item.Tag = tag;
-                }
-    }
-
-    /// <summary>Where <paramref name="slot"/>'s item lies among the cell's (it is there).</summary>
-    private int IndexIn(in CellEntry cell, int slot)
-    {
-        int end = cell.Start + cell.Count;
-        for (int i = cell.Start; i < end; i++)
-            if (items[i].Slot == slot) return i;
-        throw new InvalidOperationException("A filed collider is missing from its cell.");
-    }
-
-    /// <summary>The items of the colliders listed in a cell (none for a cell nobody touches); good until the grid changes.</summary>
-    public ReadOnlySpan<CellItem> Cell(int x, int y, int z)
+    /// <summary>The slots of the colliders listed in a cell (none for a cell nobody touches); good until the grid changes.</summary>
+    public ReadOnlySpan<int> Cell(int x, int y, int z)
     {
         int i = Find(Key(x, y, z));
         if (i < 0) return default;
         ref var cell = ref table[i];
-        return new ReadOnlySpan<CellItem>(items, cell.Start, cell.Count);
+        return new ReadOnlySpan<int>(items, cell.Start, cell.Count);
     }
 
     /// <summary>Index of the cell's entry in the table, or -1 when the cell was never made.</summary>
@@ -194,7 +164,7 @@ internal sealed class ColliderGrid
         }
     }
 
-    private void Add(int cellAt, in CellItem item)
+    private void Add(int cellAt, int slot)
     {
         ref var cell = ref table[cellAt];
         if (cell.Count == cell.Capacity)
@@ -208,7 +178,7 @@ internal sealed class ColliderGrid
             cell.Start = start;
             cell.Capacity = capacity;
         }
-        items[cell.Start + cell.Count++] = item;
+        items[cell.Start + cell.Count++] = slot;
     }
 
     /// <summary>A stretch of <paramref name="length"/> at the end of the shared array.</summary>
@@ -226,7 +196,7 @@ internal sealed class ColliderGrid
         int total = 0;
         for (int i = 0; i < table.Length; i++) total += table[i].Capacity;
         int size = Math.Max(256, total * 2);
-        if (spare.Length < size) spare = new CellItem[size];
+        if (spare.Length < size) spare = new int[size];
         var packed = spare;
         int at = 0;
         for (int i = 0; i < table.Length; i++)
@@ -271,15 +241,6 @@ internal sealed class ColliderGrid
 
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
-}
-
-/// <summary>A collider listed in a cell: its slot, and what the broad phase reads of it without going to the slot.</summary>
-internal struct CellItem
-{
-    public Bounds Bounds;
-    public int Slot;
-    /// <summary>The collider's registration serial, negated for a trigger (serials start at 1).</summary>
-    public int Tag;
 }
 
 /// <summary>A box of grid cells, both corners included.</summary>

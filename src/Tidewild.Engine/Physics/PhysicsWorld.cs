@@ -38,8 +38,6 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> watched = new();
     /// <summary>Slots found by the last <see cref="GatherCandidates"/>.</summary>
     private readonly List<int> candidates = new();
-    /// <summary>Beside each of <see cref="candidates"/>, its bounds and tag as the grid lists them.</summary>
-    private CellItem[] candidateItems = new CellItem[64];
 
     /// <summary>
     /// What the step's broad phase reads of a collider, packed in 32 bytes: the bounds it was placed with
@@ -384,7 +382,7 @@ public sealed partial class PhysicsWorld
         // Asked only when a trigger pair needs it: a falling body's collider is placed every step.
         owners[at].BodyKnown = false;
         ListTrigger(at, usable && slot.Trigger);
-        if (usable) grid.File(at, slot.Bounds, slot.Trigger ? -slot.Serial : slot.Serial);
+        if (usable) grid.File(at, slot.Bounds);
         else grid.Unfile(at);
     }
 
@@ -418,7 +416,7 @@ public sealed partial class PhysicsWorld
         if (range.Count > ColliderGrid.MaxCellsPerItem)
         {
             for (int s = 0; s < slotsUsed; s++)
-                if (grid.IsFiled(s)) AddCandidate(s);
+                if (grid.IsFiled(s)) candidates.Add(s);
             return;
         }
         for (int x = range.X0; x <= range.X1; x++)
@@ -426,35 +424,19 @@ public sealed partial class PhysicsWorld
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
                     var cell = grid.Cell(x, y, z);
-                    bool corner = x == range.X0 && y == range.Y0 && z == range.Z0;
                     for (int e = 0; e < cell.Length; e++)
                     {
-                        ref readonly var item = ref cell[e];
-                        if (!corner)
+                        int slot = cell[e];
+                        if (x != range.X0 || y != range.Y0 || z != range.Z0)
                         {
-                            var min = item.Bounds.Min;
+                            var min = slots[slot].Bounds.Min;
                             if ((x != range.X0 && grid.CellOf(min.X) != x) || (y != range.Y0 && grid.CellOf(min.Y) != y)
                                 || (z != range.Z0 && grid.CellOf(min.Z) != z)) continue;
                         }
-                        AddCandidate(item);
+                        candidates.Add(slot);
                     }
                 }
         var oversize = grid.Oversize;
-        for (int i = 0; i < oversize.Count; i++) AddCandidate(oversize[i]);
-    }
-
-    private void AddCandidate(in CellItem item)
-    {
-        int n = candidates.Count;
-        if (n == candidateItems.Length) Array.Resize(ref candidateItems, n * 2);
-        candidateItems[n] = item;
-        candidates.Add(item.Slot);
-    }
-
-    /// <summary>A candidate not listed in cells (an oversize one): its item is made from its slot.</summary>
-    private void AddCandidate(int slot)
-    {
-        ref var s = ref slots[slot];
-        AddCandidate(new CellItem { Bounds = s.Bounds, Slot = slot, Tag = s.Trigger ? -s.Serial : s.Serial });
+        for (int i = 0; i < oversize.Count; i++) candidates.Add(oversize[i]);
     }
 }

@@ -58,14 +58,14 @@ public sealed partial class PhysicsWorld
             var bounds = slots[sa].Bounds;
             int serial = slots[sa].Serial;
             GatherCandidates(bounds);
-            // Every candidate is filed, so usable; its bounds and tag come with the grid's cell.
             for (int k = 0; k < candidates.Count; k++)
             {
-                ref var b = ref candidateItems[k];
-                int sb = b.Slot;
+                int sb = candidates[k];
+                ref var b = ref slots[sb];
                 // Two triggers meet in both their queries; the earlier-enabled one owns the pair.
-                if (sb == sa || (b.Tag < 0 && -b.Tag < serial)) continue;
+                if (sb == sa || !b.Usable || (b.Trigger && b.Serial < serial)) continue;
                 tests++;
+                // The shapes before the owners: most pairs whose bounds meet part there, and the shapes are packed.
                 if (!bounds.Intersects(b.Bounds) || !ShapeOverlap.Test(shapes[sa], shapes[sb]) || MoveTogether(sa, sb)) continue;
                 found.Add(MakeContact(sa, sb));
             }
