@@ -131,7 +131,9 @@ public sealed class GameObject : EngineObject
     private void CountHearer(BehaviourTypeInfo info, int change)
     {
         if (info.HearsTriggers) TriggerHearers += change;
-        if (info.HearsStay) StayHearers += change;
+        if (!info.HearsStay) return;
+        StayHearers += change;
+        World.Physics.StayHearersChanged();
     }
 
     public T? GetComponent<T>() where T : class

@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
         public long Key;
         /// <summary>Which sides heard the enter; only they hear stays and the exit.</summary>
         public bool HeardA, HeardB;
+        /// <summary>Whether each side's object had a stay listener when <see cref="StayVersion"/> was current.</summary>
+        public bool StayA, StayB;
+        public int StayVersion;
     }
 
     private struct TriggerReport
@@ -161,6 +164,18 @@ public sealed partial class PhysicsWorld
                 var r = reports[i];
                 var pair = r.Pair;
                 bool enter = r.Phase == TriggerPhase.Enter;
+                if (r.Phase == TriggerPhase.Stay)
+                {
+                    // Most overlaps go on with nobody listening for stays on either side, and while no stay
+                    // listener came or went in this world (even in an earlier report's callback), the pair
+                    // still knows that without visiting either object.
+                    if (pair.StayVersion != stayHearersVersion)
+                    {
+                        NoteStayListeners(ref pair);
+                        contacts[r.ContactIndex] = pair;
+                    }
+                    if (!pair.StayA && !pair.StayB) continue;
+                }
                 // A side that did not hear the overlap begin (it was leaving at the time) hears nothing more of it.
                 bool heardA = (enter || pair.HeardA) && Deliver(r.Phase, pair.A, pair.SlotA, pair.SerialA, pair.B, pair.SlotB, pair.SerialB);
                 bool heardB = (enter || pair.HeardB) && Deliver(r.Phase, pair.B, pair.SlotB, pair.SerialB, pair.A, pair.SlotA, pair.SerialA);
@@ -168,6 +183,7 @@ public sealed partial class PhysicsWorld
                 {
                     pair.HeardA = heardA;
                     pair.HeardB = heardB;
+                    NoteStayListeners(ref pair);
                     contacts[r.ContactIndex] = pair;
                 }
             }
@@ -181,6 +197,19 @@ public sealed partial class PhysicsWorld
                 if (contacts[i].HeardA || contacts[i].HeardB) contacts[w++] = contacts[i];
             contacts.RemoveRange(w, contacts.Count - w);
         }
+    }
+
+    /// <summary>Counts up whenever a behaviour that listens for stays joins or leaves an object of this world.</summary>
+    private int stayHearersVersion = 1;
+
+    internal void StayHearersChanged() => stayHearersVersion++;
+
+    private void NoteStayListeners(ref Contact pair)
+    {
+        // A slot taken by another collider since gives a side that cannot hear anyway (see CanHear).
+        pair.StayA = owners[pair.SlotA].Owner is { StayHearers: > 0 };
+        pair.StayB = owners[pair.SlotB].Owner is { StayHearers: > 0 };
+        pair.StayVersion = stayHearersVersion;
     }
 
     /// <summary>

@@ -279,6 +279,25 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_stay_listener_added_by_an_earlier_report_of_the_same_step_hears_its_stay_at_once()
+    {
+        using var tw = new TestWorld();
+        var zone = tw.Sphere("zone", Vector3.Zero, radius: 1f, trigger: true);
+        var late = tw.Sphere("late", new Vector3(5f, 0, 0), radius: 0.3f);   // enabled first, so its pair reports first
+        var inside = tw.Sphere("inside", new Vector3(-0.5f, 0, 0), radius: 0.3f);
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        tw.Step(2);
+        StayCounter? added = null;
+        log.OnReport = (what, other) =>
+        {
+            if (what == "Enter" && other == late) added = inside.GameObject.AddComponent<StayCounter>();
+        };
+        late.Transform.Position = new Vector3(0.5f, 0, 0);
+        tw.Step();
+        Assert.Equal(1, added!.Stays);
+    }
+
+    [Fact]
     public void A_collider_moving_inside_its_grid_cell_enters_and_leaves_by_where_it_is_now()
     {
         using var tw = new TestWorld();
