@@ -122,6 +122,22 @@ internal sealed class ColliderGrid
         return new ReadOnlySpan<int>(items, cell.Start, cell.Count);
     }
 
+    /// <summary>Where a cell's slots lie in <see cref="Items"/> (false for a cell nobody touches); good until the grid changes.</summary>
+    public bool TryCell(int x, int y, int z, out int start, out int count)
+    {
+        int i = Find(Key(x, y, z));
+        if (i < 0)
+        {
+            (start, count) = (0, 0);
+            return false;
+        }
+        (start, count) = (table[i].Start, table[i].Count);
+        return count > 0;
+    }
+
+    /// <summary>The shared array of every cell's slots (see <see cref="TryCell"/>).</summary>
+    public int[] Items => items;
+
     /// <summary>Index of the cell's entry in the table, or -1 when the cell was never made.</summary>
     private int Find(long key)
     {

@@ -409,6 +409,10 @@ public sealed partial class PhysicsWorld
     /// where its own cells and the query's begin: its bounds tell which cell that is, so no mark has to be
     /// written on each candidate to know it was seen.
     /// </remarks>
+    private readonly record struct GatherCell(int Start, int Count, int X, int Y, int Z);
+
+    private GatherCell[] gatherCells = new GatherCell[16];
+
     private void GatherCandidates(in Bounds b)
     {
         candidates.Clear();
@@ -419,23 +423,35 @@ public sealed partial class PhysicsWorld
                 if (grid.IsFiled(s)) candidates.Add(s);
             return;
         }
+        // First every cell's stretch, then their slots: the cells' lookups do not wait on one another that way.
+        int cells = 0;
         for (int x = range.X0; x <= range.X1; x++)
             for (int y = range.Y0; y <= range.Y1; y++)
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
-                    var cell = grid.Cell(x, y, z);
-                    for (int e = 0; e < cell.Length; e++)
-                    {
-                        int slot = cell[e];
-                        if (x != range.X0 || y != range.Y0 || z != range.Z0)
-                        {
-                            var min = slots[slot].Bounds.Min;
-                            if ((x != range.X0 && grid.CellOf(min.X) != x) || (y != range.Y0 && grid.CellOf(min.Y) != y)
-                                || (z != range.Z0 && grid.CellOf(min.Z) != z)) continue;
-                        }
-                        candidates.Add(slot);
-                    }
+                    if (!grid.TryCell(x, y, z, out int start, out int count)) continue;
+                    if (cells == gatherCells.Length) Array.Resize(ref gatherCells, cells * 2);
+                    gatherCells[cells++] = new GatherCell(start, count, x, y, z);
                 }
+        var items = grid.Items;
+        for (int c = 0; c < cells; c++)
+        {
+            var cell = gatherCells[c];
+            int end = cell.Start + cell.Count;
+            if (cell.X == range.X0 && cell.Y == range.Y0 && cell.Z == range.Z0)
+            {
+                for (int e = cell.Start; e < end; e++) candidates.Add(items[e]);
+                continue;
+            }
+            for (int e = cell.Start; e < end; e++)
+            {
+                int slot = items[e];
+                var min = slots[slot].Bounds.Min;
+                if ((cell.X != range.X0 && grid.CellOf(min.X) != cell.X) || (cell.Y != range.Y0 && grid.CellOf(min.Y) != cell.Y)
+                    || (cell.Z != range.Z0 && grid.CellOf(min.Z) != cell.Z)) continue;
+                candidates.Add(slot);
+            }
+        }
         var oversize = grid.Oversize;
         for (int i = 0; i < oversize.Count; i++) candidates.Add(oversize[i]);
     }
