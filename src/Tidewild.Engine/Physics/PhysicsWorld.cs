@@ -125,6 +125,7 @@ public sealed partial class PhysicsWorld
             }
         }
         c.Slot = slot;
+        slotChanges++;
         owners[slot] = new SlotOwner { Collider = c, Owner = c.GameObject, TriggerAt = -1 };
         slots[slot] = new ColliderSlot { Serial = c.Serial, Layer = MaskLayer(c.GameObject.Layer), Trigger = c.IsTrigger };
     }
@@ -133,7 +134,7 @@ public sealed partial class PhysicsWorld
     {
         int slot = c.Slot;
         ListTrigger(slot, false);
-        owners[slot] = default;
+        owners[slot] = new SlotOwner { TriggerAt = -1 };
         slots[slot] = default;
         shapes[slot] = default;
         freeSlots.Push(slot);
@@ -357,15 +358,31 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < watched.Count; i++)
             if (watched[i].ChangedSincePlaced()) MarkMoved(watched[i]);
         PlaceMoved();
+        OrderSlotsWhenScattered();
     }
 
-    /// <summary>Places again the colliders that moved since (with the bodies).</summary>
+    /// <summary>
+    /// Places again the colliders that moved since (with the bodies), in slot order: the slots follow the
+    /// places colliders stand at (see <c>PhysicsWorld_Order.cs</c>), and the order they moved in says nothing
+    /// of that, so walking them by slot writes the packed arrays in order instead of here and there.
+    /// </summary>
     private void PlaceMoved()
     {
+        int n = 0;
         for (int i = 0; i < moved.Count; i++)
-            if (moved[i].IsRegistered) Place(moved[i]);
-        ClearMoved();
+        {
+            var c = moved[i];
+            c.MoveMarked = false;
+            if (!c.IsRegistered) continue;
+            if (n == placeOrder.Length) Array.Resize(ref placeOrder, n * 2);
+            placeOrder[n++] = c.Slot;
+        }
+        moved.Clear();
+        if (n > 1) Array.Sort(placeOrder, 0, n);
+        for (int i = 0; i < n; i++) Place(owners[placeOrder[i]].Collider!);
     }
+
+    private int[] placeOrder = new int[64];
 
     private void Place(Collider c)
     {
@@ -382,23 +399,15 @@ public sealed partial class PhysicsWorld
         // Asked only when a trigger pair needs it: a falling body's collider is placed every step.
         owners[at].BodyKnown = false;
         ListTrigger(at, usable && slot.Trigger);
-        if (usable) grid.File(at, slot.Bounds);
+        if (usable)
+        {
+            if (grid.File(at, slot.Bounds)) slotChanges++;
+        }
         else grid.Unfile(at);
     }
 
     /// <summary>Before a query between steps: the colliders that moved are placed and filed where they stand now.</summary>
-    private void FileMoved()
-    {
-        for (int i = 0; i < moved.Count; i++)
-            if (moved[i].IsRegistered) Place(moved[i]);
-        ClearMoved();
-    }
-
-    private void ClearMoved()
-    {
-        for (int i = 0; i < moved.Count; i++) moved[i].MoveMarked = false;
-        moved.Clear();
-    }
+    private void FileMoved() => PlaceMoved();
 
     /// <summary>
     /// Fills <see cref="candidates"/> with the slot of each filed collider whose cells the bounds touch, once
