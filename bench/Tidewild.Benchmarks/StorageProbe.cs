@@ -12,7 +12,11 @@ namespace Tidewild.Benchmarks;
 /// (median, p99, worst) and the largest the write-ahead log grew. BenchmarkDotNet's averages hide the
 /// stalls this is about, so it times single calls. With <c>--unpaced</c> the frames follow each other
 /// without waiting, the hardest test of the write-ahead log's bound; with <c>--memory</c> the same frames run
-/// over a store in memory, the control that shows what a busy machine adds by itself. Run:
+/// over a store in memory, the control that shows what a busy machine adds by itself. The slowest frames
+/// are printed with where their time went (the changes, the save's capture, the step with its commit, and
+/// whether a collection ran). On a shared machine, run it under real-time scheduling (as root:
+/// <c>chrt -f 50 dotnet Tidewild.Benchmarks.dll storage 60</c>) so other programs cannot take the processor
+/// in the middle of a frame. Run:
 /// <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- storage [seconds] [writes] [--unpaced] [--memory]</c>.
 /// </summary>
 public static class StorageProbe
@@ -39,9 +43,12 @@ public static class StorageProbe
         world.Scenes.Add("Empty", _ => { });
         world.LoadSceneNow(0);
 
-        var changes = new List<double>(paced ? seconds * 60 * writes : 0);
-        var batches = new List<double>(seconds * 60);
-        var frames = new List<double>(seconds * 60);
+        // Room for every change of the run (a frame or two more than the seconds give), so the list never grows mid-run.
+        var changes = new List<double>(paced ? (seconds * 60 + 120) * writes : 0);
+        var batches = new List<double>(seconds * 60 + 120);
+        var frames = new List<double>(seconds * 60 + 120);
+        // Where each frame's time went, to tell a slow commit from a collection or the machine.
+        var parts = new List<(double Changes, double Save, double Step, bool Collected)>(seconds * 60 + 120);
         long walLargest = 0;
         int counter = 0;
         var costs = new int[12];
@@ -50,6 +57,7 @@ public static class StorageProbe
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             long frameStart = Stopwatch.GetTimestamp();
+            int collectionsBefore = GC.CollectionCount(0);
             for (int i = 0; i < writes; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -58,10 +66,17 @@ public static class StorageProbe
                 if (paced) changes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
             batches.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds / writes);
+            long saveStart = Stopwatch.GetTimestamp();
             costs[counter % costs.Length] = counter;
             SaveSystem.SaveLevel(costs);
+            long stepStart = Stopwatch.GetTimestamp();
             world.Step((float)(FrameMs / 1000.0));
-            frames.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            long frameEnd = Stopwatch.GetTimestamp();
+            frames.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
+            parts.Add((Stopwatch.GetElapsedTime(frameStart, saveStart).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(saveStart, stepStart).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(stepStart, frameEnd).TotalMilliseconds,
+                GC.CollectionCount(0) != collectionsBefore));
             if (sqlite is not null) walLargest = Math.Max(walLargest, WalBytes(sqlite.FilePath));
 
             nextFrame += FrameMs;
@@ -81,11 +96,14 @@ public static class StorageProbe
         if (paced) Console.WriteLine($"  one counter change timed alone, µs: median {changeMedian:F3}  p99 {changeP99:F3}  worst {changes.Max() * 1000:F1} (timer ticks {1e6 / Stopwatch.Frequency:F3} µs)");
         Console.WriteLine($"  one counter change, the frame's {writes} timed together, µs: median {batchMedian:F3}  p99 {batchP99:F3}  p99/median {batchP99 / batchMedian:F2}");
         Console.WriteLine($"  storage on the frame thread per frame, ms: median {Percentile(measured, 0.5):F3}  p99 {Percentile(measured, 0.99):F3}  worst {measured.Max():F3}");
-        Console.WriteLine($"  frames over 4 ms: {measured.Count(f => f > 4)}; slowest: {string.Join(", ", measured.Select((f, i) => (f, i)).OrderByDescending(p => p.f).Take(5).Select(p => $"frame {p.i + WarmUpFrames} {p.f:F2} ms"))}");
+        Console.WriteLine($"  frames over 4 ms: {measured.Count(f => f > 4)}; slowest: {string.Join(", ", measured.Select((f, i) => (f, i)).OrderByDescending(p => p.f).Take(5).Select(p => Slow(p.i + WarmUpFrames, p.f, parts[p.i + WarmUpFrames])))}");
         Console.WriteLine($"  largest prefs.db-wal: {walLargest / (1024.0 * 1024.0):F2} MB; garbage collections: {collections}");
         world.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
+
+    private static string Slow(int frame, double ms, (double Changes, double Save, double Step, bool Collected) part) =>
+        $"frame {frame} {ms:F2} ms (changes {part.Changes:F2}, save {part.Save:F2}, step and commit {part.Step:F2}{(part.Collected ? ", a collection" : "")})";
 
     private static long WalBytes(string dbPath)
     {

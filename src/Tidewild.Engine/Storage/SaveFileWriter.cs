@@ -7,28 +7,37 @@ namespace Tidewild.Engine;
 /// file only the newest contents are written. <see cref="Drain"/> waits until everything asked for is
 /// on disk: the world drains before a scene change completes, on pause and on quit.
 /// Each write is atomic (<see cref="AtomicFile"/>): a crash leaves the old file or the new one.
+/// The frame thread never waits for the worker: what it asks for is kept on its own side, and a frame
+/// that finds the worker handing a batch over (or descheduled while it does) leaves its files for the
+/// next frame's hand-over.
 /// </summary>
 public sealed class SaveFileWriter : IDisposable
 {
-    private readonly object gate = new();
+    // The frame's side: what was asked for and not yet handed over, the full form of each path, and
+    // the buffers the worker has finished with. Only the callers (the frame thread) take this lock.
+    private readonly object asking = new();
     // The newest contents asked for, per full path; null removes the file.
     private readonly Dictionary<string, byte[]?> held = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> fullPaths = new(StringComparer.Ordinal);
+    // Buffers the worker has written, per full path, for the next write of the same length to fill: with
+    // them and the kept full paths, a save captured on every paid coin allocates nothing.
+    private readonly Dictionary<string, byte[]> spare = new(StringComparer.Ordinal);
+
+    // The worker's side, shared with the hand-over.
+    private readonly object gate = new();
     private readonly Dictionary<string, byte[]?> queued = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> written = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> problems = new(StringComparer.Ordinal);
+    private volatile string? firstProblem;
     private Thread? worker;
     private bool writing;
     private bool stopping;
 
-    /// <summary>Why the last write of some file failed, in words for the player; null while writing works.</summary>
-    public string? Problem
-    {
-        get { lock (gate) return problems.Count == 0 ? null : problems.Values.First(); }
-    }
+    /// <summary>The worker's side, for tests that hold it as a busy worker would.</summary>
+    internal object WorkerSide => gate;
 
-    // Buffers the worker has written, per full path, for the next write of the same length to fill; and
-    // the full form of each path asked for. With both, a save captured on every paid coin allocates nothing.
-    private readonly Dictionary<string, byte[]> spare = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> fullPaths = new(StringComparer.Ordinal);
+    /// <summary>Why the last write of some file failed, in words for the player; null while writing works.</summary>
+    public string? Problem => firstProblem;
 
     /// <summary>Asks for <paramref name="path"/> to hold <paramref name="data"/> (written after the frame's commit).</summary>
     public void Write(string path, byte[] data) => Write(path, data.AsSpan());
@@ -40,10 +49,10 @@ public sealed class SaveFileWriter : IDisposable
     /// </summary>
     public void Write(string path, ReadOnlySpan<byte> data)
     {
-        string full = FullPath(path);
-        lock (gate)
+        lock (asking)
         {
             ObjectDisposedException.ThrowIf(stopping, this);
+            string full = FullPath(path);
             // A buffer still held from this frame is not the worker's yet; a spare one it has finished with.
             if ((held.TryGetValue(full, out var buffer) && buffer is not null && buffer.Length == data.Length)
                 || (spare.Remove(full, out buffer) && buffer.Length == data.Length))
@@ -55,47 +64,58 @@ public sealed class SaveFileWriter : IDisposable
     }
 
     /// <summary>Asks for <paramref name="path"/> to be removed (after the frame's commit); no file is fine.</summary>
-    public void Remove(string path) => Hold(FullPath(path), null);
+    public void Remove(string path)
+    {
+        lock (asking)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            held[FullPath(path)] = null;
+        }
+    }
 
     private string FullPath(string path)
     {
-        lock (gate)
-        {
-            if (!fullPaths.TryGetValue(path, out var full)) fullPaths[path] = full = Path.GetFullPath(path);
-            return full;
-        }
+        if (!fullPaths.TryGetValue(path, out var full)) fullPaths[path] = full = Path.GetFullPath(path);
+        return full;
     }
 
-    private void Hold(string path, byte[]? data)
-    {
-        lock (gate)
-        {
-            ObjectDisposedException.ThrowIf(stopping, this);
-            held[path] = data;
-        }
-    }
+    /// <summary>
+    /// Hands what was asked for so far to the worker (the frame's keys are committed). When the worker
+    /// holds its side at this moment, nothing waits: the files go with the next frame's hand-over.
+    /// </summary>
+    public void Release() => HandOver(wait: false);
 
-    /// <summary>Hands what was asked for so far to the worker (the frame's keys are committed).</summary>
-    public void Release()
+    private void HandOver(bool wait)
     {
-        lock (gate)
+        lock (asking)
         {
             if (held.Count == 0) return;
-            foreach (var (path, data) in held) queued[path] = data;
-            held.Clear();
-            if (worker is null)
+            if (wait) Monitor.Enter(gate);
+            else if (!Monitor.TryEnter(gate)) return;
+            try
             {
-                worker = new Thread(Loop) { IsBackground = true, Name = "Tidewild save files" };
-                worker.Start();
+                foreach (var (path, data) in held) queued[path] = data;
+                held.Clear();
+                foreach (var (path, data) in written) spare[path] = data;
+                written.Clear();
+                if (worker is null)
+                {
+                    worker = new Thread(Loop) { IsBackground = true, Name = "Tidewild save files" };
+                    worker.Start();
+                }
+                Monitor.PulseAll(gate);
             }
-            Monitor.PulseAll(gate);
+            finally
+            {
+                Monitor.Exit(gate);
+            }
         }
     }
 
     /// <summary>Releases what is held and waits until every write asked for has been made (or has failed).</summary>
     public void Drain()
     {
-        Release();
+        HandOver(wait: true);
         lock (gate)
         {
             while (queued.Count > 0 || writing) Monitor.Wait(gate);
@@ -122,7 +142,8 @@ public sealed class SaveFileWriter : IDisposable
                 {
                     if (problem is null) problems.Remove(path);
                     else problems[path] = problem;
-                    if (data is not null) spare[path] = data;
+                    firstProblem = problems.Count == 0 ? null : problems.Values.First();
+                    if (data is not null) written[path] = data;
                 }
             }
             lock (gate)

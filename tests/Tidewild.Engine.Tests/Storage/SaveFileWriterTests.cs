@@ -36,4 +36,34 @@ public sealed class SaveFileWriterTests : IDisposable
         Assert.Equal(new byte[] { 39, 0, 0, 39 }, File.ReadAllBytes(path));
         Assert.Null(writer.Problem);
     }
+
+    // The frame thread never waits for the worker: a hand-over that finds the worker's side taken (a
+    // batch being handed, or the worker descheduled while it holds it) returns at once, and the file
+    // goes with the next hand-over, never lost.
+    [Fact]
+    public void A_release_that_finds_the_worker_busy_returns_at_once_and_the_file_goes_with_the_next_one()
+    {
+        var path = folder.File("islandsaves.sv");
+        using var writer = new SaveFileWriter();
+        writer.Write(path, new byte[] { 7, 7 });
+        using var held = new ManualResetEventSlim();
+        using var letGo = new ManualResetEventSlim();
+        var holder = new Thread(() =>
+        {
+            lock (writer.WorkerSide) { held.Set(); letGo.Wait(); }
+        });
+        holder.Start();
+        held.Wait();
+        var release = new Thread(writer.Release);
+        release.Start();
+        bool returned = release.Join(TimeSpan.FromSeconds(10));
+        letGo.Set();
+        holder.Join();
+        Assert.True(returned, "Release waited for the worker");
+        Assert.False(File.Exists(path));
+
+        writer.Release();
+        writer.Drain();
+        Assert.Equal(new byte[] { 7, 7 }, File.ReadAllBytes(path));
+    }
 }
