@@ -43,8 +43,6 @@ internal sealed class ColliderGrid
     private int itemsUsed, itemsAbandoned;
     private readonly List<int> oversize = new();
     private GridFiling[] filings = new GridFiling[64];
-    // The filings as they stood before the last renumbering, kept to renumber into next time.
-    private GridFiling[] spareFilings = Array.Empty<GridFiling>();
     private bool anyFiled;
     private int minX, minY, minZ, maxX, maxY, maxZ;
 
@@ -57,17 +55,14 @@ internal sealed class ColliderGrid
     /// <summary>Whether the collider in <paramref name="slot"/> is filed (in cells or on the oversize list).</summary>
     public bool IsFiled(int slot) => slot < filings.Length && filings[slot].Filed;
 
-    /// <summary>
-    /// Files the collider in <paramref name="slot"/> under <paramref name="b"/>, moving it only when its cells
-    /// changed; true when it did move (or was filed for the first time).
-    /// </summary>
-    public bool File(int slot, in Bounds b)
+    /// <summary>Files the collider in <paramref name="slot"/> under <paramref name="b"/>, moving it only when its cells changed.</summary>
+    public void File(int slot, in Bounds b)
     {
         if (slot >= filings.Length) Array.Resize(ref filings, Math.Max(filings.Length * 2, slot + 1));
         var range = CellRange(b);
         bool tooBig = range.Count > MaxCellsPerItem;
         ref var filing = ref filings[slot];
-        if (filing.Filed && (tooBig ? filing.Oversize : !filing.Oversize && filing.Range.Equals(range))) return false;
+        if (filing.Filed && (tooBig ? filing.Oversize : !filing.Oversize && filing.Range.Equals(range))) return;
         Unfile(slot);
         filing = ref filings[slot];
         filing.Filed = true;
@@ -76,7 +71,7 @@ internal sealed class ColliderGrid
             filing.Oversize = true;
             filing.Index = oversize.Count;
             oversize.Add(slot);
-            return true;
+            return;
         }
         filing.Oversize = false;
         filing.Range = range;
@@ -87,29 +82,6 @@ internal sealed class ColliderGrid
                     Add(CellFor(Key(x, y, z)), slot);
                 }
         Grow(range);
-        return true;
-    }
-
-    /// <summary>Whether the slot is filed in cells (not on the oversize list).</summary>
-    public bool InCells(int slot) => slot < filings.Length && filings[slot].Filed && !filings[slot].Oversize;
-
-    /// <summary>
-    /// The physics world gave its slots new numbers: <paramref name="map"/> takes each of the first
-    /// <paramref name="count"/> old numbers to its new one. Cells, the oversize list and the filings follow.
-    /// </summary>
-    public void Renumber(int[] map, int count)
-    {
-        for (int c = 0; c < table.Length; c++)
-        {
-            ref var cell = ref table[c];
-            if (cell.Capacity == 0) continue;
-            for (int i = cell.Start, end = cell.Start + cell.Count; i < end; i++) items[i] = map[items[i]];
-        }
-        for (int i = 0; i < oversize.Count; i++) oversize[i] = map[oversize[i]];
-        if (spareFilings.Length < Math.Max(filings.Length, count)) spareFilings = new GridFiling[Math.Max(filings.Length, count)];
-        else Array.Clear(spareFilings);
-        for (int old = 0; old < count && old < filings.Length; old++) spareFilings[map[old]] = filings[old];
-        (filings, spareFilings) = (spareFilings, filings);
     }
 
     /// <summary>Takes the collider in <paramref name="slot"/> out of the grid (nothing happens when it is not filed).</summary>

@@ -125,7 +125,6 @@ public sealed partial class PhysicsWorld
             }
         }
         c.Slot = slot;
-        slotChanges++;
         owners[slot] = new SlotOwner { Collider = c, Owner = c.GameObject, TriggerAt = -1 };
         slots[slot] = new ColliderSlot { Serial = c.Serial, Layer = MaskLayer(c.GameObject.Layer), Trigger = c.IsTrigger };
     }
@@ -134,7 +133,7 @@ public sealed partial class PhysicsWorld
     {
         int slot = c.Slot;
         ListTrigger(slot, false);
-        owners[slot] = new SlotOwner { TriggerAt = -1 };
+        owners[slot] = default;
         slots[slot] = default;
         shapes[slot] = default;
         freeSlots.Push(slot);
@@ -358,31 +357,15 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < watched.Count; i++)
             if (watched[i].ChangedSincePlaced()) MarkMoved(watched[i]);
         PlaceMoved();
-        OrderSlotsWhenScattered();
     }
 
-    /// <summary>
-    /// Places again the colliders that moved since (with the bodies), in slot order: the slots follow the
-    /// places colliders stand at (see <c>PhysicsWorld_Order.cs</c>), and the order they moved in says nothing
-    /// of that, so walking them by slot writes the packed arrays in order instead of here and there.
-    /// </summary>
+    /// <summary>Places again the colliders that moved since (with the bodies).</summary>
     private void PlaceMoved()
     {
-        int n = 0;
         for (int i = 0; i < moved.Count; i++)
-        {
-            var c = moved[i];
-            c.MoveMarked = false;
-            if (!c.IsRegistered) continue;
-            if (n == placeOrder.Length) Array.Resize(ref placeOrder, n * 2);
-            placeOrder[n++] = c.Slot;
-        }
-        moved.Clear();
-        if (n > 1) Array.Sort(placeOrder, 0, n);
-        for (int i = 0; i < n; i++) Place(owners[placeOrder[i]].Collider!);
+            if (moved[i].IsRegistered) Place(moved[i]);
+        ClearMoved();
     }
-
-    private int[] placeOrder = new int[64];
 
     private void Place(Collider c)
     {
@@ -399,15 +382,23 @@ public sealed partial class PhysicsWorld
         // Asked only when a trigger pair needs it: a falling body's collider is placed every step.
         owners[at].BodyKnown = false;
         ListTrigger(at, usable && slot.Trigger);
-        if (usable)
-        {
-            if (grid.File(at, slot.Bounds)) slotChanges++;
-        }
+        if (usable) grid.File(at, slot.Bounds);
         else grid.Unfile(at);
     }
 
     /// <summary>Before a query between steps: the colliders that moved are placed and filed where they stand now.</summary>
-    private void FileMoved() => PlaceMoved();
+    private void FileMoved()
+    {
+        for (int i = 0; i < moved.Count; i++)
+            if (moved[i].IsRegistered) Place(moved[i]);
+        ClearMoved();
+    }
+
+    private void ClearMoved()
+    {
+        for (int i = 0; i < moved.Count; i++) moved[i].MoveMarked = false;
+        moved.Clear();
+    }
 
     /// <summary>
     /// Fills <see cref="candidates"/> with the slot of each filed collider whose cells the bounds touch, once
