@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld
     {
         int slot = c.Slot;
         ListTrigger(slot, false);
-        owners[slot] = default;
+        owners[slot] = new SlotOwner { TriggerAt = -1 };
         slots[slot] = default;
         shapes[slot] = default;
         freeSlots.Push(slot);
