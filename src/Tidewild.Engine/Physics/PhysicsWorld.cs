@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld
         public sbyte Layer;
         public bool Usable;
         public bool Trigger;
+        /// <summary><see cref="SlotOwner.Body"/> was asked since the collider was placed (a body's enable and disable place it again).</summary>
+        public bool BodyKnown;
     }
 
     /// <summary>What the step needs of a slot less often: whose it is, and the body it moves with.</summary>
@@ -60,9 +62,8 @@ public sealed partial class PhysicsWorld
     {
         public Collider? Collider;
         public GameObject? Owner;
-        /// <summary>The rigidbody it moves with, once asked since it was placed (a body's enable and disable place it again).</summary>
+        /// <summary>The rigidbody it moves with, when <see cref="ColliderSlot.BodyKnown"/>.</summary>
         public Rigidbody? Body;
-        public bool BodyKnown;
         /// <summary>Its place in <see cref="triggerSlots"/>, or -1.</summary>
         public int TriggerAt;
     }
@@ -375,13 +376,15 @@ public sealed partial class PhysicsWorld
         c.ShapePlaced();
         bool usable = shape.IsUsable;
         ref var slot = ref slots[at];
+        // A slot is on the trigger list while its placed collider is a usable trigger.
+        bool wasListed = slot.Usable && slot.Trigger;
         slot.Bounds = shape.Bounds;
         slot.Usable = usable;
         slot.Trigger = c.IsTrigger;
         slot.Layer = MaskLayer(c.GameObject.Layer);
         // Asked only when a trigger pair needs it: a falling body's collider is placed every step.
-        owners[at].BodyKnown = false;
-        ListTrigger(at, usable && slot.Trigger);
+        slot.BodyKnown = false;
+        if (wasListed != (usable && slot.Trigger)) ListTrigger(at, usable && slot.Trigger);
         if (usable) grid.File(at, slot.Bounds);
         else grid.Unfile(at);
     }

@@ -105,13 +105,13 @@ public sealed partial class PhysicsWorld
 
     private Rigidbody? BodyOf(int slot)
     {
-        ref var s = ref owners[slot];
-        if (!s.BodyKnown)
+        ref var owner = ref owners[slot];
+        if (!slots[slot].BodyKnown)
         {
-            s.Body = s.Collider!.AttachedRigidbody;
-            s.BodyKnown = true;
+            owner.Body = owner.Collider!.AttachedRigidbody;
+            slots[slot].BodyKnown = true;
         }
-        return s.Body;
+        return owner.Body;
     }
 
     private Contact MakeContact(int a, int b)
