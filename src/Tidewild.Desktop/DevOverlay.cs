@@ -77,7 +77,7 @@ public sealed class DevOverlay
         line1 = $"{fps:0} fps  {frameMs:0.0} ms";
         line2 = $"{stats.TotalDraws} draws ({stats.ShadowDraws} shadow)";
         Console.WriteLine($"[dev] frame {frames}: {stats.TotalDraws} draws ({stats.ShadowDraws} shadow + {stats.SceneDraws} scene, {stats.Culled} culled, " +
-            $"{stats.InstancedDraws} instanced for {stats.Instances} objects; {stats.ShadowTriangles} + {stats.SceneTriangles} triangles), {cachedMeshes} meshes on GPU, frame {frameMs:0.00} ms " +
+            $"{stats.Merged} objects merged; {stats.ShadowTriangles} + {stats.SceneTriangles} triangles), {cachedMeshes} meshes on GPU, frame {frameMs:0.00} ms " +
             $"(step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms: {Breakdown(mean)}), drawing allocated {lastDrawAllocated} B");
     }
 

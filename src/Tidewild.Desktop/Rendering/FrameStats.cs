@@ -9,8 +9,8 @@ public struct FrameStats
     public int Uploads;
     /// <summary>Triangles sent in each pass (software renderers pay for every one on the CPU).</summary>
     public int ShadowTriangles, SceneTriangles;
-    /// <summary>Instanced draws among the draws above, and the objects they drew.</summary>
-    public int InstancedDraws, Instances;
+    /// <summary>Renderers drawn in their region's merged mesh rather than on their own.</summary>
+    public int Merged;
     /// <summary>Seconds the shadow pass and the scene pass took, waited for on the GPU; 0 unless the renderer measures passes.</summary>
     public double ShadowSeconds, SceneSeconds;
     /// <summary>The kept map of the casters that stand still was drawn again this frame.</summary>

@@ -34,5 +34,17 @@ public struct FrustumPlanes
         Inside(left, center, radius) && Inside(right, center, radius) && Inside(bottom, center, radius) &&
         Inside(top, center, radius) && Inside(near, center, radius) && Inside(far, center, radius);
 
+    /// <summary>False only when the box is certainly outside (wholly behind one of the planes).</summary>
+    public readonly bool MayContain(in Engine.Bounds box) =>
+        Inside(left, box) && Inside(right, box) && Inside(bottom, box) && Inside(top, box) && Inside(near, box) && Inside(far, box);
+
     private static bool Inside(in Plane p, Vector3 c, float r) => Plane.DotCoordinate(p, c) >= -r;
+
+    /// <summary>The box's corner farthest along the plane's normal is on the inner side.</summary>
+    private static bool Inside(in Plane p, in Engine.Bounds box)
+    {
+        var n = p.Normal;
+        var corner = new Vector3(n.X >= 0 ? box.Max.X : box.Min.X, n.Y >= 0 ? box.Max.Y : box.Min.Y, n.Z >= 0 ? box.Max.Z : box.Min.Z);
+        return Plane.DotCoordinate(p, corner) >= 0;
+    }
 }

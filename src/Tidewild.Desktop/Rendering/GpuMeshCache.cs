@@ -207,6 +207,86 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Uploads a region's merged triangles as one piece: its closed surfaces and its two-sided triangles apart, as
+    /// for any mesh, and the casters' positions in the shadow meshes. Corners beyond 16-bit indices are uploaded
+    /// as plain triangle lists.
+    /// </summary>
+    internal static Part UploadMerged(StaticBatches.Baked baked) => new()
+    {
+        OneSided = UploadMerged(baked, baked.Indices),
+        TwoSided = UploadMerged(baked, baked.TwoSidedIndices),
+        ShadowOneSided = UploadPositions(baked.ShadowPositions, baked.ShadowIndices),
+        ShadowTwoSided = UploadPositions(baked.ShadowPositions, baked.ShadowTwoSidedIndices),
+        Center = baked.Bounds.Center,
+        Radius = baked.Bounds.Size.Length() * 0.5f,
+    };
+
+    private static Mesh UploadMerged(StaticBatches.Baked baked, int[] indices)
+    {
+        if (indices.Length == 0) return new Mesh();
+        // Only the corners these triangles use, renumbered.
+        var slot = new Dictionary<int, int>();
+        foreach (int i in indices) slot.TryAdd(i, slot.Count);
+        bool indexed = slot.Count <= MaxIndexedVertices;
+        var mesh = Allocate(indexed ? slot.Count : indices.Length, indices.Length / 3, indexed, colours: true);
+        if (indexed)
+        {
+            foreach (var (from, at) in slot) WriteMerged(ref mesh, at, baked, from);
+            for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)slot[indices[i]];
+        }
+        else
+        {
+            for (int i = 0; i < indices.Length; i++) WriteMerged(ref mesh, i, baked, indices[i]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static Mesh UploadPositions(Vector3[] positions, int[] indices)
+    {
+        if (indices.Length == 0) return new Mesh();
+        var slot = new Dictionary<int, int>();
+        foreach (int i in indices) slot.TryAdd(i, slot.Count);
+        bool indexed = slot.Count <= MaxIndexedVertices;
+        var mesh = Allocate(indexed ? slot.Count : indices.Length, indices.Length / 3, indexed, colours: false);
+        if (indexed)
+        {
+            foreach (var (from, at) in slot) WritePosition(ref mesh, at, positions[from]);
+            for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)slot[indices[i]];
+        }
+        else
+        {
+            for (int i = 0; i < indices.Length; i++) WritePosition(ref mesh, i, positions[indices[i]]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static void WriteMerged(ref Mesh mesh, int at, StaticBatches.Baked baked, int from)
+    {
+        WritePosition(ref mesh, at, baked.Positions[from]);
+        var n = baked.Normals[from];
+        var c = baked.Colors[from];
+        mesh.Normals[at * 3] = n.X; mesh.Normals[at * 3 + 1] = n.Y; mesh.Normals[at * 3 + 2] = n.Z;
+        mesh.Colors[at * 4] = RaylibConvert.ToByte(c.R);
+        mesh.Colors[at * 4 + 1] = RaylibConvert.ToByte(c.G);
+        mesh.Colors[at * 4 + 2] = RaylibConvert.ToByte(c.B);
+        mesh.Colors[at * 4 + 3] = RaylibConvert.ToByte(c.A);
+    }
+
+    /// <summary>Frees a piece made by <see cref="UploadMerged"/>.</summary>
+    internal static void UnloadMerged(Part part)
+    {
+        Unload(part.OneSided);
+        Unload(part.TwoSided);
+        Unload(part.ShadowOneSided);
+        Unload(part.ShadowTwoSided);
+    }
+
+    /// <summary>Whether the mesh is one the game rewrites in place (kept out of merged regions, which would be baked again each time).</summary>
+    public bool IsChanging(MeshData data) => entries.TryGetValue(data, out var entry) && entry.Changing;
+
     /// <summary>A drawable mesh of some of the triangles (vertex indices, three a triangle), uploaded; empty for none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh Build(MeshData data, List<int> corners, int[] slot)

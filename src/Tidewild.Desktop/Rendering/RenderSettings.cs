@@ -30,9 +30,13 @@ public sealed class RenderSettings
     public float FogStart { get; init; } = 0.18f;
     public float FogEnd { get; init; } = 0.85f;
 
+    /// <summary>Still, opaque renderers are drawn merged a region at a time (the same picture, in fewer draws).</summary>
+    public bool MergeStill { get; init; } = true;
+
     /// <summary>The look with the shadow detail a quality level can afford; everything else as tuned above.</summary>
     public static RenderSettings For(RenderQuality quality) => new()
     {
+        MergeStill = quality.MergeStill,
         ShadowMapSize = quality.ShadowMapSize,
         ShadowTaps = quality.ShadowTaps,
         ShadowDistance = quality.ShadowDistance,

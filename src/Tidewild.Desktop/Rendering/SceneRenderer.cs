@@ -21,6 +21,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private readonly ShadowPass? shadowPass;
     private readonly Stillness stillness = new();
+    private readonly StaticBatches batches = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> joined = new();
+    /// <summary>Time a frame may spend baking merged regions (one region is always baked).</summary>
+    private const double BakeBudgetSeconds = 0.002;
+    private static readonly Raylib_cs.Color White = new(255, 255, 255, 255);
     private readonly List<DrawItem> items = new();
     private readonly List<int> transparent = new();
     private readonly List<int> opaque = new();
@@ -118,43 +123,107 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             var data = r.Mesh;
             if (data is null || data.TriangleCount == 0) continue;
-            var gpu = meshes.Get(data, frame);
-            if (gpu.IsEmpty) continue;
             var model = r.Transform.LocalToWorld;
-            var rlModel = RaylibConvert.ToRaylib(model);
-            // Uploaded as it is, this is the transpose of the inverse in the shader's convention.
-            var normal = Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity;
-            var tint = RaylibConvert.ToRaylib(r.Tint);
-            float scale = MaxScale(model);
-            bool mirrored = model.GetDeterminant() < 0;
-            bool still = stillness.IsStill(r, model, data.Version, r.CastShadows && r.Tint.A >= 0.5f, frame);
-            int owner = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r);
-            foreach (var part in gpu.Parts)
-            {
-                var center = Vector3.Transform(part.Center, model);
-                float radius = part.Radius * scale;
-                bool visible = frustum.MayContain(center, radius);
-                if (!visible) stats.Culled++;
-                float distance = Vector3.DistanceSquared(center, cameraPosition);
-                items.Add(new DrawItem
-                {
-                    Part = part,
-                    Model = rlModel,
-                    Normal = normal,
-                    Tint = tint,
-                    Casts = r.CastShadows,
-                    Receives = r.ReceiveShadows,
-                    Visible = visible,
-                    Mirrored = mirrored,
-                    Still = still,
-                    Owner = owner,
-                    Center = center,
-                    Radius = radius,
-                    Distance = distance,
-                    FarEdge = MathF.Sqrt(distance) + radius,
-                });
-            }
+            // Opaque renderers that stand still are drawn in their region's merged mesh.
+            if (settings.MergeStill && batches.Track(r, data, model, Mergeable(r, data, model), frame)) { joined.Add((r, model)); continue; }
+            AddItems(r, data, model, frustum, cameraPosition, ref stats);
         }
+        batches.Sweep(frame);
+        RebakeRegions();
+        // While a region waits to be baked (a scene settling over some frames), its members and all others are drawn on their own.
+        foreach (var (r, model) in joined)
+        {
+            if (batches.IsDrawnMerged(r)) stats.Merged++;
+            else AddItems(r, r.Mesh!, model, frustum, cameraPosition, ref stats);
+        }
+        joined.Clear();
+        foreach (var region in batches.Regions)
+        {
+            if (!batches.AllBaked) break;
+            if (region.Drawn is not GpuMeshCache.Part part) continue;
+            bool visible = frustum.MayContain(region.Box);
+            if (!visible) stats.Culled++;
+            float distance = Vector3.DistanceSquared(part.Center, cameraPosition);
+            items.Add(new DrawItem
+            {
+                Part = part,
+                Model = Matrix4x4.Identity,
+                Normal = Matrix4x4.Identity,
+                Tint = White,
+                Casts = part.ShadowOneSided.VertexCount > 0 || part.ShadowTwoSided.VertexCount > 0,
+                Receives = region.Key.Receives,
+                Visible = visible,
+                Still = true,
+                Owner = HashCode.Combine(region.Key, region.Generation),
+                Center = part.Center,
+                Radius = part.Radius,
+                Distance = distance,
+                FarEdge = MathF.Sqrt(distance) + part.Radius,
+            });
+        }
+    }
+
+    /// <summary>Opaque, not a backdrop (the sea keeps its own pieces, drawn last), and not a mesh rewritten in place.</summary>
+    private bool Mergeable(MeshRenderer r, MeshData data, in Matrix4x4 model) =>
+        RaylibConvert.ToByte(r.Tint.A) == 255 && data.LocalBounds.Size.Length() * 0.5f * MaxScale(model) <= StaticBatches.MaxMergedRadius
+        && !meshes.IsChanging(data);
+
+    /// <summary>The pieces of one renderer drawn on its own.</summary>
+    private void AddItems(MeshRenderer r, MeshData data, in Matrix4x4 model, in FrustumPlanes frustum, Vector3 cameraPosition, ref FrameStats stats)
+    {
+        var gpu = meshes.Get(data, frame);
+        if (gpu.IsEmpty) return;
+        var rlModel = RaylibConvert.ToRaylib(model);
+        // Uploaded as it is, this is the transpose of the inverse in the shader's convention.
+        var normal = Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity;
+        var tint = RaylibConvert.ToRaylib(r.Tint);
+        float scale = MaxScale(model);
+        bool mirrored = model.GetDeterminant() < 0;
+        bool still = stillness.IsStill(r, model, data.Version, r.CastShadows && r.Tint.A >= 0.5f, frame);
+        int owner = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r);
+        foreach (var part in gpu.Parts)
+        {
+            var center = Vector3.Transform(part.Center, model);
+            float radius = part.Radius * scale;
+            bool visible = frustum.MayContain(center, radius);
+            if (!visible) stats.Culled++;
+            float distance = Vector3.DistanceSquared(center, cameraPosition);
+            items.Add(new DrawItem
+            {
+                Part = part,
+                Model = rlModel,
+                Normal = normal,
+                Tint = tint,
+                Casts = r.CastShadows,
+                Receives = r.ReceiveShadows,
+                Visible = visible,
+                Mirrored = mirrored,
+                Still = still,
+                Owner = owner,
+                Center = center,
+                Radius = radius,
+                Distance = distance,
+                FarEdge = MathF.Sqrt(distance) + radius,
+            });
+        }
+    }
+
+    /// <summary>Bakes and uploads again the regions whose members changed, before anything of this frame is drawn.</summary>
+    private void RebakeRegions()
+    {
+        if (batches.DirtyRegions.Count == 0) return;
+        // Baking takes a few milliseconds a region: a scene settling (every region at once) is baked over some
+        // frames, at least one a frame, everything drawn on its own until then.
+        long start = Stopwatch.GetTimestamp();
+        while (batches.DirtyRegions.Count > 0 && (Stopwatch.GetTimestamp() == start ||
+               Stopwatch.GetTimestamp() - start < BakeBudgetSeconds * Stopwatch.Frequency))
+        {
+            var region = batches.DirtyRegions[^1];
+            if (region.Drawn is GpuMeshCache.Part old) GpuMeshCache.UnloadMerged(old);
+            var baked = batches.Bake(region);
+            region.Drawn = baked.IsEmpty ? null : GpuMeshCache.UploadMerged(baked);
+        }
+        batches.ForgetUnusedMeshes();
     }
 
     private static float MaxScale(in Matrix4x4 m)
@@ -271,6 +340,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var region in batches.Regions)
+            if (region.Drawn is GpuMeshCache.Part part) GpuMeshCache.UnloadMerged(part);
         meshes.Dispose();
         shadowPass?.Dispose();
         lit.Dispose();
