@@ -8,7 +8,7 @@ namespace Tidewild.Benchmarks;
 /// <c>-- storage ...</c> the probe of storing progress under sustained writes (see <see cref="StorageProbe"/>),
 /// <c>-- fightprobe [quiet | allocs [N] | hold N [quiet]]</c> the fight frames (see <see cref="FightProbe"/>),
 /// <c>-- landing [allocs]</c> the frame in which 100 pickups land (see <see cref="LandingProbe"/>),
-/// <c>-- phases churn | fresh | pickups</c> where the sweeps' frames go (see <see cref="PhaseProbe"/>), <c>-- churn N</c> the pooled churn held for a profiler, <c>-- colliders N</c> the collider sweep's frame likewise, <c>-- pickups [allocs | hold N]</c> the pickup sweep as long averages (see <see cref="PickupProbe"/>). The sweeps (<c>--filter '*Sweep*'</c>) print
+/// <c>-- phases churn | fresh | pickups</c> where the sweeps' frames go (see <see cref="PhaseProbe"/>), <c>-- physphases [frames]</c> the collider sweep split by physics phase (see <see cref="PhysicsPhaseProbe"/>), <c>-- churn N</c> the pooled churn held for a profiler, <c>-- colliders N</c> the collider sweep's frame likewise, <c>-- pickups [allocs | hold N]</c> the pickup sweep as long averages (see <see cref="PickupProbe"/>). The sweeps (<c>--filter '*Sweep*'</c>) print
 /// the ratio of each size's median to the half size's.
 /// </summary>
 public static class Program
@@ -24,6 +24,7 @@ public static class Program
         else if (args.Length > 0 && args[0] == "fightprobe") FightProbe.Run(args[1..]);
         else if (args.Length > 0 && args[0] == "navprobe") NavigationProbe.Run();
         else if (args.Length > 0 && args[0] == "phases") PhaseProbe.Run(args[1..]);
+        else if (args.Length > 0 && args[0] == "physphases") PhysicsPhaseProbe.Run(args[1..]);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 

@@ -26,6 +26,7 @@ public class ColliderSweepBenchmark
     public int N { get; set; }
 
     private World world = null!;
+    internal World World => world;
 
     [GlobalSetup]
     public void Setup()

@@ -12,12 +12,15 @@ internal sealed class BehaviourTypeInfo
     public bool HasLateUpdate { get; }
     /// <summary>Overrides one of the trigger reports (enter, stay or exit).</summary>
     public bool HearsTriggers { get; }
+    /// <summary>Overrides the stay report, which comes on every step of an overlap.</summary>
+    public bool HearsStay { get; }
 
     private BehaviourTypeInfo(Type t)
     {
         HasUpdate = Overrides(t, nameof(Behaviour.Update));
         HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
-        HearsTriggers = Overrides(t, nameof(Behaviour.OnTriggerEnter), typeof(Collider)) || Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider))
+        HearsStay = Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider));
+        HearsTriggers = HearsStay || Overrides(t, nameof(Behaviour.OnTriggerEnter), typeof(Collider))
             || Overrides(t, nameof(Behaviour.OnTriggerExit), typeof(Collider));
     }
 

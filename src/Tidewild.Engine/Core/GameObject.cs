@@ -116,18 +116,28 @@ public sealed class GameObject : EngineObject
     /// report to an object with none calls nobody, so it is not looked for on each step of an overlap.
     /// </summary>
     internal int TriggerHearers { get; private set; }
+    /// <summary>Of those, the ones whose type overrides the stay report: a stay with none of them has nothing to do.</summary>
+    internal int StayHearers { get; private set; }
 
     internal void AddComponentRaw(Component c)
     {
         components.Add(c);
-        if (c is Behaviour b && BehaviourTypeInfo.Of(b.GetType()).HearsTriggers) TriggerHearers++;
+        if (c is Behaviour b) CountHearer(BehaviourTypeInfo.Of(b.GetType()), +1);
     }
 
     internal void RemoveComponentRaw(Component c)
     {
         int count = components.Count;
         Transform.RemoveByReference(components, c);
-        if (components.Count < count && c is Behaviour b && BehaviourTypeInfo.Of(b.GetType()).HearsTriggers) TriggerHearers--;
+        if (components.Count < count && c is Behaviour b) CountHearer(BehaviourTypeInfo.Of(b.GetType()), -1);
+    }
+
+    private void CountHearer(BehaviourTypeInfo info, int change)
+    {
+        if (info.HearsTriggers) TriggerHearers += change;
+        if (!info.HearsStay) return;
+        StayHearers += change;
+        World.Physics.StayHearersChanged();
     }
 
     public T? GetComponent<T>() where T : class

@@ -42,18 +42,12 @@ public abstract class Collider : Behaviour
     /// <summary>Order in which this collider was last registered; pair reports follow it.</summary>
     internal int Serial;
     internal bool IsRegistered;
-    /// <summary>The shape as it stood when the physics step last looked (valid only inside a step).</summary>
-    internal WorldShape StepShape;
-    /// <summary>Whether <see cref="StepShape"/> is a shape the step could place (finite bounds).</summary>
-    internal bool StepUsable;
     /// <summary>Marks the collider as already seen by the current broad-phase query.</summary>
     internal int QueryStamp;
     /// <summary>Place in the physics world's list of colliders while registered.</summary>
     internal int RegistryIndex = -1;
     /// <summary>Its slot of packed step data in the physics world while registered (see <see cref="PhysicsWorld"/>).</summary>
     internal int Slot = -1;
-    /// <summary>Where the grid has it filed.</summary>
-    internal GridFiling Filing;
     /// <summary>Listed among the colliders that moved since they were filed.</summary>
     internal bool MoveMarked;
     /// <summary>Place in the physics world's list of colliders whose shape can change without a word (see <see cref="ChangesUnseen"/>).</summary>
@@ -65,7 +59,7 @@ public abstract class Collider : Behaviour
     /// <summary>For <see cref="ChangesUnseen"/> shapes: whether it changed since <see cref="ShapePlaced"/>.</summary>
     internal virtual bool ChangedSincePlaced() => false;
 
-    /// <summary>Notes that <see cref="StepShape"/> now stands for the shape as it is.</summary>
+    /// <summary>Notes that the shape the physics world placed last now stands for the shape as it is.</summary>
     internal virtual void ShapePlaced() { }
 
     /// <summary>World-space box around the shape as it stands now.</summary>
@@ -100,12 +94,9 @@ public abstract class Collider : Behaviour
         base.ResetCopiedEngineState();
         Serial = 0;
         IsRegistered = false;
-        StepShape = default;
         QueryStamp = 0;
-        StepUsable = false;
         RegistryIndex = -1;
         Slot = -1;
-        Filing = default;
         MoveMarked = false;
         WatchIndex = -1;
     }

@@ -14,10 +14,11 @@ namespace Tidewild.Engine;
 /// </summary>
 /// <remarks>
 /// Every cell's list is a stretch of one shared array of slots (<see cref="items"/>), found through one
-/// table of cells: a query visits a few cells, and with a list object per cell each visit was two cache
-/// misses into wherever the runtime had put that list. A cell that outgrows its stretch moves to a stretch
-/// twice as long at the end of the array; when the stretches left behind add up to more than the live
-/// ones, the array is packed again.
+/// open-addressed table of cells that holds the stretch itself: a query visits a few cells, and each visit
+/// costs one read of the table and one of the array, where a dictionary and a list object per cell cost a
+/// cache miss apiece. A cell that outgrows its stretch moves to a stretch twice as long at the end of the
+/// array; when the stretches left behind add up to more than the live ones, the array is packed again.
+/// Where each slot is filed is kept here too, in an array by slot, not on the collider objects.
 /// </remarks>
 internal sealed class ColliderGrid
 {
@@ -25,42 +26,51 @@ internal sealed class ColliderGrid
     public const int MaxCellsPerItem = 256;
     private const int CoordLimit = 1 << 20;
 
-    /// <summary>Where a cell's slots lie in <see cref="items"/>.</summary>
-    private struct CellSpan
+    /// <summary>A cell of the table: its key and where its slots lie in <see cref="items"/> (a capacity of 0 marks an empty entry).</summary>
+    private struct CellEntry
     {
+        public long Key;
         public int Start, Count, Capacity;
     }
 
-    private readonly Dictionary<long, int> cellIndex = new();
-    private CellSpan[] spans = new CellSpan[64];
+    // Cells are never removed once made, so the table needs no tombstones; it doubles past half full.
+    private CellEntry[] table = new CellEntry[64];
+    private int tableShift = 64 - 6;
     private int cellCount;
     private int[] items = new int[256];
     // The array the last packing left behind, packed into next time, so packing in a long fight allocates nothing.
     private int[] spare = Array.Empty<int>();
     private int itemsUsed, itemsAbandoned;
-    private readonly List<Collider> oversize = new();
+    private readonly List<int> oversize = new();
+    private GridFiling[] filings = new GridFiling[64];
     private bool anyFiled;
     private int minX, minY, minZ, maxX, maxY, maxZ;
 
     public ColliderGrid(float cellSize) => CellSize = cellSize;
 
     public float CellSize { get; }
-    public IReadOnlyList<Collider> Oversize => oversize;
+    /// <summary>The slots of the colliders too large to list in cells.</summary>
+    public List<int> Oversize => oversize;
 
-    /// <summary>Files <paramref name="c"/> under <paramref name="b"/>, moving it only when its cells changed.</summary>
-    public void File(Collider c, in Bounds b)
+    /// <summary>Whether the collider in <paramref name="slot"/> is filed (in cells or on the oversize list).</summary>
+    public bool IsFiled(int slot) => slot < filings.Length && filings[slot].Filed;
+
+    /// <summary>Files the collider in <paramref name="slot"/> under <paramref name="b"/>, moving it only when its cells changed.</summary>
+    public void File(int slot, in Bounds b)
     {
+        if (slot >= filings.Length) Array.Resize(ref filings, Math.Max(filings.Length * 2, slot + 1));
         var range = CellRange(b);
         bool tooBig = range.Count > MaxCellsPerItem;
-        ref var filing = ref c.Filing;
+        ref var filing = ref filings[slot];
         if (filing.Filed && (tooBig ? filing.Oversize : !filing.Oversize && filing.Range.Equals(range))) return;
-        Unfile(c);
+        Unfile(slot);
+        filing = ref filings[slot];
         filing.Filed = true;
         if (tooBig)
         {
             filing.Oversize = true;
             filing.Index = oversize.Count;
-            oversize.Add(c);
+            oversize.Add(slot);
             return;
         }
         filing.Oversize = false;
@@ -69,73 +79,122 @@ internal sealed class ColliderGrid
             for (int y = range.Y0; y <= range.Y1; y++)
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
-                    Add(CellFor(Key(x, y, z)), c.Slot);
+                    Add(CellFor(Key(x, y, z)), slot);
                 }
         Grow(range);
     }
 
-    /// <summary>Takes <paramref name="c"/> out of the grid (nothing happens when it is not filed).</summary>
-    public void Unfile(Collider c)
+    /// <summary>Takes the collider in <paramref name="slot"/> out of the grid (nothing happens when it is not filed).</summary>
+    public void Unfile(int slot)
     {
-        ref var filing = ref c.Filing;
+        if (slot >= filings.Length) return;
+        ref var filing = ref filings[slot];
         if (!filing.Filed) return;
         filing.Filed = false;
         if (filing.Oversize)
         {
             // Swap the last one into the gap: the order of the list means nothing.
             int i = filing.Index;
-            var last = oversize[^1];
+            int last = oversize[^1];
             oversize[i] = last;
-            last.Filing.Index = i;
+            filings[last].Index = i;
             oversize.RemoveAt(oversize.Count - 1);
             return;
         }
         var range = filing.Range;
-        int slot = c.Slot;
         for (int x = range.X0; x <= range.X1; x++)
             for (int y = range.Y0; y <= range.Y1; y++)
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
-                    ref var span = ref spans[cellIndex[Key(x, y, z)]];
-                    int at = Array.IndexOf(items, slot, span.Start, span.Count);
-                    items[at] = items[span.Start + span.Count - 1];
-                    span.Count--;
+                    ref var cell = ref table[Find(Key(x, y, z))];
+                    int at = Array.IndexOf(items, slot, cell.Start, cell.Count);
+                    items[at] = items[cell.Start + cell.Count - 1];
+                    cell.Count--;
                 }
     }
 
     /// <summary>The slots of the colliders listed in a cell (none for a cell nobody touches); good until the grid changes.</summary>
     public ReadOnlySpan<int> Cell(int x, int y, int z)
     {
-        if (!cellIndex.TryGetValue(Key(x, y, z), out int i)) return default;
-        var span = spans[i];
-        return new ReadOnlySpan<int>(items, span.Start, span.Count);
+        int i = Find(Key(x, y, z));
+        if (i < 0) return default;
+        ref var cell = ref table[i];
+        return new ReadOnlySpan<int>(items, cell.Start, cell.Count);
     }
+
+    /// <summary>Where a cell's slots lie in <see cref="Items"/> (false for a cell nobody touches); good until the grid changes.</summary>
+    public bool TryCell(int x, int y, int z, out int start, out int count)
+    {
+        int i = Find(Key(x, y, z));
+        if (i < 0)
+        {
+            (start, count) = (0, 0);
+            return false;
+        }
+        (start, count) = (table[i].Start, table[i].Count);
+        return count > 0;
+    }
+
+    /// <summary>The shared array of every cell's slots (see <see cref="TryCell"/>).</summary>
+    public int[] Items => items;
+
+    /// <summary>Index of the cell's entry in the table, or -1 when the cell was never made.</summary>
+    private int Find(long key)
+    {
+        int mask = table.Length - 1;
+        for (int i = Home(key); ; i = (i + 1) & mask)
+        {
+            ref var e = ref table[i];
+            if (e.Capacity == 0) return -1;
+            if (e.Key == key) return i;
+        }
+    }
+
+    private int Home(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> tableShift);
 
     private int CellFor(long key)
     {
-        if (cellIndex.TryGetValue(key, out int i)) return i;
-        if (cellCount == spans.Length) Array.Resize(ref spans, spans.Length * 2);
-        i = cellCount++;
-        spans[i] = new CellSpan { Start = Reserve(4), Count = 0, Capacity = 4 };
-        cellIndex[key] = i;
+        int found = Find(key);
+        if (found >= 0) return found;
+        if ((cellCount + 1) * 2 > table.Length) GrowTable();
+        int mask = table.Length - 1;
+        int i = Home(key);
+        while (table[i].Capacity != 0) i = (i + 1) & mask;
+        table[i] = new CellEntry { Key = key, Start = Reserve(4), Count = 0, Capacity = 4 };
+        cellCount++;
         return i;
     }
 
-    private void Add(int cell, int slot)
+    private void GrowTable()
     {
-        ref var span = ref spans[cell];
-        if (span.Count == span.Capacity)
+        var old = table;
+        table = new CellEntry[old.Length * 2];
+        tableShift--;
+        int mask = table.Length - 1;
+        for (int k = 0; k < old.Length; k++)
         {
-            int capacity = span.Capacity * 2;
+            if (old[k].Capacity == 0) continue;
+            int i = Home(old[k].Key);
+            while (table[i].Capacity != 0) i = (i + 1) & mask;
+            table[i] = old[k];
+        }
+    }
+
+    private void Add(int cellAt, int slot)
+    {
+        ref var cell = ref table[cellAt];
+        if (cell.Count == cell.Capacity)
+        {
+            int capacity = cell.Capacity * 2;
             if (itemsAbandoned > itemsUsed / 2 && itemsAbandoned > 1024) Pack();
             int start = Reserve(capacity);
-            span = ref spans[cell];
-            Array.Copy(items, span.Start, items, start, span.Count);
-            itemsAbandoned += span.Capacity;
-            span.Start = start;
-            span.Capacity = capacity;
+            cell = ref table[cellAt];
+            Array.Copy(items, cell.Start, items, start, cell.Count);
+            itemsAbandoned += cell.Capacity;
+            cell.Start = start;
+            cell.Capacity = capacity;
         }
-        items[span.Start + span.Count++] = slot;
+        items[cell.Start + cell.Count++] = slot;
     }
 
     /// <summary>A stretch of <paramref name="length"/> at the end of the shared array.</summary>
@@ -147,21 +206,22 @@ internal sealed class ColliderGrid
         return start;
     }
 
-    /// <summary>Moves every cell's stretch to the front of a fresh array, in cell order, dropping the abandoned ones.</summary>
+    /// <summary>Moves every cell's stretch to the front of a fresh array, in table order, dropping the abandoned ones.</summary>
     private void Pack()
     {
         int total = 0;
-        for (int i = 0; i < cellCount; i++) total += spans[i].Capacity;
+        for (int i = 0; i < table.Length; i++) total += table[i].Capacity;
         int size = Math.Max(256, total * 2);
         if (spare.Length < size) spare = new int[size];
         var packed = spare;
         int at = 0;
-        for (int i = 0; i < cellCount; i++)
+        for (int i = 0; i < table.Length; i++)
         {
-            ref var span = ref spans[i];
-            Array.Copy(items, span.Start, packed, at, span.Count);
-            span.Start = at;
-            at += span.Capacity;
+            ref var cell = ref table[i];
+            if (cell.Capacity == 0) continue;
+            Array.Copy(items, cell.Start, packed, at, cell.Count);
+            cell.Start = at;
+            at += cell.Capacity;
         }
         spare = items;
         items = packed;

@@ -43,29 +43,40 @@ public sealed partial class PhysicsWorld
     private readonly List<int> candidates = new();
 
     /// <summary>
-    /// What the step's broad phase reads of a collider, packed: the bounds it was placed with and the flags
-    /// it was placed under. Trigger pairs and ground tests look at their neighbours here, in one array,
-    /// and reach into a collider object only for a pair whose bounds meet: with thousands of colliders
-    /// their objects lie all over memory, and testing them there made each neighbour a cache miss.
+    /// What the step's broad phase reads of a collider, packed in 32 bytes: the bounds it was placed with
+    /// and the flags it was placed under. Trigger pairs and ground tests look at their neighbours here, in
+    /// one array, and reach further only for a pair whose bounds meet: with thousands of colliders their
+    /// objects lie all over memory, and testing them there made each neighbour a cache miss.
     /// </summary>
     private struct ColliderSlot
     {
-        public GameObject Owner;
-        /// <summary>The rigidbody it moves with, once asked since it was placed (a body's enable and disable place it again).</summary>
-        public Rigidbody? Body;
-        public bool BodyKnown;
         public Bounds Bounds;
         public int Serial;
-        public int Layer;
-        /// <summary>Marks the slot as already seen by the current broad-phase query.</summary>
-        public int Stamp;
+        /// <summary>The object's layer when it is one a mask can name (0 to 31), otherwise -1.</summary>
+        public sbyte Layer;
         public bool Usable;
         public bool Trigger;
+        /// <summary><see cref="SlotOwner.Body"/> was asked since the collider was placed (a body's enable and disable place it again).</summary>
+        public bool BodyKnown;
+    }
+
+    /// <summary>What the step needs of a slot less often: whose it is, and the body it moves with.</summary>
+    private struct SlotOwner
+    {
+        public Collider? Collider;
+        public GameObject? Owner;
+        /// <summary>The rigidbody it moves with, when <see cref="ColliderSlot.BodyKnown"/>.</summary>
+        public Rigidbody? Body;
+        /// <summary>Its place in <see cref="triggerSlots"/>, or -1.</summary>
+        public int TriggerAt;
     }
 
     private ColliderSlot[] slots = new ColliderSlot[64];
-    /// <summary>The collider in each slot (none for a free slot).</summary>
-    private Collider?[] slotOwners = new Collider?[64];
+    private SlotOwner[] owners = new SlotOwner[64];
+    /// <summary>Each slot's shape in world space as last placed, for the narrow phase and ground rays.</summary>
+    private WorldShape[] shapes = new WorldShape[64];
+    /// <summary>The slots of the placed, usable triggers: the step's pair search starts from each of them.</summary>
+    private readonly List<int> triggerSlots = new();
     private readonly Stack<int> freeSlots = new();
     private int slotsUsed;
     private readonly ColliderGrid grid = new(CellSize);
@@ -93,7 +104,6 @@ public sealed partial class PhysicsWorld
         if (c.IsRegistered) return;
         c.IsRegistered = true;
         c.Serial = ++nextSerial;
-        c.StepUsable = false;
         c.RegistryIndex = colliders.Count;
         colliders.Add(c);
         TakeSlot(c);
@@ -114,28 +124,52 @@ public sealed partial class PhysicsWorld
             if (slot == slots.Length)
             {
                 Array.Resize(ref slots, slots.Length * 2);
-                Array.Resize(ref slotOwners, slotOwners.Length * 2);
+                Array.Resize(ref owners, owners.Length * 2);
+                Array.Resize(ref shapes, shapes.Length * 2);
             }
         }
         c.Slot = slot;
-        slotOwners[slot] = c;
-        slots[slot] = new ColliderSlot { Owner = c.GameObject, Serial = c.Serial, Layer = c.GameObject.Layer, Trigger = c.IsTrigger };
+        owners[slot] = new SlotOwner { Collider = c, Owner = c.GameObject, TriggerAt = -1 };
+        slots[slot] = new ColliderSlot { Serial = c.Serial, Layer = MaskLayer(c.GameObject.Layer), Trigger = c.IsTrigger };
     }
 
     private void FreeSlot(Collider c)
     {
         int slot = c.Slot;
-        slotOwners[slot] = null;
+        ListTrigger(slot, false);
+        owners[slot] = new SlotOwner { TriggerAt = -1 };
         slots[slot] = default;
+        shapes[slot] = default;
         freeSlots.Push(slot);
         c.Slot = -1;
     }
+
+    /// <summary>Adds the slot to the triggers the step searches from, or takes it off.</summary>
+    private void ListTrigger(int slot, bool listed)
+    {
+        ref var owner = ref owners[slot];
+        if (listed == owner.TriggerAt >= 0) return;
+        if (listed)
+        {
+            owner.TriggerAt = triggerSlots.Count;
+            triggerSlots.Add(slot);
+            return;
+        }
+        // Swap the last one into the gap: pairs are sorted after the search, so the order means nothing.
+        int at = owner.TriggerAt;
+        int last = triggerSlots[^1];
+        triggerSlots[at] = last;
+        owners[last].TriggerAt = at;
+        triggerSlots.RemoveAt(triggerSlots.Count - 1);
+        owner.TriggerAt = -1;
+    }
+
+    private static sbyte MaskLayer(int layer) => (uint)layer < 32u ? (sbyte)layer : (sbyte)-1;
 
     internal void Unregister(Collider c)
     {
         if (!c.IsRegistered) return;
         c.IsRegistered = false;
-        c.StepUsable = false;
         int i = c.RegistryIndex;
         var last = colliders[^1];
         colliders[i] = last;
@@ -150,7 +184,7 @@ public sealed partial class PhysicsWorld
             watched.RemoveAt(watched.Count - 1);
             c.WatchIndex = -1;
         }
-        grid.Unfile(c);
+        grid.Unfile(c.Slot);
         FreeSlot(c);
         c.GameObject.CountCollider(c, -1);
     }
@@ -225,10 +259,44 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
+        if (PhaseClock is { } clock)
+        {
+            TimedStep(dt, clock);
+            return;
+        }
         PlaceColliders();
         if (MoveBodies(dt)) PlaceMoved();
         FindTriggerPairs();
         SendTriggerReports();
+    }
+
+    /// <summary>
+    /// When set (by the benchmarks' probe, never by the game), each step adds the time of each of its
+    /// phases here, so a probe can tell which phase grows faster than the colliders do.
+    /// </summary>
+    public StepPhaseTimes? PhaseClock { get; set; }
+
+    private void TimedStep(float dt, StepPhaseTimes clock)
+    {
+        long t0 = clock.Now();
+        PlaceColliders();
+        long t1 = clock.Now();
+        bool anyMoved = MoveBodies(dt);
+        long t2 = clock.Now();
+        if (anyMoved) PlaceMoved();
+        long t3 = clock.Now();
+        FindTriggerPairs();
+        long t4 = clock.Now();
+        SendTriggerReports();
+        long t5 = clock.Now();
+        clock.Place += t1 - t0;
+        clock.Bodies += t2 - t1;
+        clock.PlaceAfterBodies += t3 - t2;
+        clock.TriggerPairs += t4 - t3;
+        clock.Reports += t5 - t4;
+        clock.Steps++;
+        clock.PairTests = NarrowPhaseTests;
+        clock.Contacts = contacts.Count;
     }
 
     /// <summary>
@@ -244,7 +312,7 @@ public sealed partial class PhysicsWorld
         FileMoved();
         var cast = new RayCast(ray.Origin, dir, maxDistance, layerMask, hitTriggers, ++queryStamp);
         var oversize = grid.Oversize;
-        for (int i = 0; i < oversize.Count; i++) cast.Try(oversize[i]);
+        for (int i = 0; i < oversize.Count; i++) cast.Try(owners[oversize[i]].Collider!);
         if (grid.TryGetExtent(out var extent) && ShapeRaycast.ClipToBox(extent, ray.Origin, dir, maxDistance, out float enter, out float exit))
             WalkCells(ref cast, enter, exit);
         LastQueryCandidates = cast.Tested;
@@ -283,7 +351,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < candidates.Count; i++)
         {
             // A query between steps reads the collider as it is now (its layer may have changed since it was placed).
-            var c = slotOwners[candidates[i]]!;
+            var c = owners[candidates[i]].Collider!;
             if ((c.IsTrigger && !hitTriggers) || !InMask(c.GameObject.Layer, layerMask)) continue;
             var shape = c.ComputeShape();
             if (shape.IsUsable && shape.Bounds.Intersects(probe.Bounds) && ShapeOverlap.Test(probe, shape)) results.Add(c);
@@ -293,6 +361,9 @@ public sealed partial class PhysicsWorld
     }
 
     private static readonly Comparison<Collider> BySerial = static (a, b) => a.Serial.CompareTo(b.Serial);
+
+    /// <summary>The collider in <paramref name="slot"/> is still the registration that had <paramref name="serial"/>.</summary>
+    private bool Holds(int slot, Collider c, int serial) => ReferenceEquals(owners[slot].Collider, c) && slots[slot].Serial == serial;
 
     internal static bool InMask(int layer, int mask) => (uint)layer < 32u && (mask & (1 << layer)) != 0;
 
@@ -326,19 +397,23 @@ public sealed partial class PhysicsWorld
 
     private void Place(Collider c)
     {
-        var shape = c.ComputeShape();
-        c.StepShape = shape;
-        c.StepUsable = shape.IsUsable;
+        int at = c.Slot;
+        ref var shape = ref shapes[at];
+        shape = c.ComputeShape();
         c.ShapePlaced();
-        ref var slot = ref slots[c.Slot];
+        bool usable = shape.IsUsable;
+        ref var slot = ref slots[at];
+        // A slot is on the trigger list while its placed collider is a usable trigger.
+        bool wasListed = slot.Usable && slot.Trigger;
         slot.Bounds = shape.Bounds;
-        slot.Usable = c.StepUsable;
+        slot.Usable = usable;
         slot.Trigger = c.IsTrigger;
-        slot.Layer = c.GameObject.Layer;
+        slot.Layer = MaskLayer(c.GameObject.Layer);
         // Asked only when a trigger pair needs it: a falling body's collider is placed every step.
         slot.BodyKnown = false;
-        if (c.StepUsable) grid.File(c, shape.Bounds);
-        else grid.Unfile(c);
+        if (wasListed != (usable && slot.Trigger)) ListTrigger(at, usable && slot.Trigger);
+        if (usable) grid.File(at, slot.Bounds);
+        else grid.Unfile(at);
     }
 
     /// <summary>Before a query between steps: the colliders that moved are placed and filed where they stand now.</summary>
@@ -359,33 +434,55 @@ public sealed partial class PhysicsWorld
     /// Fills <see cref="candidates"/> with the slot of each filed collider whose cells the bounds touch, once
     /// each. Bounds too large for the grid take every collider.
     /// </summary>
+    /// <remarks>
+    /// A collider listed in several of the cells is taken in the first of them the walk meets, the corner
+    /// where its own cells and the query's begin: its bounds tell which cell that is, so no mark has to be
+    /// written on each candidate to know it was seen.
+    /// </remarks>
+    private readonly record struct GatherCell(int Start, int Count, int X, int Y, int Z);
+
+    private GatherCell[] gatherCells = new GatherCell[16];
+
     private void GatherCandidates(in Bounds b)
     {
         candidates.Clear();
-        int stamp = ++queryStamp;
         var range = grid.CellRange(b);
         if (range.Count > ColliderGrid.MaxCellsPerItem)
         {
-            for (int i = 0; i < colliders.Count; i++)
-                if (colliders[i].Filing.Filed) candidates.Add(colliders[i].Slot);
+            for (int s = 0; s < slotsUsed; s++)
+                if (grid.IsFiled(s)) candidates.Add(s);
             return;
         }
+        // First every cell's stretch, then their slots: the cells' lookups do not wait on one another that way.
+        int cells = 0;
         for (int x = range.X0; x <= range.X1; x++)
             for (int y = range.Y0; y <= range.Y1; y++)
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
-                    var cell = grid.Cell(x, y, z);
-                    for (int e = 0; e < cell.Length; e++) AddCandidate(cell[e], stamp);
+                    if (!grid.TryCell(x, y, z, out int start, out int count)) continue;
+                    if (cells == gatherCells.Length) Array.Resize(ref gatherCells, cells * 2);
+                    gatherCells[cells++] = new GatherCell(start, count, x, y, z);
                 }
+        var items = grid.Items;
+        for (int c = 0; c < cells; c++)
+        {
+            var cell = gatherCells[c];
+            int end = cell.Start + cell.Count;
+            if (cell.X == range.X0 && cell.Y == range.Y0 && cell.Z == range.Z0)
+            {
+                for (int e = cell.Start; e < end; e++) candidates.Add(items[e]);
+                continue;
+            }
+            for (int e = cell.Start; e < end; e++)
+            {
+                int slot = items[e];
+                var min = slots[slot].Bounds.Min;
+                if ((cell.X != range.X0 && grid.CellOf(min.X) != cell.X) || (cell.Y != range.Y0 && grid.CellOf(min.Y) != cell.Y)
+                    || (cell.Z != range.Z0 && grid.CellOf(min.Z) != cell.Z)) continue;
+                candidates.Add(slot);
+            }
+        }
         var oversize = grid.Oversize;
-        for (int i = 0; i < oversize.Count; i++) AddCandidate(oversize[i].Slot, stamp);
-    }
-
-    private void AddCandidate(int slot, int stamp)
-    {
-        ref int seen = ref slots[slot].Stamp;
-        if (seen == stamp) return;
-        seen = stamp;
-        candidates.Add(slot);
+        for (int i = 0; i < oversize.Count; i++) candidates.Add(oversize[i]);
     }
 }

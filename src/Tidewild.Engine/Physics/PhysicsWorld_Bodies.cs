@@ -85,12 +85,12 @@ public sealed partial class PhysicsWorld
         var go = body.GameObject;
         if (go.OwnColliders == 0) return 0f;
         if (go.SoleCollider is { } sole)
-            return !sole.IsTrigger && sole.StepUsable ? MathF.Max(0f, posY - sole.StepShape.Bounds.Min.Y) : 0f;
+            return !sole.IsTrigger && slots[sole.Slot].Usable ? MathF.Max(0f, posY - slots[sole.Slot].Bounds.Min.Y) : 0f;
         float lowest = float.PositiveInfinity;
         var comps = go.ComponentsRaw;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c.IsRegistered && !c.IsTrigger && c.StepUsable)
-                lowest = MathF.Min(lowest, c.StepShape.Bounds.Min.Y);
+            if (comps[i] is Collider c && c.IsRegistered && !c.IsTrigger && slots[c.Slot].Usable)
+                lowest = MathF.Min(lowest, slots[c.Slot].Bounds.Min.Y);
         return float.IsFinite(lowest) ? MathF.Max(0f, posY - lowest) : 0f;
     }
 
@@ -110,11 +110,11 @@ public sealed partial class PhysicsWorld
         {
             int slot = candidates[i];
             ref var s = ref slots[slot];
-            if (s.Trigger || !s.Usable || !InMask(s.Layer, mask) || ReferenceEquals(s.Owner, self)
-                || !ShapeRaycast.HitsBounds(s.Bounds, origin, dir, best)) continue;
-            var c = slotOwners[slot]!;
+            if (s.Trigger || !s.Usable || !InMask(s.Layer, mask) || !ShapeRaycast.HitsBounds(s.Bounds, origin, dir, best)
+                || ReferenceEquals(owners[slot].Owner, self)) continue;
+            var c = owners[slot].Collider!;
             if (c.Transform.IsChildOf(own)) continue;
-            if (c.CastShape(c.StepShape, origin, dir, best, out float t, out _) && (t < best || !any))
+            if (c.CastShape(shapes[slot], origin, dir, best, out float t, out _) && (t < best || !any))
             {
                 best = t;
                 any = true;

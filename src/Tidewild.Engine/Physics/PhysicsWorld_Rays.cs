@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
         {
             // Trying a collider changes no filing, so the cell's slots stay put while they are read.
             var cell = grid.Cell(x, y, z);
-            for (int i = 0; i < cell.Length; i++) cast.Try(slotOwners[cell[i]]!);
+            for (int i = 0; i < cell.Length; i++) cast.Try(owners[cell[i]].Collider!);
             if (nextX <= nextY && nextX <= nextZ) { cellStart = nextX; x += stepX; nextX += deltaX; }
             else if (nextY <= nextZ) { cellStart = nextY; y += stepY; nextY += deltaY; }
             else { cellStart = nextZ; z += stepZ; nextZ += deltaZ; }

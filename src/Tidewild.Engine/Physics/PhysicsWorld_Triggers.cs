@@ -23,9 +23,14 @@ public sealed partial class PhysicsWorld
     {
         public Collider A, B;
         public int SerialA, SerialB;
+        /// <summary>The slots the two held when the overlap was found: while the serials match, they still do.</summary>
+        public int SlotA, SlotB;
         public long Key;
         /// <summary>Which sides heard the enter; only they hear stays and the exit.</summary>
         public bool HeardA, HeardB;
+        /// <summary>Whether each side's object had a stay listener when <see cref="StayVersion"/> was current.</summary>
+        public bool StayA, StayB;
+        public int StayVersion;
     }
 
     private struct TriggerReport
@@ -38,21 +43,21 @@ public sealed partial class PhysicsWorld
     private List<Contact> contacts = new();
     private List<Contact> nextContacts = new();
     private readonly List<Contact> found = new();
+    // This step's pairs in key order: the keys sorted with the pairs' places beside them, not the pairs themselves.
+    private long[] foundKeys = new long[64];
+    private int[] foundOrder = new int[64];
     private readonly List<TriggerReport> reports = new();
     private readonly List<Behaviour> listeners = new();
-
-    private static readonly Comparison<Contact> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>Tests every trigger against the colliders near it; each pair is found once.</summary>
     private void FindTriggerPairs()
     {
         found.Clear();
         int tests = 0;
-        // The slots, not the colliders: only triggers need their objects, and the slots lie side by side.
-        for (int sa = 0; sa < slotsUsed; sa++)
+        // From the list of triggers, and through the packed slots: only a pair whose bounds meet reaches its shapes.
+        for (int t = 0; t < triggerSlots.Count; t++)
         {
-            if (!slots[sa].Trigger || !slots[sa].Usable) continue;
-            var a = slotOwners[sa]!;
+            int sa = triggerSlots[t];
             var bounds = slots[sa].Bounds;
             int serial = slots[sa].Serial;
             GatherCandidates(bounds);
@@ -63,45 +68,61 @@ public sealed partial class PhysicsWorld
                 // Two triggers meet in both their queries; the earlier-enabled one owns the pair.
                 if (sb == sa || !b.Usable || (b.Trigger && b.Serial < serial)) continue;
                 tests++;
-                if (!bounds.Intersects(b.Bounds) || MoveTogether(sa, sb)) continue;
-                var other = slotOwners[sb]!;
-                if (ShapeOverlap.Test(a.StepShape, other.StepShape)) found.Add(MakeContact(a, other));
+                // The shapes before the owners: most pairs whose bounds meet part there, and the shapes are packed.
+                if (!bounds.Intersects(b.Bounds) || !ShapeOverlap.Test(shapes[sa], shapes[sb]) || MoveTogether(sa, sb)) continue;
+                found.Add(MakeContact(sa, sb));
             }
         }
         NarrowPhaseTests = tests;
-        found.Sort(ByKey);
+        int n = found.Count;
+        if (foundKeys.Length < n)
+        {
+            foundKeys = new long[Math.Max(n, foundKeys.Length * 2)];
+            foundOrder = new int[foundKeys.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            foundKeys[i] = found[i].Key;
+            foundOrder[i] = i;
+        }
+        Array.Sort(foundKeys, foundOrder, 0, n);
     }
 
     private bool MoveTogether(int a, int b)
     {
-        if (ReferenceEquals(slots[a].Owner, slots[b].Owner)) return true;
+        if (ReferenceEquals(owners[a].Owner, owners[b].Owner)) return true;
         var body = BodyOf(a);
         if (body is null) return false;
         var other = BodyOf(b);
         // A body destroyed while disabled told nobody: ask the objects as they are now.
         if (body.IsDestroyed || other is { IsDestroyed: true })
         {
-            var now = slotOwners[a]!.AttachedRigidbody;
-            return now is not null && ReferenceEquals(now, slotOwners[b]!.AttachedRigidbody);
+            var now = owners[a].Collider!.AttachedRigidbody;
+            return now is not null && ReferenceEquals(now, owners[b].Collider!.AttachedRigidbody);
         }
         return ReferenceEquals(body, other);
     }
 
     private Rigidbody? BodyOf(int slot)
     {
-        ref var s = ref slots[slot];
-        if (!s.BodyKnown)
+        ref var owner = ref owners[slot];
+        if (!slots[slot].BodyKnown)
         {
-            s.Body = slotOwners[slot]!.AttachedRigidbody;
-            s.BodyKnown = true;
+            owner.Body = owner.Collider!.AttachedRigidbody;
+            slots[slot].BodyKnown = true;
         }
-        return s.Body;
+        return owner.Body;
     }
 
-    private static Contact MakeContact(Collider a, Collider b)
+    private Contact MakeContact(int a, int b)
     {
-        if (a.Serial > b.Serial) (a, b) = (b, a);
-        return new Contact { A = a, B = b, SerialA = a.Serial, SerialB = b.Serial, Key = ((long)a.Serial << 32) | (uint)b.Serial };
+        if (slots[a].Serial > slots[b].Serial) (a, b) = (b, a);
+        int serialA = slots[a].Serial, serialB = slots[b].Serial;
+        return new Contact
+        {
+            A = owners[a].Collider!, B = owners[b].Collider!, SerialA = serialA, SerialB = serialB, SlotA = a, SlotB = b,
+            Key = ((long)serialA << 32) | (uint)serialB,
+        };
     }
 
     /// <summary>Merges this step's pairs with last step's (both sorted) into reports, then sends them.</summary>
@@ -113,7 +134,7 @@ public sealed partial class PhysicsWorld
         while (p < contacts.Count || f < found.Count)
         {
             long pk = p < contacts.Count ? contacts[p].Key : long.MaxValue;
-            long fk = f < found.Count ? found[f].Key : long.MaxValue;
+            long fk = f < found.Count ? foundKeys[f] : long.MaxValue;
             if (pk == fk)
             {
                 reports.Add(new TriggerReport { Pair = contacts[p], Phase = TriggerPhase.Stay, ContactIndex = nextContacts.Count });
@@ -122,8 +143,9 @@ public sealed partial class PhysicsWorld
             }
             else if (fk < pk)
             {
-                reports.Add(new TriggerReport { Pair = found[f], Phase = TriggerPhase.Enter, ContactIndex = nextContacts.Count });
-                nextContacts.Add(found[f]);
+                var pair = found[foundOrder[f]];
+                reports.Add(new TriggerReport { Pair = pair, Phase = TriggerPhase.Enter, ContactIndex = nextContacts.Count });
+                nextContacts.Add(pair);
                 f++;
             }
             else
@@ -142,13 +164,26 @@ public sealed partial class PhysicsWorld
                 var r = reports[i];
                 var pair = r.Pair;
                 bool enter = r.Phase == TriggerPhase.Enter;
+                if (r.Phase == TriggerPhase.Stay)
+                {
+                    // Most overlaps go on with nobody listening for stays on either side, and while no stay
+                    // listener came or went in this world (even in an earlier report's callback), the pair
+                    // still knows that without visiting either object.
+                    if (pair.StayVersion != stayHearersVersion)
+                    {
+                        NoteStayListeners(ref pair);
+                        contacts[r.ContactIndex] = pair;
+                    }
+                    if (!pair.StayA && !pair.StayB) continue;
+                }
                 // A side that did not hear the overlap begin (it was leaving at the time) hears nothing more of it.
-                bool heardA = (enter || pair.HeardA) && Deliver(r.Phase, pair.A, pair.SerialA, pair.B, pair.SerialB);
-                bool heardB = (enter || pair.HeardB) && Deliver(r.Phase, pair.B, pair.SerialB, pair.A, pair.SerialA);
+                bool heardA = (enter || pair.HeardA) && Deliver(r.Phase, pair.A, pair.SlotA, pair.SerialA, pair.B, pair.SlotB, pair.SerialB);
+                bool heardB = (enter || pair.HeardB) && Deliver(r.Phase, pair.B, pair.SlotB, pair.SerialB, pair.A, pair.SlotA, pair.SerialA);
                 if (enter)
                 {
                     pair.HeardA = heardA;
                     pair.HeardB = heardB;
+                    NoteStayListeners(ref pair);
                     contacts[r.ContactIndex] = pair;
                 }
             }
@@ -164,16 +199,35 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The collider is still the one that made the pair: enabled, not re-enabled since, object not being destroyed.</summary>
-    private static bool CanHear(Collider c, int serial) => c.IsRegistered && c.Serial == serial && !c.GameObject.DestroyPending;
+    /// <summary>Counts up whenever a behaviour that listens for stays joins or leaves an object of this world.</summary>
+    private int stayHearersVersion = 1;
 
-    private static bool StillThere(Collider c, int serial) => c.IsRegistered && c.Serial == serial;
+    internal void StayHearersChanged() => stayHearersVersion++;
+
+    private void NoteStayListeners(ref Contact pair)
+    {
+        // A slot taken by another collider since gives a side that cannot hear anyway (see CanHear).
+        pair.StayA = owners[pair.SlotA].Owner is { StayHearers: > 0 };
+        pair.StayB = owners[pair.SlotB].Owner is { StayHearers: > 0 };
+        pair.StayVersion = stayHearersVersion;
+    }
+
+    /// <summary>
+    /// The collider is still the one that made the pair: enabled, not re-enabled since, object not being
+    /// destroyed. Asked of its slot, which holds the registration, so a report need not visit the collider.
+    /// </summary>
+    private bool CanHear(Collider c, int slot, int serial) => Holds(slot, c, serial) && !owners[slot].Owner!.DestroyPending;
+
+    private bool StillThere(Collider c, int slot, int serial) => Holds(slot, c, serial);
 
     /// <summary>Tells every enabled behaviour on <paramref name="self"/>'s object about <paramref name="other"/>; true if the side could hear it.</summary>
-    private bool Deliver(TriggerPhase phase, Collider self, int selfSerial, Collider other, int otherSerial)
+    private bool Deliver(TriggerPhase phase, Collider self, int selfSlot, int selfSerial, Collider other, int otherSlot, int otherSerial)
     {
-        if (!CanHear(self, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSerial))) return false;
-        var go = self.GameObject;
+        // Only an enter's answer is kept: a stay to an object where nobody listens for stays has nothing to do.
+        // (Were the slot taken by another collider since, this one could not hear anyway.)
+        if (phase == TriggerPhase.Stay && owners[selfSlot].Owner is { StayHearers: 0 }) return true;
+        if (!CanHear(self, selfSlot, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSlot, otherSerial))) return false;
+        var go = owners[selfSlot].Owner!;
         if (go.TriggerHearers == 0) return true; // heard, by nobody in particular
         listeners.Clear();
         var comps = go.ComponentsRaw;
@@ -181,7 +235,7 @@ public sealed partial class PhysicsWorld
             if (comps[i] is Behaviour b && b.IsRunningEnabled && !b.IsDestroyed) listeners.Add(b);
         for (int i = 0; i < listeners.Count; i++)
         {
-            if (!CanHear(self, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSerial))) break;
+            if (!CanHear(self, selfSlot, selfSerial) || (phase != TriggerPhase.Exit && !StillThere(other, otherSlot, otherSerial))) break;
             var b = listeners[i];
             if (!b.IsRunningEnabled || b.IsDestroyed) continue;
             try

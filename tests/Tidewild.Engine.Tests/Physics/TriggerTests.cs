@@ -236,4 +236,80 @@ public class TriggerTests
         Assert.Equal(new[] { "Enter zone" }, copyLog.Lines);
         Assert.True(s.Tw.World.Physics.Colliders.Count == 3);
     }
+
+    private sealed class StayCounter : Behaviour
+    {
+        public int Stays;
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    private sealed class EnterCounterOnly : Behaviour
+    {
+        public int Enters;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    [Fact]
+    public void Stays_reach_stay_listeners_added_and_removed_during_an_overlap_whatever_else_listens()
+    {
+        using var tw = new TestWorld();
+        var zone = tw.Sphere("zone", Vector3.Zero, radius: 1f, trigger: true);
+        var ball = tw.Sphere("ball", new Vector3(0.5f, 0, 0), radius: 0.3f);
+        var enters = zone.GameObject.AddComponent<EnterCounterOnly>();
+        tw.Step(2);
+        Assert.Equal(1, enters.Enters);
+
+        var first = zone.GameObject.AddComponent<StayCounter>();
+        var onBall = ball.GameObject.AddComponent<StayCounter>();
+        tw.Step();
+        Assert.Equal((1, 1), (first.Stays, onBall.Stays));
+
+        // Listeners come and go on the object: the ones left, and one added after all the others left, still hear.
+        var second = zone.GameObject.AddComponent<StayCounter>();
+        EngineObject.Destroy(first);
+        tw.Step(2);
+        Assert.Equal(2, second.Stays);
+        EngineObject.Destroy(second);
+        tw.Step();
+        var third = zone.GameObject.AddComponent<StayCounter>();
+        tw.Step();
+        Assert.Equal(1, third.Stays);
+        Assert.Equal(1, enters.Enters);
+        Assert.Equal(5, onBall.Stays);
+    }
+
+    [Fact]
+    public void A_stay_listener_added_by_an_earlier_report_of_the_same_step_hears_its_stay_at_once()
+    {
+        using var tw = new TestWorld();
+        var zone = tw.Sphere("zone", Vector3.Zero, radius: 1f, trigger: true);
+        var late = tw.Sphere("late", new Vector3(5f, 0, 0), radius: 0.3f);   // enabled first, so its pair reports first
+        var inside = tw.Sphere("inside", new Vector3(-0.5f, 0, 0), radius: 0.3f);
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        tw.Step(2);
+        StayCounter? added = null;
+        log.OnReport = (what, other) =>
+        {
+            if (what == "Enter" && other == late) added = inside.GameObject.AddComponent<StayCounter>();
+        };
+        late.Transform.Position = new Vector3(0.5f, 0, 0);
+        tw.Step();
+        Assert.Equal(1, added!.Stays);
+    }
+
+    [Fact]
+    public void A_collider_moving_inside_its_grid_cell_enters_and_leaves_by_where_it_is_now()
+    {
+        using var tw = new TestWorld();
+        // Both lie inside one grid cell (0 to 4 on every axis) however the ball moves here: only its bounds change.
+        var zone = tw.Sphere("zone", new Vector3(1f, 1f, 1f), radius: 0.5f, trigger: true);
+        var ball = tw.Sphere("ball", new Vector3(3f, 1f, 1f), radius: 0.4f);
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        tw.Step();
+        ball.Transform.Position = new Vector3(1.7f, 1f, 1f);
+        tw.Step();
+        ball.Transform.Position = new Vector3(3f, 1f, 1f);
+        tw.Step();
+        Assert.Equal(["Enter ball", "Exit ball"], log.Lines);
+    }
 }
