@@ -251,18 +251,24 @@ public sealed class PictureCache : IDisposable
             var c = commands[i];
             h.Add(c.Kind);
             h.Add(c.Position - anchor);
-            h.Add(c.Size);
-            h.Add(c.Color);
-            h.Add(c.Radius);
-            h.Add(c.Thickness);
-            h.Add(c.Text);
-            h.Add(c.FontSize);
-            h.Add(c.FontWeight);
-            h.Add(c.Align);
-            h.Add(c.Sprite);
-            h.Add(c.Fill);
+            AddLook(ref h, in c);
         }
         return h.ToHashCode();
+    }
+
+    // Everything of a command but its place, which the two hashes take differently.
+    private static void AddLook(ref HashCode h, in UiDrawCommand c)
+    {
+        h.Add(c.Size);
+        h.Add(c.Color);
+        h.Add(c.Radius);
+        h.Add(c.Thickness);
+        h.Add(c.Text);
+        h.Add(c.FontSize);
+        h.Add(c.FontWeight);
+        h.Add(c.Align);
+        h.Add(c.Sprite);
+        h.Add(c.Fill);
     }
 
     /// <summary>
@@ -280,16 +286,7 @@ public sealed class PictureCache : IDisposable
             h.Add(c.Kind);
             h.Add(MathF.Round((c.Position.X - first.X) * 16f));
             h.Add(MathF.Round((c.Position.Y - first.Y) * 16f));
-            h.Add(c.Size);
-            h.Add(c.Color);
-            h.Add(c.Radius);
-            h.Add(c.Thickness);
-            h.Add(c.Text);
-            h.Add(c.FontSize);
-            h.Add(c.FontWeight);
-            h.Add(c.Align);
-            h.Add(c.Sprite);
-            h.Add(c.Fill);
+            AddLook(ref h, in c);
         }
         int value = h.ToHashCode();
         return value == 0 ? 1 : value;
