@@ -263,17 +263,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return mesh;
     }
 
-    private static void WriteMerged(ref Mesh mesh, int at, StaticBatches.Baked baked, int from)
-    {
-        WritePosition(ref mesh, at, baked.Positions[from]);
-        var n = baked.Normals[from];
-        var c = baked.Colors[from];
-        mesh.Normals[at * 3] = n.X; mesh.Normals[at * 3 + 1] = n.Y; mesh.Normals[at * 3 + 2] = n.Z;
-        mesh.Colors[at * 4] = RaylibConvert.ToByte(c.R);
-        mesh.Colors[at * 4 + 1] = RaylibConvert.ToByte(c.G);
-        mesh.Colors[at * 4 + 2] = RaylibConvert.ToByte(c.B);
-        mesh.Colors[at * 4 + 3] = RaylibConvert.ToByte(c.A);
-    }
+    private static void WriteMerged(ref Mesh mesh, int at, StaticBatches.Baked baked, int from) =>
+        WriteCorner(ref mesh, at, baked.Positions[from], baked.Normals[from], baked.Colors[from]);
 
     /// <summary>Frees a piece made by <see cref="UploadMerged"/>.</summary>
     internal static void UnloadMerged(Part part)
@@ -349,11 +340,12 @@ public sealed unsafe class GpuMeshCache : IDisposable
         mesh.Vertices[at * 3] = p.X; mesh.Vertices[at * 3 + 1] = p.Y; mesh.Vertices[at * 3 + 2] = p.Z;
     }
 
-    private static void WriteVertex(ref Mesh mesh, int at, MeshData data, int from)
+    private static void WriteVertex(ref Mesh mesh, int at, MeshData data, int from) =>
+        WriteCorner(ref mesh, at, data.Positions[from], data.Normals[from], data.Colors[from]);
+
+    private static void WriteCorner(ref Mesh mesh, int at, Vector3 p, Vector3 n, Tidewild.Engine.Color c)
     {
-        WritePosition(ref mesh, at, data.Positions[from]);
-        var n = data.Normals[from];
-        var c = data.Colors[from];
+        WritePosition(ref mesh, at, p);
         mesh.Normals[at * 3] = n.X; mesh.Normals[at * 3 + 1] = n.Y; mesh.Normals[at * 3 + 2] = n.Z;
         mesh.Colors[at * 4] = RaylibConvert.ToByte(c.R);
         mesh.Colors[at * 4 + 1] = RaylibConvert.ToByte(c.G);
