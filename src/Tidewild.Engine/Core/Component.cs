@@ -20,6 +20,14 @@ public abstract class Component : EngineObject
 
     public World World => GameObject.World;
 
+    private static long createdSoFar;
+    /// <summary>
+    /// When this component object was made (a count over the process; a copy gets its own number). Objects
+    /// made one after another lie one after another in memory, so a system that walks thousands of them
+    /// every frame walks them in this order: the processor then reads ahead instead of missing its caches.
+    /// </summary>
+    internal long CreationOrder = Interlocked.Increment(ref createdSoFar);
+
     internal void Attach(GameObject go)
     {
         owner = go;
@@ -43,6 +51,7 @@ public abstract class Component : EngineObject
     {
         owner = null;
         transform = null;
+        CreationOrder = Interlocked.Increment(ref createdSoFar);
         IsDestroyed = false;
     }
 

@@ -29,8 +29,6 @@ public sealed partial class PhysicsWorld
     private readonly World world;
     /// <summary>Enabled colliders on active objects (each knows its place, so removal swaps the last one in).</summary>
     private readonly List<Collider> colliders = new();
-    /// <summary>Registered bodies that are not kinematic: the ones a step moves.</summary>
-    private readonly List<Rigidbody> bodies = new();
     /// <summary>Bodies registered kinematic or made kinematic since the last step: it clears their force and ground flag once.</summary>
     private readonly List<Rigidbody> madeKinematic = new();
     private int nextSerial;
@@ -215,23 +213,6 @@ public sealed partial class PhysicsWorld
             madeKinematic.Add(b);
         }
         else if (b.RegistryIndex < 0) ListMoving(b);
-    }
-
-    private void ListMoving(Rigidbody b)
-    {
-        b.RegistryIndex = bodies.Count;
-        bodies.Add(b);
-    }
-
-    private void UnlistMoving(Rigidbody b)
-    {
-        int i = b.RegistryIndex;
-        if (i < 0) return;
-        var last = bodies[^1];
-        bodies[i] = last;
-        last.RegistryIndex = i;
-        bodies.RemoveAt(bodies.Count - 1);
-        b.RegistryIndex = -1;
     }
 
     /// <summary>An object carrying colliders moved (or a parent of it did): its colliders are filed again before the next query.</summary>

@@ -10,6 +10,88 @@ public sealed partial class PhysicsWorld
     /// <summary>A body this close above the ground counts as standing on it.</summary>
     private const float GroundSkin = 0.01f;
 
+    // The registered bodies that are not kinematic, the ones a step moves, kept in the order their objects
+    // were made (see Component.CreationOrder), with that order beside each in a packed array. With thousands of
+    // pickups from pools, handed out and given back in any order, a list kept by arrival had the step jump all
+    // over memory from one body to the next, and each body cost a few cache misses; walked in the order
+    // they were made, the bodies lie one after another and the processor reads ahead.
+    // A body leaves a hole (null) that the next step closes; bodies that arrived since the last step wait
+    // at the end until the step sorts them (by the packed numbers alone) and merges them in.
+    private Rigidbody?[] moving = new Rigidbody?[64];
+    private long[] movingOrder = new long[64];
+    private Rigidbody?[] mergeBodies = new Rigidbody?[64];
+    private long[] mergeOrder = new long[64];
+    private int movingCount;
+    /// <summary>The first <see cref="moving"/> entries up to here are in order; the rest arrived since.</summary>
+    private int movingSorted;
+    private int movingHoles;
+
+    /// <summary>The moving bodies in the order a step walks them (for tests).</summary>
+    internal IEnumerable<Rigidbody> MovingBodies
+    {
+        get
+        {
+            TidyMoving();
+            for (int i = 0; i < movingCount; i++) moving[i]!.RegistryIndex = i;
+            for (int i = 0; i < movingCount; i++) yield return moving[i]!;
+        }
+    }
+
+    private void ListMoving(Rigidbody b)
+    {
+        if (movingCount == moving.Length)
+        {
+            Array.Resize(ref moving, moving.Length * 2);
+            Array.Resize(ref movingOrder, moving.Length);
+        }
+        long order = b.CreationOrder;
+        // Arrivals in order (a scene's bodies waking one after another) keep the list sorted as it is.
+        if (movingSorted == movingCount && (movingCount == 0 || movingOrder[movingCount - 1] <= order)) movingSorted++;
+        b.RegistryIndex = movingCount;
+        moving[movingCount] = b;
+        movingOrder[movingCount++] = order;
+    }
+
+    private void UnlistMoving(Rigidbody b)
+    {
+        int i = b.RegistryIndex;
+        if (i < 0) return;
+        moving[i] = null;
+        movingHoles++;
+        b.RegistryIndex = -1;
+    }
+
+    /// <summary>
+    /// Closes the holes and merges the bodies that arrived since into their places. Only the packed numbers
+    /// are compared: each body's own place (<see cref="Rigidbody.RegistryIndex"/>) is left for the caller to
+    /// write, and the step does it as it walks them, visiting each body once.
+    /// </summary>
+    private void TidyMoving()
+    {
+        if (movingSorted == movingCount && movingHoles == 0) return;
+        int n = movingCount, sorted = movingSorted;
+        if (sorted < n) Array.Sort(movingOrder, moving, sorted, n - sorted);
+        if (mergeBodies.Length < n)
+        {
+            mergeBodies = new Rigidbody?[moving.Length];
+            mergeOrder = new long[moving.Length];
+        }
+        int a = 0, b = sorted, w = 0;
+        while (a < sorted || b < n)
+        {
+            int from = b >= n || (a < sorted && movingOrder[a] <= movingOrder[b]) ? a++ : b++;
+            var body = moving[from];
+            if (body is null) continue;
+            mergeBodies[w] = body;
+            mergeOrder[w++] = movingOrder[from];
+        }
+        (moving, mergeBodies) = (mergeBodies, moving);
+        (movingOrder, mergeOrder) = (mergeOrder, movingOrder);
+        Array.Clear(mergeBodies, 0, n);
+        movingCount = movingSorted = w;
+        movingHoles = 0;
+    }
+
     /// <summary>Moves every non-kinematic body one step; true when any of them moved.</summary>
     private bool MoveBodies(float dt)
     {
@@ -23,7 +105,13 @@ public sealed partial class PhysicsWorld
         }
         madeKinematic.Clear();
         bool moved = false;
-        for (int i = 0; i < bodies.Count; i++) moved |= MoveBody(bodies[i], dt);
+        TidyMoving();
+        for (int i = 0; i < movingCount; i++)
+        {
+            var body = moving[i]!;
+            body.RegistryIndex = i;
+            moved |= MoveBody(body, dt);
+        }
         return moved;
     }
 

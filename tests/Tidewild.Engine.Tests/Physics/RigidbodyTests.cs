@@ -190,4 +190,41 @@ public class RigidbodyTests
         Assert.Equal(0.75f, b.Transform.Position.Y, 3);
         Assert.Equal(new Vector3(0, -1, 0), template.GetComponent<Rigidbody>()!.Velocity);
     }
+
+    [Fact]
+    public void Pooled_bodies_coming_and_going_in_any_order_each_move_once_a_step()
+    {
+        // The step walks its bodies in the order they were made, merging arrivals in and closing the gaps
+        // of those that left: a body must neither be lost nor moved twice, whatever the order of the churn.
+        using var tw = new TestWorld();
+        var template = GameObject.NewTemplate("coin");
+        var made = template.AddComponent<Rigidbody>();
+        made.UseGravity = false;
+        var live = Enumerable.Range(0, 24).Select(i => tw.World.Spawn(template, new Vector3(i, 0, 0))).ToList();
+        var random = new GameRandom(5);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            for (int k = 0; k < 5; k++)
+            {
+                var go = live[random.Range(0, live.Count)];
+                var body = go.GetComponent<Rigidbody>()!;
+                switch (random.Range(0, 4))
+                {
+                    case 0: tw.World.Release(go); live.Remove(go); live.Add(tw.World.Spawn(template, new Vector3(k, 0, 0))); break;
+                    case 1: body.IsKinematic = true; body.IsKinematic = false; break; // off the list and back, in one frame
+                    case 2: body.Enabled = false; body.Enabled = true; break;
+                    default: body.IsKinematic = !body.IsKinematic; break;
+                }
+            }
+            tw.Step(); // releases take effect at the end of the frame
+            var bodies = live.Select(go => go.GetComponent<Rigidbody>()!).ToList();
+            var before = bodies.ToDictionary(b => b, b => b.Transform.Position.Y);
+            foreach (var b in bodies) b.Velocity = new Vector3(0, 1, 0);
+            tw.Step();
+            foreach (var b in bodies)
+                Assert.Equal(before[b] + (b.IsKinematic ? 0f : 1f / 60f), b.Transform.Position.Y, 5);
+            var walked = tw.World.Physics.MovingBodies.ToList();
+            Assert.Equal(bodies.Where(b => !b.IsKinematic).OrderBy(b => b.CreationOrder), walked);
+        }
+    }
 }
