@@ -118,12 +118,12 @@ internal sealed class ComponentCopier
         return method.CreateDelegate<Action<Component, Component, Dictionary<EngineObject, EngineObject>>>();
     }
 
-    /// <summary>Every instance field from the component's type down to (not including) the engine's bases.</summary>
+    /// <summary>Every instance field from the component's type down to (not including) the engine's bases, but those kept across spawns.</summary>
     private static IEnumerable<FieldInfo> OwnFields(Type type)
     {
         for (var k = type; k is not null && k != typeof(Behaviour) && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                yield return f;
+                if (!f.IsDefined(typeof(KeptAcrossSpawnsAttribute), inherit: false)) yield return f;
     }
 
     /// <summary>The helper that resets a reference field, or null when the template's value is simply shared.</summary>
@@ -279,3 +279,10 @@ internal sealed class ComponentCopier
         }
     }
 }
+
+/// <summary>
+/// An engine field a pooled copy keeps when it is spawned again instead of taking the template's value: a
+/// note about the copy's own past (where it was filed last), not part of what makes it a fresh copy.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+internal sealed class KeptAcrossSpawnsAttribute : Attribute { }

@@ -48,6 +48,13 @@ public abstract class Collider : Behaviour
     internal int RegistryIndex = -1;
     /// <summary>Its slot of packed step data in the physics world while registered (see <see cref="PhysicsWorld"/>).</summary>
     internal int Slot = -1;
+    /// <summary>
+    /// The slot it held when last registered: registered again (a pooled copy spawned anew), it takes that
+    /// slot back when it is free, so a copy keeps one place in the packed arrays over its lives, and the
+    /// bodies the step walks in the order they were made find their slots in the same order.
+    /// </summary>
+    [KeptAcrossSpawns]
+    internal int LastSlot = -1;
     /// <summary>Listed among the colliders that moved since they were filed.</summary>
     internal bool MoveMarked;
     /// <summary>Place in the physics world's list of colliders whose shape can change without a word (see <see cref="ChangesUnseen"/>).</summary>
@@ -97,6 +104,7 @@ public abstract class Collider : Behaviour
         QueryStamp = 0;
         RegistryIndex = -1;
         Slot = -1;
+        LastSlot = -1;
         MoveMarked = false;
         WatchIndex = -1;
     }

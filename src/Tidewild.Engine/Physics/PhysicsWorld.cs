@@ -116,19 +116,30 @@ public sealed partial class PhysicsWorld
 
     private void TakeSlot(Collider c)
     {
-        if (!freeSlots.TryPop(out int slot))
-        {
-            slot = slotsUsed++;
-            if (slot == slots.Length)
-            {
-                Array.Resize(ref slots, slots.Length * 2);
-                Array.Resize(ref owners, owners.Length * 2);
-                Array.Resize(ref shapes, shapes.Length * 2);
-            }
-        }
-        c.Slot = slot;
+        int slot = c.LastSlot;
+        if ((uint)slot >= (uint)slotsUsed || owners[slot].Collider is not null) slot = FreeOrNewSlot();
+        c.Slot = c.LastSlot = slot;
         owners[slot] = new SlotOwner { Collider = c, Owner = c.GameObject, TriggerAt = -1 };
         slots[slot] = new ColliderSlot { Serial = c.Serial, Layer = MaskLayer(c.GameObject.Layer), Trigger = c.IsTrigger };
+    }
+
+    /// <summary>
+    /// A free slot off the stack, or a new one. A slot taken back by its last collider stays on the stack
+    /// too (taking it off would mean a search): entries whose slot is in use are passed over here, and the
+    /// stack is rebuilt when such entries outnumber the slots.
+    /// </summary>
+    private int FreeOrNewSlot()
+    {
+        while (freeSlots.TryPop(out int free))
+            if (owners[free].Collider is null) return free;
+        int slot = slotsUsed++;
+        if (slot == slots.Length)
+        {
+            Array.Resize(ref slots, slots.Length * 2);
+            Array.Resize(ref owners, owners.Length * 2);
+            Array.Resize(ref shapes, shapes.Length * 2);
+        }
+        return slot;
     }
 
     private void FreeSlot(Collider c)
@@ -138,8 +149,17 @@ public sealed partial class PhysicsWorld
         owners[slot] = new SlotOwner { TriggerAt = -1 };
         slots[slot] = default;
         shapes[slot] = default;
-        freeSlots.Push(slot);
+        if (freeSlots.Count >= slotsUsed + 64) RebuildFreeSlots();
+        else freeSlots.Push(slot);
         c.Slot = -1;
+    }
+
+    /// <summary>The free-slot stack again, from the slots themselves: each free slot once, the lowest on top.</summary>
+    private void RebuildFreeSlots()
+    {
+        freeSlots.Clear();
+        for (int s = slotsUsed - 1; s >= 0; s--)
+            if (owners[s].Collider is null) freeSlots.Push(s);
     }
 
     /// <summary>Adds the slot to the triggers the step searches from, or takes it off.</summary>

@@ -112,4 +112,54 @@ public class BroadPhaseTests
         Assert.Equal(0, allocated);
         Assert.True(counters.All(c => c.Stays >= 100), "the balls should rest inside the zones");
     }
+
+    [Fact]
+    public void A_collider_enabled_again_takes_its_old_slot_back_when_free_and_no_two_colliders_ever_share_one()
+    {
+        // Colliders keep their place in the packed arrays over their lives when it is free, in whatever
+        // order they come and go; and the triggers go on meeting what they touch.
+        using var tw = new TestWorld();
+        var wall = tw.Box("wall", Vector3.Zero, new Vector3(1, 1, 1));
+        var objects = Enumerable.Range(0, 16).Select(i =>
+        {
+            var go = tw.Object($"c{i}", new Vector3(5 + i * 3, 0, 0));
+            go.AddComponent<SphereCollider>().IsTrigger = true;
+            return go;
+        }).ToList();
+        tw.Step();
+        var first = objects.ToDictionary(go => go, go => go.GetComponent<SphereCollider>()!.Slot);
+        var random = new GameRandom(9);
+        for (int round = 0; round < 20; round++)
+        {
+            var off = objects.OrderBy(_ => random.Value).Take(6).ToList();
+            foreach (var go in off) go.SetActive(false);
+            var newcomer = tw.Object($"n{round}", new Vector3(0, 0, 10 + round * 3));
+            if (round % 2 == 0) newcomer.AddComponent<BoxCollider>(); // takes a free slot: one of them must go elsewhere
+            foreach (var go in off.OrderBy(_ => random.Value)) go.SetActive(true);
+            tw.Step();
+            var all = tw.World.Physics.Colliders.Select(c => c.Slot).ToList();
+            Assert.Equal(all.Count, all.Distinct().Count());
+            if (round % 2 == 1) Assert.All(objects, go => Assert.Equal(first[go], go.GetComponent<SphereCollider>()!.Slot));
+            foreach (var go in objects) first[go] = go.GetComponent<SphereCollider>()!.Slot;
+        }
+
+        // A pooled copy keeps its slot through the pool's reset to the template.
+        var template = GameObject.NewTemplate("coin");
+        template.AddComponent<SphereCollider>().IsTrigger = true;
+        template.AddComponent<EnterCounter>();
+        var a = tw.World.Spawn(template, new Vector3(0, 0, -10));
+        var b = tw.World.Spawn(template, new Vector3(0, 0, -20));
+        tw.Step();
+        int slotB = b.GetComponent<SphereCollider>()!.Slot;
+        tw.World.Release(a);
+        tw.Step();
+        tw.World.Release(b);
+        tw.Step();
+        objects[0].SetActive(false); // its slot is the last freed now
+        var again = tw.World.Spawn(template, Vector3.Zero); // b, the last given back, on the wall
+        tw.Step();
+        Assert.Same(b, again);
+        Assert.Equal(slotB, again.GetComponent<SphereCollider>()!.Slot);
+        Assert.Equal(1, again.GetComponent<EnterCounter>()!.Enters);
+    }
 }
