@@ -227,7 +227,9 @@ public sealed partial class NavigationWorld
     {
         EnsureBuilt();
         ServePendingPaths();
+        BeginCrowd();
         for (int i = 0; i < agents.Count; i++) agents[i].StepAgent(dt);
+        SeparateCrowd();
         // The navigation step closes the frame's planning: requests from here to the next step count
         // against the next frame's budget.
         budgetSpent = 0;

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Tidewild.Engine;
+
+public sealed partial class NavigationWorld
+{
+    // The crowd pass's working memory, kept between frames and grown only when the crowd does, so a frame
+    // allocates nothing. Index k is the k-th crowd agent of this frame.
+    private NavAgent[] crowd = Array.Empty<NavAgent>();
+    private Vector2[] crowdBefore = Array.Empty<Vector2>();
+    private Vector2[] crowdAt = Array.Empty<Vector2>();
+    private Vector2[] crowdPush = Array.Empty<Vector2>();
+    private Vector2[] crowdBlock = Array.Empty<Vector2>();
+    private int[] crowdNext = Array.Empty<int>();
+    private int[] crowdHeads = Array.Empty<int>();
+    private int crowdCount;
+
+    /// <summary>Notes where every crowd agent stands before the agents move, so the pass after can tell each one's step this frame.</summary>
+    private void BeginCrowd()
+    {
+        crowdCount = 0;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.KeepsApart || !a.StandsOnSurface) continue;
+            if (crowdCount == crowd.Length) GrowCrowd();
+            var p = a.Transform.Position;
+            crowd[crowdCount] = a;
+            crowdBefore[crowdCount] = new Vector2(p.X, p.Z);
+            crowdCount++;
+        }
+    }
+
+    private void GrowCrowd()
+    {
+        int size = Math.Max(64, crowd.Length * 2);
+        Array.Resize(ref crowd, size);
+        Array.Resize(ref crowdBefore, size);
+        Array.Resize(ref crowdAt, size);
+        Array.Resize(ref crowdPush, size);
+        Array.Resize(ref crowdBlock, size);
+        Array.Resize(ref crowdNext, size);
+    }
+
+    /// <summary>
+    /// Agents that keep apart (<see cref="NavAgent.KeepsApart"/>) do not walk into each other: once the agents
+    /// have moved, the part of each one's step that went into a neighbour it touches is taken back, and
+    /// agents that still overlap are pushed apart, half the overlap each, along the surface. So a crowd that
+    /// converges on one point fills the ground around it at the density of agents standing shoulder to
+    /// shoulder, instead of piling up on the point: those behind wait (or slide round) rather than press in.
+    /// Neighbours are found through a hash of square cells one agent across, so the pass costs the agents
+    /// times the few neighbours each can touch.
+    /// </summary>
+    private void SeparateCrowd()
+    {
+        int n = crowdCount;
+        if (n < 2) { ClearCrowd(); return; }
+        float cell = 0f;
+        for (int k = 0; k < n; k++)
+        {
+            var a = crowd[k];
+            var p = a.Transform.Position;
+            crowdAt[k] = new Vector2(p.X, p.Z);
+            crowdPush[k] = Vector2.Zero;
+            crowdBlock[k] = Vector2.Zero;
+            cell = MathF.Max(cell, 2f * a.Radius);
+        }
+        if (!(cell > 0f)) { ClearCrowd(); return; }
+        int buckets = 1;
+        while (buckets < 2 * n) buckets <<= 1;
+        if (crowdHeads.Length < buckets) crowdHeads = new int[buckets];
+        int mask = buckets - 1;
+        Array.Fill(crowdHeads, -1, 0, buckets);
+        float inv = 1f / cell;
+        for (int k = 0; k < n; k++)
+        {
+            int b = Bucket((int)MathF.Floor(crowdAt[k].X * inv), (int)MathF.Floor(crowdAt[k].Y * inv), mask);
+            crowdNext[k] = crowdHeads[b];
+            crowdHeads[b] = k;
+        }
+
+        // Each touching pair once: the pair (k, m) is handled from the lower index, found in the 3 x 3 cells
+        // around it. Two cells may share a bucket; the distance test keeps out whatever is not a neighbour.
+        for (int k = 0; k < n; k++)
+        {
+            var pk = crowdAt[k];
+            int cx = (int)MathF.Floor(pk.X * inv), cz = (int)MathF.Floor(pk.Y * inv);
+            float rk = crowd[k].Radius;
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int b = Bucket(cx + dx, cz + dz, mask);
+                    if (!FirstVisit(b, cx, cz, dx, dz, mask)) continue;
+                    for (int m = crowdHeads[b]; m >= 0; m = crowdNext[m])
+                    {
+                        if (m <= k) continue;
+                        var d = crowdAt[m] - pk;
+                        float reach = rk + crowd[m].Radius;
+                        float sq = d.LengthSquared();
+                        if (sq >= reach * reach) continue;
+                        float dist = MathF.Sqrt(sq);
+                        // Two agents on the very same point part along a direction fixed by their order.
+                        var normal = dist > 1e-5f ? d / dist : SplitDirection(k, m);
+                        // The part of a step that went into the neighbour is taken back; what overlap is
+                        // left after that (the two stood too close already) is pushed apart, half each.
+                        float into = MathF.Max(0f, Vector2.Dot(pk - crowdBefore[k], normal));
+                        float intoM = MathF.Max(0f, Vector2.Dot(crowdAt[m] - crowdBefore[m], -normal));
+                        crowdBlock[k] -= normal * into;
+                        crowdBlock[m] += normal * intoM;
+                        float rest = reach - dist - into - intoM;
+                        if (rest <= 0f) continue;
+                        crowdPush[k] -= normal * (rest * 0.5f);
+                        crowdPush[m] += normal * (rest * 0.5f);
+                    }
+                }
+        }
+
+        for (int k = 0; k < n; k++)
+        {
+            var step = crowdAt[k] - crowdBefore[k];
+            var block = crowdBlock[k];
+            // Taking back more than the step (several neighbours ahead) only stops the agent; it never walks it backwards.
+            if (Vector2.Dot(step + block, step) < 0f) block = -step;
+            var offset = block + crowdPush[k];
+            if (offset.LengthSquared() < 1e-8f) continue;
+            crowd[k].Shove(offset);
+        }
+        ClearCrowd();
+    }
+
+    /// <summary>Drops this frame's references to the agents, so an agent removed later is not kept alive by the pass.</summary>
+    private void ClearCrowd()
+    {
+        Array.Clear(crowd, 0, crowdCount);
+        crowdCount = 0;
+    }
+
+    private static int Bucket(int x, int z, int mask) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
+
+    /// <summary>True unless an earlier cell of the same 3 x 3 block maps to the same bucket (its agents were looked at already).</summary>
+    private static bool FirstVisit(int bucket, int cx, int cz, int dx, int dz, int mask)
+    {
+        for (int ez = -1; ez <= dz; ez++)
+            for (int ex = -1; ex <= 1; ex++)
+            {
+                if (ez == dz && ex == dx) return true;
+                if (Bucket(cx + ex, cz + ez, mask) == bucket) return false;
+            }
+        return true;
+    }
+
+    private static Vector2 SplitDirection(int k, int m)
+    {
+        float angle = (k * 31 + m * 17) * 2.39996323f; // the golden angle spreads the pairs' directions
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+}
