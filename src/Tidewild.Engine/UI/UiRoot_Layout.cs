@@ -133,19 +133,25 @@ public sealed partial class UiRoot
     /// <summary>
     /// Two bars that cover each other (neighbours in a fight) move apart the shorter way: side by side
     /// each goes half the overlap outward, or, stacked, the upper one rises clear of the lower one, so
-    /// each stays as near its own head as it can.
+    /// each stays as near its own head as it can. Bars are looked at in painting order, each against the
+    /// later ones it covers. Those are found through a grid of screen cells one bar across, filled at the
+    /// start of each pass, so a pass costs the bars times the few neighbours each can cover, not the bars
+    /// squared: a fight of thousands of monsters shows thousands of bars.
     /// </summary>
     private void SeparateBars()
     {
+        if (bars.Count < 2) return;
         for (int pass = 0; pass < 2; pass++)
         {
+            FillBarGrid();
             bool moved = false;
             for (int i = 0; i < bars.Count; i++)
             {
                 var a = bars[i];
-                for (int j = i + 1; j < bars.Count; j++)
+                GatherLaterNeighbours(i, PixelBounds(a.Frame));
+                for (int c = 0; c < barCandidates.Count; c++)
                 {
-                    var b = bars[j];
+                    var b = bars[barCandidates[c]];
                     var ra = PixelBounds(a.Frame);
                     var rb = PixelBounds(b.Frame);
                     float across = MathF.Min(ra.Right, rb.Right) - MathF.Max(ra.Left, rb.Left);
@@ -167,8 +173,85 @@ public sealed partial class UiRoot
         }
     }
 
-    private static bool IsPlacedBar(Canvas c) =>
-        c.AvoidsOverlap && c.Mode == CanvasMode.WorldSpace && c.Frame.Visible && !c.IsDestroyed && c.IsActiveAndEnabled;
+    // The bars' grid: each bar is listed in every cell its rectangle touches, cells hashed into buckets
+    // (two cells may share one: the overlap test keeps out what is not a neighbour). Kept between frames.
+    private int[] barHeads = Array.Empty<int>();
+    private int[] barNext = Array.Empty<int>();
+    private int[] barOf = Array.Empty<int>();
+    private int[] barSeen = Array.Empty<int>();
+    private int barStamp;
+    private float barCellW, barCellH;
+    private int barMask;
+    private readonly List<int> barCandidates = new();
+
+    private void FillBarGrid()
+    {
+        barCellW = barCellH = 1f;
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var r = PixelBounds(bars[i].Frame);
+            barCellW = MathF.Max(barCellW, r.Right - r.Left);
+            barCellH = MathF.Max(barCellH, r.Bottom - r.Top);
+        }
+        int buckets = 1;
+        while (buckets < 2 * bars.Count) buckets <<= 1;
+        if (barHeads.Length < buckets) barHeads = new int[buckets];
+        if (barSeen.Length < bars.Count) barSeen = new int[Math.Max(bars.Count, 2 * barSeen.Length)];
+        barMask = buckets - 1;
+        Array.Fill(barHeads, -1, 0, buckets);
+        int entries = 0;
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var (x0, y0, x1, y1) = BarCells(PixelBounds(bars[i].Frame));
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    if (entries == barNext.Length)
+                    {
+                        int size = Math.Max(256, 2 * barNext.Length);
+                        Array.Resize(ref barNext, size);
+                        Array.Resize(ref barOf, size);
+                    }
+                    int b = BarBucket(x, y);
+                    barOf[entries] = i;
+                    barNext[entries] = barHeads[b];
+                    barHeads[b] = entries++;
+                }
+        }
+    }
+
+    /// <summary>The bars after bar <paramref name="i"/> listed in the cells its rectangle touches, each once, in painting order.</summary>
+    private void GatherLaterNeighbours(int i, (float Left, float Top, float Right, float Bottom) rect)
+    {
+        barCandidates.Clear();
+        if (++barStamp == int.MaxValue) { Array.Clear(barSeen); barStamp = 1; }
+        var (x0, y0, x1, y1) = BarCells(rect);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                for (int e = barHeads[BarBucket(x, y)]; e >= 0; e = barNext[e])
+                {
+                    int j = barOf[e];
+                    if (j <= i || barSeen[j] == barStamp) continue;
+                    barSeen[j] = barStamp;
+                    barCandidates.Add(j);
+                }
+        if (barCandidates.Count > 1) barCandidates.Sort();
+    }
+
+    /// <summary>The cells a bar's rectangle touches: at most two each way, as a cell is as large as the largest bar.</summary>
+    private (int X0, int Y0, int X1, int Y1) BarCells((float Left, float Top, float Right, float Bottom) r)
+    {
+        int x0 = CellIndex(r.Left / barCellW), y0 = CellIndex(r.Top / barCellH);
+        return (x0, y0, Math.Clamp(CellIndex(r.Right / barCellW), x0, x0 + 1), Math.Clamp(CellIndex(r.Bottom / barCellH), y0, y0 + 1));
+    }
+
+    private static int CellIndex(float v) => (int)Math.Clamp(MathF.Floor(v), -1_000_000f, 1_000_000f);
+
+    private int BarBucket(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & barMask;
+
+    /// <summary>A bar that shows: bars far beyond the window are not laid out, so they need no room either.</summary>
+    private bool IsPlacedBar(Canvas c) =>
+        c.AvoidsOverlap && c.Mode == CanvasMode.WorldSpace && c.Frame.Visible && !c.IsDestroyed && c.IsActiveAndEnabled && !OffScreen(c);
 
     private static void Shift(Canvas c, System.Numerics.Vector2 by)
     {
