@@ -9,26 +9,31 @@ public sealed partial class NavigationWorld
     private NavAgent[] crowd = Array.Empty<NavAgent>();
     private Vector2[] crowdBefore = Array.Empty<Vector2>();
     private Vector2[] crowdAt = Array.Empty<Vector2>();
+    private float[] crowdRadius = Array.Empty<float>();
     private Vector2[] crowdPush = Array.Empty<Vector2>();
     private Vector2[] crowdBlock = Array.Empty<Vector2>();
     private int[] crowdNext = Array.Empty<int>();
     private int[] crowdHeads = Array.Empty<int>();
     private int crowdCount;
 
-    /// <summary>Notes where every crowd agent stands before the agents move, so the pass after can tell each one's step this frame.</summary>
-    private void BeginCrowd()
+    /// <summary>
+    /// Steps an agent that keeps apart and notes where it stood before and after, while its data is at hand,
+    /// so the pass after the step reads the crowd from these arrays alone. An agent placed only in this step
+    /// joins the crowd in the next one.
+    /// </summary>
+    private void StepCrowdAgent(NavAgent agent, float dt)
     {
-        crowdCount = 0;
-        for (int i = 0; i < agents.Count; i++)
-        {
-            var a = agents[i];
-            if (!a.KeepsApart || !a.StandsOnSurface) continue;
-            if (crowdCount == crowd.Length) GrowCrowd();
-            var p = a.Transform.Position;
-            crowd[crowdCount] = a;
-            crowdBefore[crowdCount] = new Vector2(p.X, p.Z);
-            crowdCount++;
-        }
+        bool standing = agent.StandsOnSurface;
+        var before = standing ? agent.Transform.Position : default;
+        agent.StepAgent(dt);
+        if (!standing || !agent.StandsOnSurface) return;
+        if (crowdCount == crowd.Length) GrowCrowd();
+        var at = agent.Transform.Position;
+        crowd[crowdCount] = agent;
+        crowdBefore[crowdCount] = new Vector2(before.X, before.Z);
+        crowdAt[crowdCount] = new Vector2(at.X, at.Z);
+        crowdRadius[crowdCount] = agent.Radius;
+        crowdCount++;
     }
 
     private void GrowCrowd()
@@ -37,6 +42,7 @@ public sealed partial class NavigationWorld
         Array.Resize(ref crowd, size);
         Array.Resize(ref crowdBefore, size);
         Array.Resize(ref crowdAt, size);
+        Array.Resize(ref crowdRadius, size);
         Array.Resize(ref crowdPush, size);
         Array.Resize(ref crowdBlock, size);
         Array.Resize(ref crowdNext, size);
@@ -58,12 +64,9 @@ public sealed partial class NavigationWorld
         float cell = 0f;
         for (int k = 0; k < n; k++)
         {
-            var a = crowd[k];
-            var p = a.Transform.Position;
-            crowdAt[k] = new Vector2(p.X, p.Z);
             crowdPush[k] = Vector2.Zero;
             crowdBlock[k] = Vector2.Zero;
-            cell = MathF.Max(cell, 2f * a.Radius);
+            cell = MathF.Max(cell, 2f * crowdRadius[k]);
         }
         if (!(cell > 0f)) { ClearCrowd(); return; }
         int buckets = 1;
@@ -85,7 +88,7 @@ public sealed partial class NavigationWorld
         {
             var pk = crowdAt[k];
             int cx = (int)MathF.Floor(pk.X * inv), cz = (int)MathF.Floor(pk.Y * inv);
-            float rk = crowd[k].Radius;
+            float rk = crowdRadius[k];
             for (int dz = -1; dz <= 1; dz++)
                 for (int dx = -1; dx <= 1; dx++)
                 {
@@ -95,7 +98,7 @@ public sealed partial class NavigationWorld
                     {
                         if (m <= k) continue;
                         var d = crowdAt[m] - pk;
-                        float reach = rk + crowd[m].Radius;
+                        float reach = rk + crowdRadius[m];
                         float sq = d.LengthSquared();
                         if (sq >= reach * reach) continue;
                         float dist = MathF.Sqrt(sq);
@@ -103,10 +106,8 @@ public sealed partial class NavigationWorld
                         var normal = dist > 1e-5f ? d / dist : SplitDirection(k, m);
                         // The part of a step that went into the neighbour is taken back; what overlap is
                         // left after that (the two stood too close already) is pushed apart, half each.
-                        float into = MathF.Max(0f, Vector2.Dot(pk - crowdBefore[k], normal));
-                        float intoM = MathF.Max(0f, Vector2.Dot(crowdAt[m] - crowdBefore[m], -normal));
-                        crowdBlock[k] -= normal * into;
-                        crowdBlock[m] += normal * intoM;
+                        float into = Blocked(ref crowdBlock[k], pk - crowdBefore[k], normal);
+                        float intoM = Blocked(ref crowdBlock[m], crowdAt[m] - crowdBefore[m], -normal);
                         float rest = reach - dist - into - intoM;
                         if (rest <= 0f) continue;
                         crowdPush[k] -= normal * (rest * 0.5f);
@@ -126,6 +127,20 @@ public sealed partial class NavigationWorld
             crowd[k].Shove(offset);
         }
         ClearCrowd();
+    }
+
+    /// <summary>
+    /// Takes back the part of <paramref name="step"/> that went along <paramref name="normal"/> (toward a
+    /// neighbour) and returns it. A step straight at the neighbour gets a sidestep to its right as well, so
+    /// two agents meeting head-on pass each other instead of standing nose to nose for good.
+    /// </summary>
+    private static float Blocked(ref Vector2 block, Vector2 step, Vector2 normal)
+    {
+        float into = Vector2.Dot(step, normal);
+        if (into <= 0f) return 0f;
+        block -= normal * into;
+        if (into * into >= 0.9f * step.LengthSquared()) block += new Vector2(normal.Y, -normal.X) * (into * 0.5f);
+        return into;
     }
 
     /// <summary>Drops this frame's references to the agents, so an agent removed later is not kept alive by the pass.</summary>
