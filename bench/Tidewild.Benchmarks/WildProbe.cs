@@ -6,7 +6,7 @@ using Tidewild.Game;
 namespace Tidewild.Benchmarks;
 
 /// <summary>
-/// "fightprobe wild [frames]": where the wild-monster sweep's frame goes at 500, 1,000 and 2,000 monsters,
+/// "fightprobe wild [frames [warm-up]]": where the wild-monster sweep's frame goes at 500, 1,000 and 2,000 monsters,
 /// stretch by stretch of the frame (the interface's layout of the bars falls in "Input"), with how each
 /// stretch grows as the monsters double, and how the crowd stands: how far the monsters are from their
 /// opponent, how many share the busiest square unit, and the path requests waiting. Sizes take turns,
@@ -20,8 +20,9 @@ internal static class WildProbe
     public static void Run(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0]) : 40;
+        int warm = args.Length > 1 ? int.Parse(args[1]) : 1200;
         const int rounds = 9;
-        var arenas = Sizes.Select(n => { var a = FightArena.Create(groups: 0, loose: n, boss: false, pickups: 0); a.WarmUp(600); return a; }).ToArray();
+        var arenas = Sizes.Select(n => { var a = FightArena.Create(groups: 0, loose: n, boss: false, pickups: 0); a.WarmUp(warm); return a; }).ToArray();
         var phases = Enum.GetValues<FramePhase>();
         var samples = Sizes.Select(_ => phases.Select(_ => new List<double>()).Append(new List<double>()).ToArray()).ToArray();
         for (int r = 0; r < rounds; r++)
