@@ -6,7 +6,8 @@ namespace Tidewild.Engine;
 /// Something that walks on the navigation surface: the player (driven by <see cref="Move"/>) or a
 /// monster (given a <see cref="SetDestination"/>). The agent keeps its centre at least <see cref="Radius"/>
 /// inside the surface's edges and obstacles. Agents with a path advance in the navigation step of the
-/// frame (after routines, before physics); agents that <see cref="KeepsApart"/> then keep out of each other's way, the others do not push.
+/// frame (after routines, before physics); agents that <see cref="KeepsApart"/> then keep out of each
+/// other's way, and the others do not push.
 /// </summary>
 /// <remarks>
 /// Placement: the first time the agent is used after being enabled (a query, a move, or the next frame),

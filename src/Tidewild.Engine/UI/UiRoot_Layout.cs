@@ -137,9 +137,9 @@ public sealed partial class UiRoot
     /// Two bars that cover each other (neighbours in a fight) move apart the shorter way: side by side
     /// each goes half the overlap outward, or, stacked, the upper one rises clear of the lower one, so
     /// each stays as near its own head as it can. Bars are looked at in painting order, each against the
-    /// later ones it covers, found in the grid's order. Those are found through a grid of screen cells about a bar across, filled at the
-    /// start of each pass, so a pass costs the bars times the few neighbours each can cover, not the bars
-    /// squared: a fight of thousands of monsters shows thousands of bars.
+    /// later ones it covers, which are found through a grid of screen cells about a bar across, filled at
+    /// the start of each pass: a pass costs the bars times the few neighbours each can cover, not the bars
+    /// squared, and a fight of thousands of monsters shows thousands of bars.
     /// </summary>
     private void SeparateBars()
     {
