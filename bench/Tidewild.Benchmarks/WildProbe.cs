@@ -73,6 +73,9 @@ internal static class WildProbe
         }
         distances.Sort();
         float At(double q) => distances.Count == 0 ? float.NaN : distances[(int)Math.Min(distances.Count - 1, q * distances.Count)];
+        var nav = world.Navigation;
+        int Read(string field) => (int)typeof(NavigationWorld).GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(nav)!;
+        Console.WriteLine($"{n}: crowd pass of the last frame: {Read("CrowdContacts")} touching pairs, {Read("CrowdShoves")} pushed along the surface, {Read("CrowdStops")} put back where they stood");
         Console.WriteLine($"{n}: {arena.Fighting} fighting, {arena.Attacking} attacking, {withPath} with a path, {world.Navigation.PendingPathCount} requests waiting; " +
             $"distance to opponent p10 {At(0.1):F2} p50 {At(0.5):F2} p90 {At(0.9):F2} max {At(1):F2}; busiest square unit {cells.Values.Max()}, units held {cells.Count}");
     }

@@ -10,11 +10,16 @@ public sealed partial class NavigationWorld
     private Vector2[] crowdBefore = Array.Empty<Vector2>();
     private Vector2[] crowdAt = Array.Empty<Vector2>();
     private float[] crowdRadius = Array.Empty<float>();
+    private float[] crowdBeforeY = Array.Empty<float>();
+    private int[] crowdCellX = Array.Empty<int>();
+    private int[] crowdCellZ = Array.Empty<int>();
     private Vector2[] crowdPush = Array.Empty<Vector2>();
     private Vector2[] crowdBlock = Array.Empty<Vector2>();
     private int[] crowdNext = Array.Empty<int>();
     private int[] crowdHeads = Array.Empty<int>();
     private int crowdCount;
+    /// <summary>Diagnostics of the last crowd pass: touching pairs, agents pushed along the surface, agents put back where they stood.</summary>
+    internal int CrowdContacts, CrowdShoves, CrowdStops;
 
     /// <summary>
     /// Steps an agent that keeps apart and notes where it stood before and after, while its data is at hand,
@@ -31,6 +36,7 @@ public sealed partial class NavigationWorld
         var at = agent.Transform.Position;
         crowd[crowdCount] = agent;
         crowdBefore[crowdCount] = new Vector2(before.X, before.Z);
+        crowdBeforeY[crowdCount] = before.Y;
         crowdAt[crowdCount] = new Vector2(at.X, at.Z);
         crowdRadius[crowdCount] = agent.Radius;
         crowdCount++;
@@ -43,6 +49,9 @@ public sealed partial class NavigationWorld
         Array.Resize(ref crowdBefore, size);
         Array.Resize(ref crowdAt, size);
         Array.Resize(ref crowdRadius, size);
+        Array.Resize(ref crowdBeforeY, size);
+        Array.Resize(ref crowdCellX, size);
+        Array.Resize(ref crowdCellZ, size);
         Array.Resize(ref crowdPush, size);
         Array.Resize(ref crowdBlock, size);
         Array.Resize(ref crowdNext, size);
@@ -75,33 +84,37 @@ public sealed partial class NavigationWorld
         int mask = buckets - 1;
         Array.Fill(crowdHeads, -1, 0, buckets);
         float inv = 1f / cell;
+        int contacts = 0, shoves = 0, stops = 0;
         for (int k = 0; k < n; k++)
         {
-            int b = Bucket((int)MathF.Floor(crowdAt[k].X * inv), (int)MathF.Floor(crowdAt[k].Y * inv), mask);
+            int x = CellOf(crowdAt[k].X * inv), z = CellOf(crowdAt[k].Y * inv);
+            crowdCellX[k] = x;
+            crowdCellZ[k] = z;
+            int b = Bucket(x, z, mask);
             crowdNext[k] = crowdHeads[b];
             crowdHeads[b] = k;
         }
 
         // Each touching pair once: the pair (k, m) is handled from the lower index, found in the 3 x 3 cells
-        // around it. Two cells may share a bucket; the distance test keeps out whatever is not a neighbour.
+        // around it. Cells may share a bucket: an agent listed there is taken only for its own cell.
         for (int k = 0; k < n; k++)
         {
             var pk = crowdAt[k];
-            int cx = (int)MathF.Floor(pk.X * inv), cz = (int)MathF.Floor(pk.Y * inv);
+            int cx = crowdCellX[k], cz = crowdCellZ[k];
             float rk = crowdRadius[k];
             for (int dz = -1; dz <= 1; dz++)
                 for (int dx = -1; dx <= 1; dx++)
                 {
-                    int b = Bucket(cx + dx, cz + dz, mask);
-                    if (!FirstVisit(b, cx, cz, dx, dz, mask)) continue;
-                    for (int m = crowdHeads[b]; m >= 0; m = crowdNext[m])
+                    int x = cx + dx, z = cz + dz;
+                    for (int m = crowdHeads[Bucket(x, z, mask)]; m >= 0; m = crowdNext[m])
                     {
-                        if (m <= k) continue;
+                        if (m <= k || crowdCellX[m] != x || crowdCellZ[m] != z) continue;
                         var d = crowdAt[m] - pk;
                         float reach = rk + crowdRadius[m];
                         float sq = d.LengthSquared();
                         if (sq >= reach * reach) continue;
                         float dist = MathF.Sqrt(sq);
+                        contacts++;
                         // Two agents on the very same point part along a direction fixed by their order.
                         var normal = dist > 1e-5f ? d / dist : SplitDirection(k, m);
                         // The part of a step that went into the neighbour is taken back; what overlap is
@@ -124,8 +137,18 @@ public sealed partial class NavigationWorld
             if (Vector2.Dot(step + block, step) < 0f) block = -step;
             var offset = block + crowdPush[k];
             if (offset.LengthSquared() < 1e-8f) continue;
+            // Stopped where it stood (the common case at the back of a crowd): that point is known to be fine.
+            if ((step + offset).LengthSquared() < 1e-10f)
+            {
+                var before = crowdBefore[k];
+                crowd[k].Transform.Position = new Vector3(before.X, crowdBeforeY[k], before.Y);
+                stops++;
+                continue;
+            }
             crowd[k].Shove(offset);
+            shoves++;
         }
+        CrowdContacts = contacts; CrowdShoves = shoves; CrowdStops = stops;
         ClearCrowd();
     }
 
@@ -152,17 +175,7 @@ public sealed partial class NavigationWorld
 
     private static int Bucket(int x, int z, int mask) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
 
-    /// <summary>True unless an earlier cell of the same 3 x 3 block maps to the same bucket (its agents were looked at already).</summary>
-    private static bool FirstVisit(int bucket, int cx, int cz, int dx, int dz, int mask)
-    {
-        for (int ez = -1; ez <= dz; ez++)
-            for (int ex = -1; ex <= 1; ex++)
-            {
-                if (ez == dz && ex == dx) return true;
-                if (Bucket(cx + ex, cz + ez, mask) == bucket) return false;
-            }
-        return true;
-    }
+    private static int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v), -1_000_000f, 1_000_000f);
 
     private static Vector2 SplitDirection(int k, int m)
     {
