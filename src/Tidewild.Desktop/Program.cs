@@ -7,6 +7,10 @@ using Tidewild.Game.Content;
 // Every flag is checked before anything in the data folder is opened or created.
 
 StartMarks.Mark("runtime started, Main entered");
+// The game's own data files (shipped with it, outside the player's data folder) are read on workers from
+// the first moment, beside everything below; a fault in them is reported only where the setup asks for
+// them, after the command line and the data folder have been checked.
+var dataRead = Program.StartReadingData();
 var parsed = CommandLine.Parse(args);
 if (!parsed.IsValid) return Program.UsageError(parsed.Error!);
 var options = parsed.Options!;
@@ -54,7 +58,7 @@ var settingsRead = Task.Run(() =>
     if (load.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
     return load.Settings;
 });
-var setup = Task.Run(() => Program.SetUp(options, folder, settingsRead));
+var setup = Task.Run(() => Program.SetUp(options, folder, settingsRead, dataRead));
 Tidewild.Desktop.Ui.FontSet.StartRasterising();
 try
 {
@@ -82,11 +86,10 @@ public static partial class Program
     /// workers side by side (and the database library readied meanwhile), but their faults are reported in
     /// that order. Failures are thrown as <see cref="GameSetupException"/>.
     /// </summary>
-    internal static PreparedGame SetUp(DesktopOptions options, string folder, Task<PlayerSettings> settings)
+    internal static PreparedGame SetUp(DesktopOptions options, string folder, Task<PlayerSettings> settings, ShippedDataRead data)
     {
         StartMarks.Begin();
-        var tuningRead = Task.Run(TuningData.LoadDefault);
-        var recordsRead = Task.Run(() => ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows));
+        var (tuningRead, recordsRead) = data;
         var storeReadied = Task.Run(PlayerData.WarmUp);
         TuningData tuning;
         try
@@ -163,6 +166,14 @@ public static partial class Program
             throw;
         }
     }
+
+    /// <summary>The reading of the shipped tuning file and of the content records, started together (see <see cref="StartReadingData"/>).</summary>
+    internal readonly record struct ShippedDataRead(Task<TuningData> Tuning, Task<Resource[]> Records);
+
+    /// <summary>Starts reading the shipped tuning file and checking the content records, each on a worker.</summary>
+    internal static ShippedDataRead StartReadingData() => new(
+        Task.Run(TuningData.LoadDefault),
+        Task.Run(() => ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows)));
 
     /// <summary>
     /// Steps a just-loaded scene through the frames in which its behaviours start and restore the player's

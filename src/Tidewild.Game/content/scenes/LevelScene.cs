@@ -25,6 +25,8 @@ public static class LevelScene
         var shallows = new List<(Vector2, float)>();
         foreach (var p in plan.Islands) shallows.Add((p.Position, p.Radius));
         var water = Task.Run(() => WaterModel.Build(Vector2.Zero, shallows: shallows));
+        // So are the wild monsters' models, which the fight manager's pool is put together from below.
+        MonsterTemplates.For(World.Current, tuning).ShapeWildAhead();
 
         SceneKit.AddManagers(tuning);
         SceneKit.AddSun();

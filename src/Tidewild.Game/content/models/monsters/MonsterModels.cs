@@ -53,12 +53,20 @@ public static class MonsterModels
     public static CreatureElement Element(int kind) => Elements[ModelKind(kind)];
 
     /// <summary>A new inactive template of kind <paramref name="kind"/> at stage <paramref name="stage"/> (0, 1 or 2).</summary>
-    public static GameObject Template(int kind, int stage, string? name = null)
+    public static GameObject Template(int kind, int stage, string? name = null) => Shape(kind, stage, name).Assemble();
+
+    /// <summary>
+    /// The model of <see cref="Template"/> as data, touching no world (a worker may make it while the scene
+    /// is built); its height is noted for <see cref="Height"/> on the way.
+    /// </summary>
+    internal static ShapedCreature Shape(int kind, int stage, string? name = null)
     {
         int k = ModelKind(kind);
         CheckStage(stage);
         var sculpture = Kinds[k](stage);
-        return sculpture.Rig.Build(name ?? ("Monster " + kind + "." + stage), Size(k, stage), sculpture.LyingHeight, seed: 7000 + k * 10 + stage);
+        var shaped = sculpture.Rig.Shape(name ?? ("Monster " + kind + "." + stage), Size(k, stage), sculpture.LyingHeight, seed: 7000 + k * 10 + stage);
+        Volatile.Write(ref MeasuredHeights[k * StageCount + stage], shaped.Height);
+        return shaped;
     }
 
     /// <summary>Height of the model's top above its feet, for placing bars and effects.</summary>

@@ -56,16 +56,38 @@ public sealed class MonsterTemplates : IMonsterTemplates
         return list;
     }
 
+    /// <summary>
+    /// Starts making the wild monsters' models (their meshes, which touch no world) on workers, so that
+    /// <see cref="Wild"/>, later in the scene's build, only puts the objects together. Once is enough.
+    /// </summary>
+    public void ShapeWildAhead()
+    {
+        if (wildTemplates is not null || wildShapes is not null) return;
+        wildShapes = new Task<ShapedCreature>[wild.Length];
+        for (int i = 0; i < wild.Length; i++)
+        {
+            var w = wild[i];
+            var name = WildName(w);
+            wildShapes[i] = Task.Run(() => MonsterModels.Shape(w.kind, w.stage, name));
+        }
+    }
+
+    private Task<ShapedCreature>[]? wildShapes;
+
+    private string WildName(WildMonsterConfig w) => "Wild " + (w.kind < kinds.Length ? kinds[w.kind].name : "monster");
+
     /// <summary>The wild monsters of the fight pool, in tuning order.</summary>
     public GameObject[] Wild()
     {
         if (wildTemplates is not null) return wildTemplates;
+        ShapeWildAhead();
+        var shapes = wildShapes!;
+        wildShapes = null;
         wildTemplates = new GameObject[wild.Length];
         for (int i = 0; i < wild.Length; i++)
         {
             var w = wild[i];
-            var name = "Wild " + (w.kind < kinds.Length ? kinds[w.kind].name : "monster");
-            var template = MonsterModels.Template(w.kind, w.stage, name);
+            var template = shapes[i].GetAwaiter().GetResult().Assemble();
             template.AddComponent<NavAgent>().Radius = AgentRadius;
             var enemy = template.AddComponent<Enemy>();
             enemy.startFullHP = w.startFullHP;
