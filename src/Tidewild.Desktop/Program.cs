@@ -8,9 +8,9 @@ using Tidewild.Game.Content;
 
 StartMarks.Mark("runtime started, Main entered");
 // The game's own data files (shipped with it, outside the player's data folder) are read on workers from
-// the first moment, beside everything below; a fault in them is reported only where the setup asks for
-// them, after the command line and the data folder have been checked.
-var dataRead = Program.StartReadingData();
+// the first moment, beside everything below, and the database library is readied; a fault in the files
+// is reported only where the setup asks for them, after the command line and the data folder have been checked.
+var early = Program.StartEarlyWork();
 var parsed = CommandLine.Parse(args);
 if (!parsed.IsValid) return Program.UsageError(parsed.Error!);
 var options = parsed.Options!;
@@ -58,7 +58,7 @@ var settingsRead = Task.Run(() =>
     if (load.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
     return load.Settings;
 });
-var setup = Task.Run(() => Program.SetUp(options, folder, settingsRead, dataRead));
+var setup = Task.Run(() => Program.SetUp(options, folder, settingsRead, early));
 Tidewild.Desktop.Ui.FontSet.StartRasterising();
 try
 {
@@ -86,11 +86,10 @@ public static partial class Program
     /// workers side by side (and the database library readied meanwhile), but their faults are reported in
     /// that order. Failures are thrown as <see cref="GameSetupException"/>.
     /// </summary>
-    internal static PreparedGame SetUp(DesktopOptions options, string folder, Task<PlayerSettings> settings, ShippedDataRead data)
+    internal static PreparedGame SetUp(DesktopOptions options, string folder, Task<PlayerSettings> settings, EarlyWork early)
     {
         StartMarks.Begin();
-        var (tuningRead, recordsRead) = data;
-        var storeReadied = Task.Run(PlayerData.WarmUp);
+        var (tuningRead, recordsRead, storeReadied) = early;
         TuningData tuning;
         try
         {
@@ -167,13 +166,14 @@ public static partial class Program
         }
     }
 
-    /// <summary>The reading of the shipped tuning file and of the content records, started together (see <see cref="StartReadingData"/>).</summary>
-    internal readonly record struct ShippedDataRead(Task<TuningData> Tuning, Task<Resource[]> Records);
+    /// <summary>What the setup needs that touches nothing of the player's, started with the process (see <see cref="StartEarlyWork"/>).</summary>
+    internal readonly record struct EarlyWork(Task<TuningData> Tuning, Task<Resource[]> Records, Task StoreReadied);
 
-    /// <summary>Starts reading the shipped tuning file and checking the content records, each on a worker.</summary>
-    internal static ShippedDataRead StartReadingData() => new(
+    /// <summary>Starts reading the shipped tuning file, checking the content records and readying the database library, each on a worker.</summary>
+    internal static EarlyWork StartEarlyWork() => new(
         Task.Run(TuningData.LoadDefault),
-        Task.Run(() => ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows)));
+        Task.Run(() => ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows)),
+        Task.Run(() => { StartMarks.Begin(); PlayerData.WarmUp(); StartMarks.Mark("warm-up done"); }));
 
     /// <summary>
     /// Steps a just-loaded scene through the frames in which its behaviours start and restore the player's

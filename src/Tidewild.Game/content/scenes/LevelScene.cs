@@ -25,8 +25,8 @@ public static class LevelScene
         var shallows = new List<(Vector2, float)>();
         foreach (var p in plan.Islands) shallows.Add((p.Position, p.Radius));
         var water = Task.Run(() => WaterModel.Build(Vector2.Zero, shallows: shallows));
-        // So are the wild monsters' models, which the fight manager's pool is put together from below.
-        MonsterTemplates.For(World.Current, tuning).ShapeWildAhead();
+        // So are the models of the monsters and bosses the scene's templates are put together from below.
+        ShapeModelsAhead(plan, tuning);
 
         SceneKit.AddManagers(tuning);
         SceneKit.AddSun();
@@ -75,6 +75,23 @@ public static class LevelScene
         SceneKit.AddGroundColor(grounds);
         SceneKit.AddWater(water.GetAwaiter().GetResult());
         SceneKit.AddAvatar(At(plan.Spawn, plan.Islands[0].TopHeight));
+    }
+
+    /// <summary>Starts shaping, on workers, the creature models this scene's build asks for: the wild pool, the catch groups' and first monster's kinds, the bosses.</summary>
+    private static void ShapeModelsAhead(LevelPlan plan, TuningData tuning)
+    {
+        var world = World.Current;
+        var monsters = MonsterTemplates.For(world, tuning);
+        monsters.ShapeWildAhead();
+        bool boss = false;
+        foreach (var p in plan.Islands)
+        {
+            if (p.CatchPoint is not null)
+                foreach (int kind in p.CatchKinds) monsters.ShapeEvolutionAhead(kind, 0);
+            if (p.FirstMonster is not null) monsters.ShapeEvolutionAhead(0, 0);
+            boss |= p.BossPoint is not null && p.ExitPortal is not null;
+        }
+        if (boss) BossTemplates.ShapeAhead(world);
     }
 
     private static IslandShape Shape(LevelPlan plan, IslandPlan p) => IslandShape.Blob(p.Seed, p.Radius, p.TopHeight, plan.Ground);

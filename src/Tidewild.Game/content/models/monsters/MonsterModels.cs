@@ -53,18 +53,34 @@ public static class MonsterModels
     public static CreatureElement Element(int kind) => Elements[ModelKind(kind)];
 
     /// <summary>A new inactive template of kind <paramref name="kind"/> at stage <paramref name="stage"/> (0, 1 or 2).</summary>
-    public static GameObject Template(int kind, int stage, string? name = null) => Shape(kind, stage, name).Assemble();
+    public static GameObject Template(int kind, int stage, string? name = null)
+    {
+        name ??= DefaultName(kind, stage);
+        return ShapesAhead.Take(AheadKey(kind, stage, name), () => Shape(kind, stage, name)).Assemble();
+    }
 
     /// <summary>
-    /// The model of <see cref="Template"/> as data, touching no world (a worker may make it while the scene
-    /// is built); its height is noted for <see cref="Height"/> on the way.
+    /// Starts shaping the model <see cref="Template"/> will be asked for with the same arguments on a worker,
+    /// so that call only puts its objects together.
     /// </summary>
-    internal static ShapedCreature Shape(int kind, int stage, string? name = null)
+    public static void ShapeAhead(int kind, int stage, string? name = null)
+    {
+        CheckStage(stage);
+        name ??= DefaultName(kind, stage);
+        ShapesAhead.Start(AheadKey(kind, stage, name), () => Shape(kind, stage, name));
+    }
+
+    private static string DefaultName(int kind, int stage) => "Monster " + kind + "." + stage;
+
+    private static string AheadKey(int kind, int stage, string name) => "monster " + ModelKind(kind) + "." + stage + " " + name;
+
+    /// <summary>The model of <see cref="Template"/> as data, touching no world; its height is noted for <see cref="Height"/> on the way.</summary>
+    private static ShapedCreature Shape(int kind, int stage, string name)
     {
         int k = ModelKind(kind);
         CheckStage(stage);
         var sculpture = Kinds[k](stage);
-        var shaped = sculpture.Rig.Shape(name ?? ("Monster " + kind + "." + stage), Size(k, stage), sculpture.LyingHeight, seed: 7000 + k * 10 + stage);
+        var shaped = sculpture.Rig.Shape(name, Size(k, stage), sculpture.LyingHeight, seed: 7000 + k * 10 + stage);
         Volatile.Write(ref MeasuredHeights[k * StageCount + stage], shaped.Height);
         return shaped;
     }

@@ -10,6 +10,13 @@ public static class BossTemplates
         public GameObject?[] Models = [];
     }
 
+    /// <summary>Starts shaping the boss models on workers, unless <paramref name="world"/> has its templates already.</summary>
+    public static void ShapeAhead(World world)
+    {
+        if (world.Services.TryGet<Set>(out _)) return;
+        for (int i = 0; i < BossModels.Count; i++) BossModels.ShapeAhead(i);
+    }
+
     public static GameObject?[] For(World world)
     {
         if (world.Services.TryGet<Set>(out var set)) return set.Models;

@@ -58,21 +58,20 @@ public sealed class MonsterTemplates : IMonsterTemplates
 
     /// <summary>
     /// Starts making the wild monsters' models (their meshes, which touch no world) on workers, so that
-    /// <see cref="Wild"/>, later in the scene's build, only puts the objects together. Once is enough.
+    /// <see cref="Wild"/>, later in the scene's build, only puts the objects together.
     /// </summary>
     public void ShapeWildAhead()
     {
-        if (wildTemplates is not null || wildShapes is not null) return;
-        wildShapes = new Task<ShapedCreature>[wild.Length];
-        for (int i = 0; i < wild.Length; i++)
-        {
-            var w = wild[i];
-            var name = WildName(w);
-            wildShapes[i] = Task.Run(() => MonsterModels.Shape(w.kind, w.stage, name));
-        }
+        if (wildTemplates is not null) return;
+        foreach (var w in wild) MonsterModels.ShapeAhead(w.kind, w.stage, WildName(w));
     }
 
-    private Task<ShapedCreature>[]? wildShapes;
+    /// <summary>As <see cref="ShapeWildAhead"/>, for kind <paramref name="kind"/>'s companion model at <paramref name="stage"/>.</summary>
+    public void ShapeEvolutionAhead(int kind, int stage)
+    {
+        if (kind < 0 || kind >= kinds.Length || stage < 0 || stage >= MonsterModels.StageCount || companions.ContainsKey((kind, stage))) return;
+        MonsterModels.ShapeAhead(kind, stage, kinds[kind].name);
+    }
 
     private string WildName(WildMonsterConfig w) => "Wild " + (w.kind < kinds.Length ? kinds[w.kind].name : "monster");
 
@@ -80,14 +79,11 @@ public sealed class MonsterTemplates : IMonsterTemplates
     public GameObject[] Wild()
     {
         if (wildTemplates is not null) return wildTemplates;
-        ShapeWildAhead();
-        var shapes = wildShapes!;
-        wildShapes = null;
         wildTemplates = new GameObject[wild.Length];
         for (int i = 0; i < wild.Length; i++)
         {
             var w = wild[i];
-            var template = shapes[i].GetAwaiter().GetResult().Assemble();
+            var template = MonsterModels.Template(w.kind, w.stage, WildName(w));
             template.AddComponent<NavAgent>().Radius = AgentRadius;
             var enemy = template.AddComponent<Enemy>();
             enemy.startFullHP = w.startFullHP;
