@@ -147,6 +147,8 @@ public static partial class Program
             world.ScreenSize = options.Gallery
                 ? new System.Numerics.Vector2(DesktopHost.GalleryWidth, DesktopHost.GalleryHeight)
                 : new System.Numerics.Vector2(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+            // What the scene's first frame does not show is built after that frame has been shown (the window lets it go).
+            LaterBuilds.Hold(world, true);
             world.LoadSceneNow(scene);
             StartMarks.Mark($"scene {scene} built");
             // How the scene's meshes go to the GPU is worked out on other workers meanwhile, so the first frame
@@ -173,7 +175,12 @@ public static partial class Program
     internal static EarlyWork StartEarlyWork() => new(
         Task.Run(TuningData.LoadDefault),
         Task.Run(() => ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows)),
-        Task.Run(() => { StartMarks.Begin(); PlayerData.WarmUp(); StartMarks.Mark("warm-up done"); }));
+        Task.Run(() =>
+        {
+            StartMarks.Begin();
+            PlayerData.WarmUp();
+            StartMarks.Mark("database library readied");
+        }));
 
     /// <summary>
     /// Steps a just-loaded scene through the frames in which its behaviours start and restore the player's

@@ -24,5 +24,7 @@ internal static class StrictJson
         }
         var doc = DataDocument.Parse(path, bytes);
         DataSchema.Check(doc, typeof(T));
+        // The shape check has seen every value, so building the records from the same nodes cannot fail.
+        return ((T)DataSchema.Build(doc.Root, typeof(T)), doc);
     }
 }
