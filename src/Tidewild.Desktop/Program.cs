@@ -157,9 +157,9 @@ public static partial class Program
             foreach (var r in world.FindObjectsOfType<MeshRenderer>(includeInactive: true))
                 if (r.Mesh is MeshData mesh) meshes.Add(mesh);
             _ = Task.Run(() => Tidewild.Desktop.Rendering.GpuMeshCache.PrepareAhead(meshes));
-            int shown = Settle(world);
-            StartMarks.Mark($"scene {shown} settled");
-            return new PreparedGame(world, shown, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart(), Settled: true);
+            int settled = Settle(world);
+            StartMarks.Mark($"scene {settled} settled");
+            return new PreparedGame(world, settled, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart(), Settled: true);
         }
         catch
         {

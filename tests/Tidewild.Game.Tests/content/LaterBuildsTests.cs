@@ -132,4 +132,33 @@ public class LaterBuildsTests
         var inPlace = BossModels.Template(2);
         Assert.Equal(Picture(inPlace), Picture(ahead));
     }
+
+    /// <summary>Every renderer's object path, place and mesh points and colours, in order.</summary>
+    private static List<string> Meshes(GameObject model) =>
+        model.GetComponentsInChildren<MeshRenderer>(true).Select(r =>
+            $"{r.Transform.Parent?.GameObject.Name}/{r.GameObject.Name} {r.Transform.LocalPosition} {r.Mesh!.Name} " +
+            string.Join(";", r.Mesh.Positions) + " " + string.Join(";", r.Mesh.Colors)).ToList();
+
+    [Theory]
+    [InlineData(SpawnRes.ResType.Wood, 0, 11)]
+    [InlineData(SpawnRes.ResType.Stone, 2, 5)]
+    [InlineData(SpawnRes.ResType.Mushroom, 1, 7)]
+    public void ANodeAndThePickupsMadeAheadAreTheOnesMadeInPlace(SpawnRes.ResType kind, int variant, int seed)
+    {
+        using var ahead = new TestWorld();
+        PickupTemplates.MakeMeshesAhead(ahead.World);
+        NodeTemplates.MakeAhead(kind, variant, seed);
+        var pickupsAhead = PickupTemplates.For(ahead.World);
+        var nodeAhead = NodeTemplates.Template(kind, variant, pickupsAhead, seed);
+
+        using var inPlace = new TestWorld();
+        var pickups = PickupTemplates.For(inPlace.World);
+        var node = NodeTemplates.Template(kind, variant, pickups, seed);
+
+        Assert.Equal(Meshes(node), Meshes(nodeAhead));
+        Assert.Equal(node.GetComponent<SpawnRes>()!.meshes.Select(m => m.Name), nodeAhead.GetComponent<SpawnRes>()!.meshes.Select(m => m.Name));
+        Assert.Equal(Meshes(pickups.Coin), Meshes(pickupsAhead.Coin));
+        Assert.Equal(Meshes(pickups.Mushroom), Meshes(pickupsAhead.Mushroom));
+        Assert.NotSame(pickups.Coin.GetComponentInChildren<MeshRenderer>()!.Mesh, pickupsAhead.Coin.GetComponentInChildren<MeshRenderer>()!.Mesh);
+    }
 }

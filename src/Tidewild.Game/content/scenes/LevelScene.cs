@@ -77,15 +77,20 @@ public static class LevelScene
         SceneKit.AddAvatar(At(plan.Spawn, plan.Islands[0].TopHeight));
     }
 
-    /// <summary>Starts shaping, on workers, the creature models this scene's build asks for: the wild pool, the catch groups' and first monster's kinds, the bosses.</summary>
+    /// <summary>Starts making, on workers, the model data this scene's build asks for: the pickups' and nodes' meshes, the wild pool, the catch groups' and first monster's kinds, the bosses.</summary>
     private static void ShapeModelsAhead(LevelPlan plan, TuningData tuning)
     {
         var world = World.Current;
+        PickupTemplates.MakeMeshesAhead(world);
         var monsters = MonsterTemplates.For(world, tuning);
         monsters.ShapeWildAhead();
         bool boss = false;
         foreach (var p in plan.Islands)
         {
+            // The node templates each group makes (see SceneKit.AddResourceNodes): a model style for each of its first three nodes.
+            foreach (var group in p.Nodes)
+                for (int variant = 0; variant < Math.Min(group.Count, 3); variant++)
+                    NodeTemplates.MakeAhead(group.Kind, variant, p.Seed + variant);
             if (p.CatchPoint is not null)
                 foreach (int kind in p.CatchKinds) monsters.ShapeEvolutionAhead(kind, 0);
             if (p.FirstMonster is not null) monsters.ShapeEvolutionAhead(0, 0);

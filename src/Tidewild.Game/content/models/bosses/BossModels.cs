@@ -44,14 +44,14 @@ public static class BossModels
     public static GameObject Template(int index)
     {
         int slot = Slot(index);
-        return ShapesAhead.Take(AheadKey(slot), () => Shape(slot)).Assemble();
+        return MadeAhead.Take(AheadKey(slot), () => Shape(slot)).Assemble();
     }
 
     /// <summary>Starts shaping boss <paramref name="index"/>'s model on a worker, so <see cref="Template"/> only puts its objects together.</summary>
     public static void ShapeAhead(int index)
     {
         int slot = Slot(index);
-        ShapesAhead.Start(AheadKey(slot), () => Shape(slot));
+        MadeAhead.Start(AheadKey(slot), () => Shape(slot));
     }
 
     private static string AheadKey(int slot) => "boss " + slot;

@@ -56,7 +56,7 @@ public static class MonsterModels
     public static GameObject Template(int kind, int stage, string? name = null)
     {
         name ??= DefaultName(kind, stage);
-        return ShapesAhead.Take(AheadKey(kind, stage, name), () => Shape(kind, stage, name)).Assemble();
+        return MadeAhead.Take(AheadKey(kind, stage, name), () => Shape(kind, stage, name)).Assemble();
     }
 
     /// <summary>
@@ -67,7 +67,7 @@ public static class MonsterModels
     {
         CheckStage(stage);
         name ??= DefaultName(kind, stage);
-        ShapesAhead.Start(AheadKey(kind, stage, name), () => Shape(kind, stage, name));
+        MadeAhead.Start(AheadKey(kind, stage, name), () => Shape(kind, stage, name));
     }
 
     private static string DefaultName(int kind, int stage) => "Monster " + kind + "." + stage;
