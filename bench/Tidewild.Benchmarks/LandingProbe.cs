@@ -45,9 +45,10 @@ public static class LandingProbe
             spawner.SpawnCoins(Pickups);
             // Bursts (ten batches 0.05 s apart), then the settle: every pickup is homing after that.
             for (int i = 0; i < 110; i++) world.Step(EconomyIsland.Frame);
-            var homing = world.FindObjectsOfType<Rigidbody>().Where(b => b.IsKinematic && b.GameObject.Name == "CoinPickup").ToList();
+            var homing = new List<GameObject>();
+            spawner.GetHomingPickups(homing);
             var goal = island.Player.Transform.Position + System.Numerics.Vector3.UnitY;
-            foreach (var body in homing) body.Transform.Position = goal + new System.Numerics.Vector3(0.1f, 0f, 0f);
+            foreach (var pickup in homing) pickup.Transform.Position = goal + new System.Numerics.Vector3(0.1f, 0f, 0f);
             int coinsBefore = UIManager.Instance.GetCoins();
 
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -58,7 +59,7 @@ public static class LandingProbe
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (sampler is not null) sampler.Recording = false;
 
-            int collected = homing.Count(b => !b.GameObject.ActiveInHierarchy);
+            int collected = homing.Count(p => !p.ActiveInHierarchy);
             for (int i = 0; i < 30; i++) world.Step(EconomyIsland.Frame);
             if (round < WarmUpRounds) continue;
             times.Add(ms);

@@ -38,6 +38,16 @@ public sealed partial class CoinsSpawner
         StepFlights();
     }
 
+    /// <summary>
+    /// Adds to <paramref name="into"/> this spawner's reward pickups that are homing in on the player now
+    /// (not payment coins, nor pickups still bursting), for tools and tests that watch a reward land.
+    /// </summary>
+    public void GetHomingPickups(List<GameObject> into)
+    {
+        foreach (var f in flights)
+            if (f.Kind == FlightKind.Pickup && f.Homing && f.Item != null && f.Item!.IsSpawn(f.Serial)) into.Add(f.Item!);
+    }
+
     // ---- rewards ----------------------------------------------------------------------------------
 
     private enum RewardPhase : byte { Bursting, Settling, Collecting, Done }

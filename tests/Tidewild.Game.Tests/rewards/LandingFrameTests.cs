@@ -62,15 +62,16 @@ public sealed class LandingFrameTests : IDisposable
             .GetComponent<CoinsSpawner>()!;
         spawner.SpawnCoins(Pickups);
         for (int i = 0; i < 110; i++) world.Step(Frame);
-        var homing = world.FindObjectsOfType<Rigidbody>().Where(b => b.IsKinematic && b.GameObject.Name == "CoinPickup").ToList();
+        var homing = new List<GameObject>();
+        spawner.GetHomingPickups(homing);
         var goal = player.Transform.Position + Vector3.UnitY + new Vector3(0.1f, 0f, 0f);
-        foreach (var body in homing) body.Transform.Position = goal;
+        foreach (var pickup in homing) pickup.Transform.Position = goal;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(Frame);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        int collected = homing.Count(b => !b.GameObject.ActiveInHierarchy);
+        int collected = homing.Count(p => !p.ActiveInHierarchy);
         for (int i = 0; i < 30; i++) world.Step(Frame);
         return (bytes, collected);
     }
