@@ -77,14 +77,13 @@ public static class LevelScene
         SceneKit.AddAvatar(At(plan.Spawn, plan.Islands[0].TopHeight));
     }
 
-    /// <summary>Starts making, on workers, the model data this scene's build asks for: the pickups' and nodes' meshes, the wild pool, the catch groups' and first monster's kinds, the bosses.</summary>
+    /// <summary>Starts making, on workers, the model data this scene's build asks for: the pickups' and nodes' meshes, the wild pool, the catch groups' and first monster's kinds, the scene's boss.</summary>
     private static void ShapeModelsAhead(LevelPlan plan, TuningData tuning)
     {
         var world = World.Current;
         PickupTemplates.MakeMeshesAhead(world);
         var monsters = MonsterTemplates.For(world, tuning);
         monsters.ShapeWildAhead();
-        bool boss = false;
         foreach (var p in plan.Islands)
         {
             // The node templates each group makes (see SceneKit.AddResourceNodes): a model style for each of its first three nodes.
@@ -94,9 +93,9 @@ public static class LevelScene
             if (p.CatchPoint is not null)
                 foreach (int kind in p.CatchKinds) monsters.ShapeEvolutionAhead(kind, 0);
             if (p.FirstMonster is not null) monsters.ShapeEvolutionAhead(0, 0);
-            boss |= p.BossPoint is not null && p.ExitPortal is not null;
+            // Only the boss this scene shows: the other islands' bosses are shaped once its build is under way.
+            if (p.BossPoint is not null && p.ExitPortal is not null) BossTemplates.ShapeAhead(world, p.BossIndex % BossModels.Count);
         }
-        if (boss) BossTemplates.ShapeAhead(world);
     }
 
     private static IslandShape Shape(LevelPlan plan, IslandPlan p) => IslandShape.Blob(p.Seed, p.Radius, p.TopHeight, plan.Ground);

@@ -10,12 +10,11 @@ public static class BossTemplates
         public GameObject?[] Models = [];
     }
 
-    /// <summary>Starts shaping on workers the boss models whose templates <paramref name="world"/> has not made yet.</summary>
-    public static void ShapeAhead(World world)
+    /// <summary>Starts shaping boss <paramref name="index"/>'s model on a worker, unless <paramref name="world"/> has its template already.</summary>
+    public static void ShapeAhead(World world, int index)
     {
         var models = Models(world);
-        for (int i = 0; i < models.Length; i++)
-            if (models[i] is null) BossModels.ShapeAhead(i);
+        if (models[index % models.Length] is null) BossModels.ShapeAhead(index);
     }
 
     /// <summary>
@@ -32,6 +31,8 @@ public static class BossTemplates
         {
             if (models[i] is not null) continue;
             int index = i;
+            // Shaped on workers meanwhile (after what the scene's build is waiting for), put together after the first frame.
+            BossModels.ShapeAhead(index);
             LaterBuilds.Add(world, () => models[index] ??= BossModels.Template(index));
         }
         return models;
