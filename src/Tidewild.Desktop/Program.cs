@@ -7,10 +7,6 @@ using Tidewild.Game.Content;
 // Every flag is checked before anything in the data folder is opened or created.
 
 StartMarks.Mark("runtime started, Main entered");
-// The game's own data files (shipped with it, outside the player's data folder) are read on workers from
-// the first moment, beside everything below, and the database library is readied; a fault in the files
-// is reported only where the setup asks for them, after the command line and the data folder have been checked.
-var early = Program.StartEarlyWork();
 var parsed = CommandLine.Parse(args);
 if (!parsed.IsValid) return Program.UsageError(parsed.Error!);
 var options = parsed.Options!;
@@ -41,6 +37,16 @@ if (options.Progress)
     }
 }
 
+// The game runs from here on. Before the first worker starts: it changes the process's environment.
+Tidewild.Desktop.Platform.ComposeTable.SkipForKeysOnlyInput();
+// What the last start had to compile is compiled ahead on a spare core from here on (not for the runs
+// above, whose few methods would replace the game's list).
+Tidewild.Desktop.Platform.StartupProfile.Start();
+// The game's own data files (shipped with it, outside the player's data folder) are read on workers from
+// here, beside everything below, and the database library is readied; a fault in the files is reported
+// only where the setup asks for them, after the data folder has been checked.
+var early = Program.StartEarlyWork();
+
 // The data folder is checked first. From then on the game is set up on a worker thread and the player's
 // settings are read on another, while the glyphs are rasterised on others and the window opens here and
 // shows its loading card; the window waits for the settings once it is open (a level that wants
@@ -48,10 +54,6 @@ if (options.Progress)
 // settings only when it hands them to the game's world.
 // A damaged settings file is kept aside and reported in one line; the game goes on.
 if (StartChecks.DataFolderProblem(folder) is string folderProblem) return Program.Fail(folderProblem);
-// Before the first worker starts: it changes the process's environment.
-Tidewild.Desktop.Platform.ComposeTable.SkipForKeysOnlyInput();
-// What the last start had to compile is compiled ahead on a spare core from here on.
-Tidewild.Desktop.Platform.StartupProfile.Start();
 var settingsRead = Task.Run(() =>
 {
     var load = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
