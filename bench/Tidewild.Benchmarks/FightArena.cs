@@ -71,7 +71,8 @@ public sealed class FightArena : IDisposable
         for (int i = 0; i < loose; i++)
         {
             var at = new Vector3(random.Range(-radius * 0.8f, radius * 0.8f), 0f, random.Range(-radius * 0.8f, radius * 0.8f));
-            var monster = world.Instantiate(pool[i % pool.Length], at, Quaternion.Identity).GetComponent<Enemy>()!;
+            // From the template's pool, as a spawn group takes its monsters: the game never copies a wild monster afresh.
+            var monster = world.Spawn(pool[i % pool.Length], at, Quaternion.Identity).GetComponent<Enemy>()!;
             monster.SetLevel(3);
             monster.Target(at);
         }

@@ -77,6 +77,12 @@ public static class FightProbe
                 Console.WriteLine($"  {start.GetValueOrDefault(name),5} {warm.GetValueOrDefault(name),5} {n,5}  {name}");
             return;
         }
+        // "fightprobe wild [frames]": the wild-monster sweep split by stretch of the frame, and how its crowd stands.
+        if (args.Length >= 1 && args[0] == "wild")
+        {
+            WildProbe.Run(args[1..]);
+            return;
+        }
         // "fightprobe hold N": N wild monsters fighting for a long stretch, for a profiler to watch.
         if (args.Length >= 2 && args[0] == "hold")
         {

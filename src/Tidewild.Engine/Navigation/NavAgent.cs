@@ -6,7 +6,8 @@ namespace Tidewild.Engine;
 /// Something that walks on the navigation surface: the player (driven by <see cref="Move"/>) or a
 /// monster (given a <see cref="SetDestination"/>). The agent keeps its centre at least <see cref="Radius"/>
 /// inside the surface's edges and obstacles. Agents with a path advance in the navigation step of the
-/// frame (after routines, before physics); agents do not push each other.
+/// frame (after routines, before physics); agents that <see cref="KeepsApart"/> then keep out of each
+/// other's way, and the others do not push.
 /// </summary>
 /// <remarks>
 /// Placement: the first time the agent is used after being enabled (a query, a move, or the next frame),
@@ -33,6 +34,13 @@ public sealed partial class NavAgent : Behaviour
     public bool AutoBraking = true;
     /// <summary>How far from the surface an agent may be to snap onto it when placed or warped.</summary>
     public float PlacementDistance = 1f;
+    /// <summary>
+    /// Keeps out of the way of other agents that keep apart, by <see cref="Radius"/> each: such agents do not
+    /// walk into each other, and ones that overlap are pushed apart along the surface (a crowd of monsters
+    /// around one opponent stands shoulder to shoulder instead of on one point). Other agents neither push
+    /// nor are pushed.
+    /// </summary>
+    public bool KeepsApart;
 
     private List<Vector3> corners = new();
     private int nextCorner;
@@ -99,6 +107,9 @@ public sealed partial class NavAgent : Behaviour
     }
 
     private NavigationWorld Nav => World.Navigation;
+
+    /// <summary>Enabled and standing on the surface, without placing a newly enabled agent (for the navigation step's own passes).</summary>
+    internal bool StandsOnSurface => IsActiveAndEnabled && onNavMesh && !placementPending;
 
     /// <summary>
     /// Plans a path to <paramref name="target"/>, or to the reachable point nearest it. False when the agent

@@ -32,6 +32,25 @@ public sealed partial class NavAgent
         movedThisFrame = true;
     }
 
+    /// <summary>
+    /// Moves the agent by <paramref name="offset"/> across the surface, sliding along edges as <see cref="Move"/>
+    /// does, for the crowd pass that keeps agents apart. The path is kept, and the move is no walking of the
+    /// agent's own: its velocity stays what its path or moves made it this frame.
+    /// </summary>
+    internal void Shove(Vector2 offset)
+    {
+        var nav = Nav;
+        var grid = nav.Grid;
+        var pos = Transform.Position;
+        if (!grid.IsWalkable(grid.CellOf(pos.X), grid.CellOf(pos.Z))) return;
+        float required = MathF.Min(nav.ClearanceFor(Radius), grid.ClearanceAt(pos.X, pos.Z) - 1e-4f);
+        var moved = nav.SlideMove(new Vector2(pos.X, pos.Z), offset, required);
+        if (moved == new Vector2(pos.X, pos.Z)) return;
+        float y = pos.Y;
+        if (grid.TryGetCellHeight(grid.CellOf(moved.X), grid.CellOf(moved.Y), out float h)) y = h;
+        Transform.Position = new Vector3(moved.X, y, moved.Y);
+    }
+
     /// <summary>One navigation step: follows the path, and re-checks footing and path after the surface changed.</summary>
     internal void StepAgent(float dt)
     {

@@ -227,7 +227,14 @@ public sealed partial class NavigationWorld
     {
         EnsureBuilt();
         ServePendingPaths();
-        for (int i = 0; i < agents.Count; i++) agents[i].StepAgent(dt);
+        crowdCount = 0;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            if (agent.KeepsApart) StepCrowdAgent(agent, dt);
+            else agent.StepAgent(dt);
+        }
+        SeparateCrowd();
         // The navigation step closes the frame's planning: requests from here to the next step count
         // against the next frame's budget.
         budgetSpent = 0;

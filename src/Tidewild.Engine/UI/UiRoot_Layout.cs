@@ -11,7 +11,7 @@ public sealed partial class UiRoot
         {
             var canvas = drawOrder[i];
             var frame = canvas.Frame;
-            if (!frame.Visible || canvas.IsDestroyed || !canvas.IsActiveAndEnabled || OffScreen(canvas)) continue;
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
             var go = canvas.GameObject;
             var root = frame.RootRect;
             var map = UiMap.Identity;
@@ -66,9 +66,11 @@ public sealed partial class UiRoot
     }
 
     /// <summary>
-    /// Computes each canvas's frame and orders the canvases for painting. The order is total (the
+    /// Computes each canvas's frame and orders the ones that can show for painting: a sign or bar behind
+    /// the camera or far beyond the window (<see cref="OffScreen"/>) is neither sorted nor laid out, so a
+    /// fight of thousands of monsters sorts the bars in view, not all of them. The order is total (the
     /// enabling order breaks every tie), so a plain sort gives the same result as a stable one, in
-    /// n log n for the thousands of bars a big fight shows, and without allocating.
+    /// n log n, and without allocating.
     /// </summary>
     private void SortCanvases()
     {
@@ -77,6 +79,7 @@ public sealed partial class UiRoot
         {
             var c = canvases[i];
             c.Frame = c.ComputeFrame();
+            if (!c.Frame.Visible || OffScreen(c)) continue;
             drawOrder.Add(c);
         }
         if (drawOrder.Count > 1) drawOrder.Sort(PaintOrder);
@@ -133,19 +136,25 @@ public sealed partial class UiRoot
     /// <summary>
     /// Two bars that cover each other (neighbours in a fight) move apart the shorter way: side by side
     /// each goes half the overlap outward, or, stacked, the upper one rises clear of the lower one, so
-    /// each stays as near its own head as it can.
+    /// each stays as near its own head as it can. Bars are looked at in painting order, each against the
+    /// later ones it covers, which are found through a grid of screen cells about a bar across, filled at
+    /// the start of each pass: a pass costs the bars times the few neighbours each can cover, not the bars
+    /// squared, and a fight of thousands of monsters shows thousands of bars.
     /// </summary>
     private void SeparateBars()
     {
+        if (bars.Count < 2) return;
         for (int pass = 0; pass < 2; pass++)
         {
+            FillBarGrid();
             bool moved = false;
             for (int i = 0; i < bars.Count; i++)
             {
                 var a = bars[i];
-                for (int j = i + 1; j < bars.Count; j++)
+                GatherLaterNeighbours(i, PixelBounds(a.Frame));
+                for (int c = 0; c < barCandidates.Count; c++)
                 {
-                    var b = bars[j];
+                    var b = bars[barCandidates[c]];
                     var ra = PixelBounds(a.Frame);
                     var rb = PixelBounds(b.Frame);
                     float across = MathF.Min(ra.Right, rb.Right) - MathF.Max(ra.Left, rb.Left);
@@ -167,8 +176,93 @@ public sealed partial class UiRoot
         }
     }
 
-    private static bool IsPlacedBar(Canvas c) =>
-        c.AvoidsOverlap && c.Mode == CanvasMode.WorldSpace && c.Frame.Visible && !c.IsDestroyed && c.IsActiveAndEnabled;
+    // The bars' grid: each bar is listed in every cell its rectangle touches, cells hashed into buckets
+    // (two cells may share one: the overlap test keeps out what is not a neighbour). Kept between frames.
+    private int[] barHeads = Array.Empty<int>();
+    private int[] barNext = Array.Empty<int>();
+    private int[] barOf = Array.Empty<int>();
+    private int[] barSeen = Array.Empty<int>();
+    private int barStamp;
+    private float barCellW, barCellH;
+    private int barMask;
+    private readonly List<int> barCandidates = new();
+
+    private void FillBarGrid()
+    {
+        // Cells as large as a bar on average: the bars far off in a crowd are small, and cells sized for the
+        // nearest (largest) bar would hold many of them each. A larger bar is listed in each cell it
+        // touches; cells grow only so far that the largest touches at most 17 each way.
+        float sumW = 0f, sumH = 0f, maxW = 0f, maxH = 0f;
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var r = PixelBounds(bars[i].Frame);
+            float w = r.Right - r.Left, h = r.Bottom - r.Top;
+            if (!(w >= 0f && h >= 0f && w < 1e6f && h < 1e6f)) continue;
+            sumW += w; sumH += h;
+            maxW = MathF.Max(maxW, w); maxH = MathF.Max(maxH, h);
+        }
+        barCellW = MathF.Max(1f, MathF.Max(sumW / bars.Count, maxW / MaxCellsAcross));
+        barCellH = MathF.Max(1f, MathF.Max(sumH / bars.Count, maxH / MaxCellsAcross));
+        int buckets = 1;
+        while (buckets < 2 * bars.Count) buckets <<= 1;
+        if (barHeads.Length < buckets) barHeads = new int[buckets];
+        if (barSeen.Length < bars.Count) barSeen = new int[Math.Max(bars.Count, 2 * barSeen.Length)];
+        barMask = buckets - 1;
+        Array.Fill(barHeads, -1, 0, buckets);
+        int entries = 0;
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var (x0, y0, x1, y1) = BarCells(PixelBounds(bars[i].Frame));
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    if (entries == barNext.Length)
+                    {
+                        int size = Math.Max(256, 2 * barNext.Length);
+                        Array.Resize(ref barNext, size);
+                        Array.Resize(ref barOf, size);
+                    }
+                    int b = BarBucket(x, y);
+                    barOf[entries] = i;
+                    barNext[entries] = barHeads[b];
+                    barHeads[b] = entries++;
+                }
+        }
+    }
+
+    /// <summary>The bars after bar <paramref name="i"/> (in painting order) listed in the cells its rectangle touches, each once, in the grid's order: the same every frame for the same bars.</summary>
+    private void GatherLaterNeighbours(int i, (float Left, float Top, float Right, float Bottom) rect)
+    {
+        barCandidates.Clear();
+        if (++barStamp == int.MaxValue) { Array.Clear(barSeen); barStamp = 1; }
+        var (x0, y0, x1, y1) = BarCells(rect);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                for (int e = barHeads[BarBucket(x, y)]; e >= 0; e = barNext[e])
+                {
+                    int j = barOf[e];
+                    if (j <= i || barSeen[j] == barStamp) continue;
+                    barSeen[j] = barStamp;
+                    barCandidates.Add(j);
+                }
+    }
+
+    private const int MaxCellsAcross = 16;
+
+    /// <summary>The cells a bar's rectangle touches (at most <see cref="MaxCellsAcross"/> + 1 each way, by the cells' size).</summary>
+    private (int X0, int Y0, int X1, int Y1) BarCells((float Left, float Top, float Right, float Bottom) r)
+    {
+        int x0 = CellIndex(r.Left / barCellW), y0 = CellIndex(r.Top / barCellH);
+        return (x0, y0, Math.Clamp(CellIndex(r.Right / barCellW), x0, x0 + MaxCellsAcross), Math.Clamp(CellIndex(r.Bottom / barCellH), y0, y0 + MaxCellsAcross));
+    }
+
+    private static int CellIndex(float v) => (int)Math.Clamp(MathF.Floor(v), -1_000_000f, 1_000_000f);
+
+    private int BarBucket(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & barMask;
+
+    /// <summary>A bar that shows (those behind the camera or far beyond the window are not in the painting order at all).</summary>
+    private bool IsPlacedBar(Canvas c) =>
+        c.AvoidsOverlap && c.Mode == CanvasMode.WorldSpace && !c.IsDestroyed && c.IsActiveAndEnabled;
 
     private static void Shift(Canvas c, System.Numerics.Vector2 by)
     {

@@ -57,7 +57,10 @@ public sealed partial class Enemy : Behaviour
     {
         navMesh = GetComponent<NavAgent>();
         animator = GetComponentInChildren<Animator>();
-        if (navMesh != null) navMesh!.Speed = Config.Instance.pokemonSpeed;
+        if (navMesh == null) return;
+        navMesh!.Speed = Config.Instance.pokemonSpeed;
+        // Wild monsters chasing one opponent stand round it shoulder to shoulder rather than on one point.
+        navMesh.KeepsApart = true;
     }
 
     /// <summary>Stores the level and, while the stats are still unset, sets them for it.</summary>

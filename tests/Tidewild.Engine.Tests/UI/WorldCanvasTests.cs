@@ -143,6 +143,40 @@ public class WorldCanvasTests
     }
 
     [Fact]
+    public void In_a_crowd_of_bars_each_pair_of_neighbours_moves_apart_wherever_it_stands_on_screen()
+    {
+        // Pairs 1.8 m apart (bars 2 m wide) at 40 m, spread over the whole window, every pair clear of the others.
+        using var ui = new UiFixture();
+        ui.Test.Add<Camera>("Camera").Tag = Camera.MainCameraTag;
+        var heads = new List<Vector2>();
+        foreach (float y in new[] { -15f, -9f, -3f, 3f, 9f, 15f })
+            foreach (float x in new[] { -9f, -4f, 1f, 6f })
+                foreach (float dx in new[] { 0f, 1.8f })
+                {
+                    var monster = ui.Test.Add("Monster");
+                    monster.Transform.Position = new Vector3(x + dx, y, 40);
+                    var bar = UiFactory.WorldCanvas(monster.Transform, Vector3.Zero, new Vector2(200, 40));
+                    bar.AvoidsOverlap = true;
+                    UiFactory.Panel(bar, Anchor.Center, new Vector2(200, 40), Color.White);
+                    heads.Add(new Vector2(x + dx, y));
+                }
+
+        var draws = ui.Draws();
+
+        Assert.Equal(heads.Count, draws.Count);
+        var rects = draws.Select(d => new Rect(d.Position, d.Size)).ToArray();
+        float pixelsPerMetre = 960f / (2f * 40f * MathF.Tan(25f * MathUtil.Deg2Rad));
+        for (int i = 0; i < rects.Length; i++)
+        {
+            for (int j = i + 1; j < rects.Length; j++) Assert.False(rects[i].Overlaps(rects[j]), $"bars {i} and {j}: {rects[i]} and {rects[j]}");
+            // Each goes half the 0.2 m overlap (and a pixel) outward, at its own head's height.
+            var head = new Vector2(270f + heads[i].X * pixelsPerMetre, 480f - heads[i].Y * pixelsPerMetre);
+            Assert.Equal(head.Y, rects[i].Centre.Y, 2);
+            Assert.InRange(MathF.Abs(rects[i].Centre.X - head.X), 0.1f * pixelsPerMetre - 0.01f, 0.1f * pixelsPerMetre + 1.5f);
+        }
+    }
+
+    [Fact]
     public void Lets_the_pointer_through_to_the_joystick_unless_asked_to_take_it()
     {
         var (ui, bar, monster) = Scene();
