@@ -13,7 +13,8 @@
 #   GAME_FLAGS=...    extra flags for the game (for example --quality medium)
 #   BEFORE=path.dll   an earlier build of the game, measured in the same rounds for a before/after table
 #   COLD=1            delete the game's start-up cache before each of its runs, to measure first starts
-#                     (otherwise each run finds the cache the run before it left)
+#                     (otherwise each run finds the cache its build's run before it left: each build has a
+#                     cache of its own for this run, filled by one unmeasured start of every scene first)
 #   WALK=key          hold this key (for example s) in the game's window through each run, so the player
 #                     walks off into the level and the frames show what lies on the way (needs xdotool)
 set -eu
@@ -40,7 +41,11 @@ processor() { sed -n 's/.*processor \([0-9.]*\) ms a frame.*/\1/p' | tail -1; }
 # Runs the game once; prints its mean frame and start-up.
 run_game() {
     local dll=$1 scene=$2 dir=$3 out pid window
-    [ -n "${COLD:-}" ] && rm -f "${XDG_CACHE_HOME:-$HOME/.cache}/Tidewild/startup.jitprofile"
+    # Each build keeps its start-up cache apart (in this run's folder), so it finds the profile its own
+    # last run left, not the other build's, nor one from another copy of the game running meanwhile.
+    local XDG_CACHE_HOME=$data/cache-$(echo "$dll" | md5sum | cut -c1-8)
+    export XDG_CACHE_HOME
+    [ -n "${COLD:-}" ] && rm -f "$XDG_CACHE_HOME/Tidewild/startup.jitprofile"
     if [ -n "${WALK:-}" ]; then
         dotnet "$dll" --data-dir "$dir" --scene "$scene" --fps 0 --dev --frames "$frames" ${GAME_FLAGS:-} >"$data/out" 2>&1 &
         pid=$!
@@ -68,6 +73,13 @@ run_game() {
     echo "${frame:-0} ${cpu:-0} ${start:-0}"
 }
 
+if [ -z "${COLD:-}" ]; then
+    for scene in "$@"; do
+        for build in $builds; do
+            frames=1 run_game "${build#*=}" "$scene" "$data/fill-${build%%=*}-$scene" >/dev/null
+        done
+    done
+fi
 for round in $(seq "$rounds"); do
     for scene in "$@"; do
         base=$(dotnet "$empty" --size 489x870 --frames "$frames")

@@ -45,6 +45,7 @@ public sealed class DesktopHost
     /// <summary>A script that plays instead of the person at the window (for looking at journeys), or null.</summary>
     public IPlayScript? PlayScript { get; init; }
     private bool firstFrameShown;
+    private bool laterBuildsLetGo;
     private RenderQuality quality = RenderQuality.Of(QualityLevel.Low);
     private AudioPlayer? audio;
     private SettingsApplier? settings;
@@ -410,12 +411,20 @@ public sealed class DesktopHost
             long swapped = Stopwatch.GetTimestamp();
             bool sceneSeen = !cover.Opaque;
             cover.FrameDone(stepped, Raylib.GetFrameTime());
+            // The parts of the scene kept back for after its first frame (held by the setup) are built from the next frame on.
+            if (sceneSeen && !laterBuildsLetGo)
+            {
+                laterBuildsLetGo = true;
+                Tidewild.Game.LaterBuilds.Hold(world, false);
+            }
+            if (dev is not null && firstFrameShown) NoteEarlyFrame(swapped);
             if (dev is not null && !firstFrameShown)
             {
                 StartMarks.Mark(sceneSeen ? "first scene frame shown" : $"frame {framesRun} under the cover (step {DevOverlay.Seconds(start, stepEnd) * 1000:0} ms)");
                 if (sceneSeen)
                 {
                     firstFrameShown = true;
+                    earlyFramesFrom = lastFrameEnd = swapped;
                     Console.WriteLine($"[dev] first scene frame shown {SinceProcessStart():0} ms after the process started");
                     Console.WriteLine("[dev] start-up steps:\n" + StartMarks.Report());
                 }
@@ -432,6 +441,31 @@ public sealed class DesktopHost
             }
             if (last) break;
         }
+    }
+
+    /// <summary>The long frames of the first seconds after the scene's first frame, for the development figures.</summary>
+    private long earlyFramesFrom, lastFrameEnd;
+    private int earlyFrames, earlyLongFrames;
+    private double earlyLongest;
+    private bool earlyFramesReported;
+    private const double EarlySeconds = 2.0, LongFrameMs = 50.0;
+
+    /// <summary>
+    /// Notes a frame of the first <see cref="EarlySeconds"/> after the scene's first frame (the start-up's work
+    /// left for those frames must not make them stall) and prints how many took over <see cref="LongFrameMs"/>.
+    /// </summary>
+    private void NoteEarlyFrame(long frameEnd)
+    {
+        if (earlyFramesReported) return;
+        double ms = DevOverlay.Seconds(lastFrameEnd, frameEnd) * 1000;
+        lastFrameEnd = frameEnd;
+        earlyFrames++;
+        if (ms > LongFrameMs) earlyLongFrames++;
+        earlyLongest = Math.Max(earlyLongest, ms);
+        if (DevOverlay.Seconds(earlyFramesFrom, frameEnd) < EarlySeconds) return;
+        earlyFramesReported = true;
+        Console.WriteLine(FormattableString.Invariant(
+            $"[dev] first {EarlySeconds:0} s after the first scene frame: {earlyFrames} frames, {earlyLongFrames} over {LongFrameMs:0} ms, longest {earlyLongest:0} ms"));
     }
 
     private void LoadHeldScene(int scene)

@@ -37,6 +37,16 @@ if (options.Progress)
     }
 }
 
+// The game runs from here on. Before the first worker starts: it changes the process's environment.
+Tidewild.Desktop.Platform.ComposeTable.SkipForKeysOnlyInput();
+// What the last start had to compile is compiled ahead on a spare core from here on (not for the runs
+// above, whose few methods would replace the game's list).
+Tidewild.Desktop.Platform.StartupProfile.Start();
+// The game's own data files (shipped with it, outside the player's data folder) are read on workers from
+// here, beside everything below, and the database library is readied; a fault in the files is reported
+// only where the setup asks for them, after the data folder has been checked.
+var early = Program.StartEarlyWork();
+
 // The data folder is checked first. From then on the game is set up on a worker thread and the player's
 // settings are read on another, while the glyphs are rasterised on others and the window opens here and
 // shows its loading card; the window waits for the settings once it is open (a level that wants
@@ -44,17 +54,13 @@ if (options.Progress)
 // settings only when it hands them to the game's world.
 // A damaged settings file is kept aside and reported in one line; the game goes on.
 if (StartChecks.DataFolderProblem(folder) is string folderProblem) return Program.Fail(folderProblem);
-// Before the first worker starts: it changes the process's environment.
-Tidewild.Desktop.Platform.ComposeTable.SkipForKeysOnlyInput();
-// What the last start had to compile is compiled ahead on a spare core from here on.
-Tidewild.Desktop.Platform.StartupProfile.Start();
 var settingsRead = Task.Run(() =>
 {
     var load = Tidewild.Desktop.Settings.SettingsFile.Load(folder);
     if (load.Report(Tidewild.Desktop.Settings.SettingsFile.PathIn(folder)) is string settingsProblem) Console.Error.WriteLine(settingsProblem);
     return load.Settings;
 });
-var setup = Task.Run(() => Program.SetUp(options, folder, settingsRead));
+var setup = Task.Run(() => Program.SetUp(options, folder, settingsRead, early));
 Tidewild.Desktop.Ui.FontSet.StartRasterising();
 try
 {
@@ -82,12 +88,10 @@ public static partial class Program
     /// workers side by side (and the database library readied meanwhile), but their faults are reported in
     /// that order. Failures are thrown as <see cref="GameSetupException"/>.
     /// </summary>
-    internal static PreparedGame SetUp(DesktopOptions options, string folder, Task<PlayerSettings> settings)
+    internal static PreparedGame SetUp(DesktopOptions options, string folder, Task<PlayerSettings> settings, EarlyWork early)
     {
         StartMarks.Begin();
-        var tuningRead = Task.Run(TuningData.LoadDefault);
-        var recordsRead = Task.Run(() => ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows));
-        var storeReadied = Task.Run(PlayerData.WarmUp);
+        var (tuningRead, recordsRead, storeReadied) = early;
         TuningData tuning;
         try
         {
@@ -145,6 +149,8 @@ public static partial class Program
             world.ScreenSize = options.Gallery
                 ? new System.Numerics.Vector2(DesktopHost.GalleryWidth, DesktopHost.GalleryHeight)
                 : new System.Numerics.Vector2(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+            // What the scene's first frame does not show is built after that frame has been shown (the window lets it go).
+            LaterBuilds.Hold(world, true);
             world.LoadSceneNow(scene);
             StartMarks.Mark($"scene {scene} built");
             // How the scene's meshes go to the GPU is worked out on other workers meanwhile, so the first frame
@@ -153,9 +159,9 @@ public static partial class Program
             foreach (var r in world.FindObjectsOfType<MeshRenderer>(includeInactive: true))
                 if (r.Mesh is MeshData mesh) meshes.Add(mesh);
             _ = Task.Run(() => Tidewild.Desktop.Rendering.GpuMeshCache.PrepareAhead(meshes));
-            int shown = Settle(world);
-            StartMarks.Mark($"scene {shown} settled");
-            return new PreparedGame(world, shown, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart(), Settled: true);
+            int settled = Settle(world);
+            StartMarks.Mark($"scene {settled} settled");
+            return new PreparedGame(world, settled, CreatureIcons.Catalog(tuning), SceneLoaded: true, DesktopHost.SinceProcessStart(), Settled: true);
         }
         catch
         {
@@ -163,6 +169,20 @@ public static partial class Program
             throw;
         }
     }
+
+    /// <summary>What the setup needs that touches nothing of the player's, started with the process (see <see cref="StartEarlyWork"/>).</summary>
+    internal readonly record struct EarlyWork(Task<TuningData> Tuning, Task<Resource[]> Records, Task StoreReadied);
+
+    /// <summary>Starts reading the shipped tuning file, checking the content records and readying the database library, each on a worker.</summary>
+    internal static EarlyWork StartEarlyWork() => new(
+        Task.Run(TuningData.LoadDefault),
+        Task.Run(() => ResourceRecords.LoadChecked(isKnownSprite: new Tidewild.Desktop.Ui.SpriteAtlas().Knows)),
+        Task.Run(() =>
+        {
+            StartMarks.Begin();
+            PlayerData.WarmUp();
+            StartMarks.Mark("database library readied");
+        }));
 
     /// <summary>
     /// Steps a just-loaded scene through the frames in which its behaviours start and restore the player's

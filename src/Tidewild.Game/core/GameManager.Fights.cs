@@ -27,6 +27,8 @@ public sealed partial class GameManager
     {
         var ads = AdsManager.Instance;
         if (!noTimer && ads.ChestTime() > 0f) return;
+        // The chest's template is made after the scene's first frame: finish it now if that is still to come.
+        LaterBuilds.FinishIn(World);
         if (chestPrefab == null || character == null) return;
         if (!TryChestPoint(character!.Transform.Position, out var point)) return;
         var cfg = AdsConfig.Instance;

@@ -25,6 +25,8 @@ public static class LevelScene
         var shallows = new List<(Vector2, float)>();
         foreach (var p in plan.Islands) shallows.Add((p.Position, p.Radius));
         var water = Task.Run(() => WaterModel.Build(Vector2.Zero, shallows: shallows));
+        // So are the models of the monsters and bosses the scene's templates are put together from below.
+        ShapeModelsAhead(plan, tuning);
 
         SceneKit.AddManagers(tuning);
         SceneKit.AddSun();
@@ -73,6 +75,27 @@ public static class LevelScene
         SceneKit.AddGroundColor(grounds);
         SceneKit.AddWater(water.GetAwaiter().GetResult());
         SceneKit.AddAvatar(At(plan.Spawn, plan.Islands[0].TopHeight));
+    }
+
+    /// <summary>Starts making, on workers, the model data this scene's build asks for: the pickups' and nodes' meshes, the wild pool, the catch groups' and first monster's kinds, the scene's boss.</summary>
+    private static void ShapeModelsAhead(LevelPlan plan, TuningData tuning)
+    {
+        var world = World.Current;
+        PickupTemplates.MakeMeshesAhead(world);
+        var monsters = MonsterTemplates.For(world, tuning);
+        monsters.ShapeWildAhead();
+        foreach (var p in plan.Islands)
+        {
+            // The node templates each group makes (see SceneKit.AddResourceNodes): a model style for each of its first three nodes.
+            foreach (var group in p.Nodes)
+                for (int variant = 0; variant < Math.Min(group.Count, 3); variant++)
+                    NodeTemplates.MakeAhead(group.Kind, variant, p.Seed + variant);
+            if (p.CatchPoint is not null)
+                foreach (int kind in p.CatchKinds) monsters.ShapeEvolutionAhead(kind, 0);
+            if (p.FirstMonster is not null) monsters.ShapeEvolutionAhead(0, 0);
+            // Only the boss this scene shows: the other islands' bosses are shaped once its build is under way.
+            if (p.BossPoint is not null && p.ExitPortal is not null) BossTemplates.ShapeAhead(world, p.BossIndex % BossModels.Count);
+        }
     }
 
     private static IslandShape Shape(LevelPlan plan, IslandPlan p) => IslandShape.Blob(p.Seed, p.Radius, p.TopHeight, plan.Ground);

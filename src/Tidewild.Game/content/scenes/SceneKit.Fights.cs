@@ -85,7 +85,7 @@ public static partial class SceneKit
         int model = bossIndex % BossModels.Count;
         var cfg = tuning.bosses[bossIndex % tuning.bosses.Length];
         boss.prefabIndex = model;
-        boss.prefabs = BossTemplates.For(World.Current);
+        boss.prefabs = BossTemplates.For(World.Current, model);
         boss.bossStyle = BossModels.Style(model);
         boss.element = BossModels.Element(model);
         boss.startHP = cfg.startHP;

@@ -25,7 +25,9 @@ public static partial class SceneKit
         new GameObject(nameof(AdsConfig)).AddComponent<AdsConfig>().Apply(tuning);
         var game = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
         game.coinsSpawnerPrefab = RewardTemplates.CoinsSpawner(PickupTemplates.For(World.Current));
-        game.chestPrefab = ChestTemplate.Build(PickupTemplates.For(World.Current));
+        // A chest appears only once a group is beaten: its template is made after the first frame.
+        var world = World.Current;
+        LaterBuilds.Add(world, () => game.chestPrefab = ChestTemplate.Build(PickupTemplates.For(world)));
         game.movingTextsPrefab = FloatingTextTemplates.Build();
         new GameObject(nameof(LevelLoader)).AddComponent<LevelLoader>();
         AddFightManagers(tuning, wildPool);

@@ -33,53 +33,88 @@ public static class NodeTemplates
     public static GameObject Tree(int variant, PickupSet pickups, int seed = 0)
     {
         var root = NodeRoot("TreeNode", SpawnRes.ResType.Wood, pickups, TreeModel.ObstacleRadius, ChipFx("WoodChips", Palette.Wood, Palette.LeafLight));
-        // The model lists the trunk first, so it is the part that goes last; only the leaves take the level colour.
-        var parts = TreeModel.Parts(variant, seed);
-        var meshes = new GameObject[parts.Count];
-        for (int i = 0; i < parts.Count; i++)
-            meshes[i] = AddPart(root.Transform, parts[i].Name, parts[i].Mesh, parts[i].Pivot, IsLeaf, Palette.LeafLight);
-        root.GetComponent<SpawnRes>()!.meshes = meshes;
-        return root;
+        return WithParts(root, SpawnRes.ResType.Wood, variant, seed);
     }
 
     public static GameObject Rock(int variant, PickupSet pickups, int seed = 0)
     {
         var root = NodeRoot("RockNode", SpawnRes.ResType.Stone, pickups, RockModel.ObstacleRadius(variant), ChipFx("StoneChips", Palette.RockLight, Palette.Rock));
-        var meshes = new GameObject[StoneStages.Length];
-        for (int i = 0; i < StoneStages.Length; i++)
-        {
-            // Each stage is the whole rock merged into one mesh; the smaller ones are cut with other seeds.
-            var merged = new MeshBuilder();
-            ModelParts.AppendTo(merged, RockModel.Parts(variant, seed + i * 101), Matrix4x4.CreateScale(StoneStages[i]));
-            meshes[i] = AddPart(root.Transform, "Stage" + i, merged.Build("RockStage" + i), Vector3.Zero, TintableMesh.All, Palette.RockLight);
-        }
-        root.GetComponent<SpawnRes>()!.meshes = meshes;
-        return root;
+        return WithParts(root, SpawnRes.ResType.Stone, variant, seed);
     }
 
     public static GameObject Mushroom(int variant, PickupSet pickups, int seed = 0)
     {
         var root = NodeRoot("MushroomNode", SpawnRes.ResType.Mushroom, pickups, MushroomModel.ObstacleRadius(variant) + 0.15f, ChipFx("Spores", Palette.MushroomStem, Palette.Spot));
-        // One big mushroom of the chosen style, then two smaller ones of the next styles beside it.
-        (int style, float scale, Vector3 at)[] members =
-        {
-            (variant, 1f, Vector3.Zero),
-            (variant + 1, 0.6f, new Vector3(0.55f, 0f, -0.25f)),
-            (variant + 2, 0.5f, new Vector3(-0.45f, 0f, 0.35f)),
-        };
-        var meshes = new GameObject[members.Length];
-        for (int i = 0; i < members.Length; i++)
-        {
-            var (style, scale, at) = members[i];
-            var parts = MushroomModel.Parts(style, seed + i);
-            var placement = Matrix4x4.CreateScale(scale);
-            var merged = new MeshBuilder();
-            ModelParts.AppendTo(merged, parts, placement);
-            meshes[i] = AddPart(root.Transform, "Mushroom" + i, merged.Build("MushroomNode" + i), at,
-                TintableMesh.Saturated, CapColor(style));
-        }
+        return WithParts(root, SpawnRes.ResType.Mushroom, variant, seed);
+    }
+
+    /// <summary>
+    /// Starts making the model of a node of <paramref name="kind"/>, <paramref name="variant"/> and <paramref name="seed"/>
+    /// (its meshes, which touch no world) on a worker, so <see cref="Template"/> with the same values only puts its objects together.
+    /// </summary>
+    public static void MakeAhead(SpawnRes.ResType kind, int variant, int seed) =>
+        MadeAhead.Start(AheadKey(kind, variant, seed), () => PartsOf(kind, variant, seed));
+
+    private static string AheadKey(SpawnRes.ResType kind, int variant, int seed) => "node " + kind + " " + variant + " " + seed;
+
+    /// <summary>One part of a node as data: where it stands, the share of its mesh that takes the node's level colour, and the rest.</summary>
+    internal sealed record NodePart(string Name, Vector3 Pivot, MeshData? Tinted, MeshData? Plain);
+
+    /// <summary>Gives the node its parts, in breaking order (see the class summary), and hands them to its <see cref="SpawnRes"/>.</summary>
+    private static GameObject WithParts(GameObject root, SpawnRes.ResType kind, int variant, int seed)
+    {
+        var parts = MadeAhead.Take(AheadKey(kind, variant, seed), () => PartsOf(kind, variant, seed));
+        var meshes = new GameObject[parts.Length];
+        for (int i = 0; i < parts.Length; i++) meshes[i] = AddPart(root.Transform, parts[i]);
         root.GetComponent<SpawnRes>()!.meshes = meshes;
         return root;
+    }
+
+    /// <summary>The parts of a node's model as data.</summary>
+    internal static NodePart[] PartsOf(SpawnRes.ResType kind, int variant, int seed)
+    {
+        switch (kind)
+        {
+            case SpawnRes.ResType.Wood:
+            {
+                // The model lists the trunk first, so it is the part that goes last; only the leaves take the level colour.
+                var parts = TreeModel.Parts(variant, seed);
+                var made = new NodePart[parts.Count];
+                for (int i = 0; i < parts.Count; i++) made[i] = Split(parts[i].Name, parts[i].Mesh, parts[i].Pivot, IsLeaf, Palette.LeafLight);
+                return made;
+            }
+            case SpawnRes.ResType.Stone:
+            {
+                var made = new NodePart[StoneStages.Length];
+                for (int i = 0; i < StoneStages.Length; i++)
+                {
+                    // Each stage is the whole rock merged into one mesh; the smaller ones are cut with other seeds.
+                    var merged = new MeshBuilder();
+                    ModelParts.AppendTo(merged, RockModel.Parts(variant, seed + i * 101), Matrix4x4.CreateScale(StoneStages[i]));
+                    made[i] = Split("Stage" + i, merged.Build("RockStage" + i), Vector3.Zero, TintableMesh.All, Palette.RockLight);
+                }
+                return made;
+            }
+            default:
+            {
+                // One big mushroom of the chosen style, then two smaller ones of the next styles beside it.
+                (int style, float scale, Vector3 at)[] members =
+                {
+                    (variant, 1f, Vector3.Zero),
+                    (variant + 1, 0.6f, new Vector3(0.55f, 0f, -0.25f)),
+                    (variant + 2, 0.5f, new Vector3(-0.45f, 0f, 0.35f)),
+                };
+                var made = new NodePart[members.Length];
+                for (int i = 0; i < members.Length; i++)
+                {
+                    var (style, scale, at) = members[i];
+                    var merged = new MeshBuilder();
+                    ModelParts.AppendTo(merged, MushroomModel.Parts(style, seed + i), Matrix4x4.CreateScale(scale));
+                    made[i] = Split("Mushroom" + i, merged.Build("MushroomNode" + i), at, TintableMesh.Saturated, CapColor(style));
+                }
+                return made;
+            }
+        }
     }
 
     /// <summary>The node's root: its component, trigger volume and obstacle.</summary>
@@ -98,17 +133,23 @@ public static class NodeTemplates
         return root;
     }
 
+    /// <summary>A part's mesh split into the share that takes the node's level colour and the rest.</summary>
+    private static NodePart Split(string name, MeshData mesh, Vector3 pivot, Func<Color, bool> takesTint, Color reference)
+    {
+        var (tinted, plain) = TintableMesh.Split(mesh, takesTint, reference, Matrix4x4.Identity);
+        return new NodePart(name, pivot, tinted, plain);
+    }
+
     /// <summary>
     /// One part: an object whose own renderer draws the tinted share of the mesh, with the untinted share on a
     /// child. A part with nothing to tint has no renderer of its own.
     /// </summary>
-    private static GameObject AddPart(Transform parent, string name, MeshData mesh, Vector3 pivot, Func<Color, bool> takesTint, Color reference)
+    private static GameObject AddPart(Transform parent, NodePart made)
     {
-        var part = new GameObject(name, parent);
-        part.Transform.LocalPosition = pivot;
-        var (tinted, plain) = TintableMesh.Split(mesh, takesTint, reference, Matrix4x4.Identity);
-        if (tinted != null) part.AddComponent<MeshRenderer>().Mesh = tinted;
-        if (plain != null) ModelParts.MeshObject("Detail", plain, part.Transform);
+        var part = new GameObject(made.Name, parent);
+        part.Transform.LocalPosition = made.Pivot;
+        if (made.Tinted != null) part.AddComponent<MeshRenderer>().Mesh = made.Tinted;
+        if (made.Plain != null) ModelParts.MeshObject("Detail", made.Plain, part.Transform);
         return part;
     }
 

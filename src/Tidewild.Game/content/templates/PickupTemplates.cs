@@ -50,18 +50,30 @@ public static class PickupTemplates
     {
         if (world.Services.TryGet<PickupSet>(out var set)) return set;
         world.MakeCurrent();
+        var meshes = MadeAhead.Take(AheadKey, Meshes);
         set = new PickupSet
         {
-            Wood = Good("WoodPickup", Log()),
-            Stone = Good("StonePickup", Chunk()),
-            Mushroom = Good("MushroomPickup", LittleMushroom()),
-            Coin = Reward("CoinPickup", Coin(), 0.26f),
-            Gem = Reward("GemPickup", CutGem(), 0.3f),
-            Skin = Reward("SkinPickup", SpottedPelt(), 0.1f),
+            Wood = Good("WoodPickup", meshes[0]),
+            Stone = Good("StonePickup", meshes[1]),
+            Mushroom = Good("MushroomPickup", meshes[2]),
+            Coin = Reward("CoinPickup", meshes[3], 0.26f),
+            Gem = Reward("GemPickup", meshes[4], 0.3f),
+            Skin = Reward("SkinPickup", meshes[5], 0.1f),
         };
         world.Services.Set(set);
         return set;
     }
+
+    /// <summary>Starts making the pickups' meshes on a worker, unless <paramref name="world"/> has its pickups already.</summary>
+    public static void MakeMeshesAhead(World world)
+    {
+        if (!world.Services.TryGet<PickupSet>(out _)) MadeAhead.Start(AheadKey, Meshes);
+    }
+
+    private const string AheadKey = "pickup meshes";
+
+    /// <summary>The six pickups' meshes, in <see cref="PickupSet"/> order.</summary>
+    private static MeshData[] Meshes() => [Log(), Chunk(), LittleMushroom(), Coin(), CutGem(), SpottedPelt()];
 
     /// <summary>A thrown good: its model tumbles about its own centre.</summary>
     private static GameObject Good(string name, MeshData mesh)

@@ -92,12 +92,19 @@ internal sealed partial class DataDocument
 
     /// <summary>JSON path of a member: dot form for plain names, bracket form otherwise.</summary>
     public static string Child(string parent, string name) =>
-        PlainName().IsMatch(name) ? $"{parent}.{name}" : $"{parent}['{name.Replace("'", "\\'")}']";
+        IsPlainName(name) ? $"{parent}.{name}" : $"{parent}['{name.Replace("'", "\\'")}']";
 
     public static string Element(string parent, int index) => $"{parent}[{index}]";
 
-    [GeneratedRegex("^[A-Za-z_][A-Za-z0-9_]*$")]
-    private static partial Regex PlainName();
+    /// <summary>A name written in dot form: a letter or underscore, then letters, digits and underscores (ASCII).</summary>
+    /// <remarks>A loop rather than a pattern: it runs for every member of the file while the game starts.</remarks>
+    private static bool IsPlainName(string name)
+    {
+        if (name.Length == 0 || char.IsAsciiDigit(name[0])) return false;
+        foreach (char c in name)
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '_')) return false;
+        return true;
+    }
 
     /// <summary>Walks the reader's tokens into nodes, tracking the path for messages.</summary>
     private sealed partial class Parser(string file, byte[] utf8)

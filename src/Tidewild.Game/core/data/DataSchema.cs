@@ -15,8 +15,48 @@ internal static class DataSchema
     public static void Check(DataDocument doc, Type type) => CheckValue(doc, doc.Root, type);
 
     /// <summary>The members a data file writes for a record type: its public instance fields, in declaration order.</summary>
-    public static FieldInfo[] FieldsOf(Type type) =>
-        type.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToArray();
+    public static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (KnownFields)
+        {
+            if (KnownFields.TryGetValue(type, out var known)) return known;
+        }
+        var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
+        Array.Sort(fields, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        lock (KnownFields) KnownFields[type] = fields;
+        return fields;
+    }
+
+    /// <summary>Each record type's fields, looked up once (every element of a list asks again).</summary>
+    private static readonly Dictionary<Type, FieldInfo[]> KnownFields = new();
+
+    /// <summary>
+    /// The value of a node that <see cref="Check"/> has passed, as <paramref name="type"/>: numbers parsed
+    /// as the check parsed them, enumeration names looked up, lists and records built member by member.
+    /// </summary>
+    public static object Build(DataNode node, Type type)
+    {
+        if (type == typeof(int)) return int.Parse(node.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        if (type == typeof(float)) return float.Parse(node.Text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (type == typeof(bool)) return node.Kind == DataKind.True;
+        if (type == typeof(string)) return node.Text;
+        if (type.IsEnum) return Enum.Parse(type, node.Text, ignoreCase: false);
+        if (type.IsArray)
+        {
+            var elementType = type.GetElementType()!;
+            var array = Array.CreateInstance(elementType, node.Items.Count);
+            for (int i = 0; i < node.Items.Count; i++) array.SetValue(Build(node.Items[i], elementType), i);
+            return array;
+        }
+        var record = Activator.CreateInstance(type)!;
+        var fields = FieldsOf(type);
+        foreach (var property in node.Properties)
+        {
+            var field = Array.Find(fields, f => f.Name == property.Name)!;
+            field.SetValue(record, Build(property.Value, field.FieldType));
+        }
+        return record;
+    }
 
     private static void CheckValue(DataDocument doc, DataNode node, Type type)
     {

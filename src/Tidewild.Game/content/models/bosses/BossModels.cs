@@ -43,9 +43,27 @@ public static class BossModels
     /// <summary>A new inactive template of boss <paramref name="index"/>; its root carries an <see cref="Animator"/>.</summary>
     public static GameObject Template(int index)
     {
-        var look = Of(index);
+        int slot = Slot(index);
+        return MadeAhead.Take(AheadKey(slot), () => Shape(slot)).Assemble();
+    }
+
+    /// <summary>Starts shaping boss <paramref name="index"/>'s model on a worker, so <see cref="Template"/> only puts its objects together.</summary>
+    public static void ShapeAhead(int index)
+    {
+        int slot = Slot(index);
+        MadeAhead.Start(AheadKey(slot), () => Shape(slot));
+    }
+
+    private static string AheadKey(int slot) => "boss " + slot;
+
+    /// <summary>The model as data, touching no world; its height is noted for <see cref="Height"/> on the way.</summary>
+    private static ShapedCreature Shape(int slot)
+    {
+        var look = Looks[slot];
         var sculpture = look.Sculpt();
-        return sculpture.Rig.Build(look.Name, look.Size, sculpture.LyingHeight, seed: 9100 + Slot(index));
+        var shaped = sculpture.Rig.Shape(look.Name, look.Size, sculpture.LyingHeight, seed: 9100 + slot);
+        Volatile.Write(ref MeasuredHeights[slot], shaped.Height);
+        return shaped;
     }
 
     private static Look Of(int index) => Looks[Slot(index)];

@@ -55,10 +55,34 @@ public static class MonsterModels
     /// <summary>A new inactive template of kind <paramref name="kind"/> at stage <paramref name="stage"/> (0, 1 or 2).</summary>
     public static GameObject Template(int kind, int stage, string? name = null)
     {
+        name ??= DefaultName(kind, stage);
+        return MadeAhead.Take(AheadKey(kind, stage, name), () => Shape(kind, stage, name)).Assemble();
+    }
+
+    /// <summary>
+    /// Starts shaping the model <see cref="Template"/> will be asked for with the same arguments on a worker,
+    /// so that call only puts its objects together.
+    /// </summary>
+    public static void ShapeAhead(int kind, int stage, string? name = null)
+    {
+        CheckStage(stage);
+        name ??= DefaultName(kind, stage);
+        MadeAhead.Start(AheadKey(kind, stage, name), () => Shape(kind, stage, name));
+    }
+
+    private static string DefaultName(int kind, int stage) => "Monster " + kind + "." + stage;
+
+    private static string AheadKey(int kind, int stage, string name) => "monster " + ModelKind(kind) + "." + stage + " " + name;
+
+    /// <summary>The model of <see cref="Template"/> as data, touching no world; its height is noted for <see cref="Height"/> on the way.</summary>
+    private static ShapedCreature Shape(int kind, int stage, string name)
+    {
         int k = ModelKind(kind);
         CheckStage(stage);
         var sculpture = Kinds[k](stage);
-        return sculpture.Rig.Build(name ?? ("Monster " + kind + "." + stage), Size(k, stage), sculpture.LyingHeight, seed: 7000 + k * 10 + stage);
+        var shaped = sculpture.Rig.Shape(name, Size(k, stage), sculpture.LyingHeight, seed: 7000 + k * 10 + stage);
+        Volatile.Write(ref MeasuredHeights[k * StageCount + stage], shaped.Height);
+        return shaped;
     }
 
     /// <summary>Height of the model's top above its feet, for placing bars and effects.</summary>

@@ -56,6 +56,25 @@ public sealed class MonsterTemplates : IMonsterTemplates
         return list;
     }
 
+    /// <summary>
+    /// Starts making the wild monsters' models (their meshes, which touch no world) on workers, so that
+    /// <see cref="Wild"/>, later in the scene's build, only puts the objects together.
+    /// </summary>
+    public void ShapeWildAhead()
+    {
+        if (wildTemplates is not null) return;
+        foreach (var w in wild) MonsterModels.ShapeAhead(w.kind, w.stage, WildName(w));
+    }
+
+    /// <summary>As <see cref="ShapeWildAhead"/>, for kind <paramref name="kind"/>'s companion model at <paramref name="stage"/>.</summary>
+    public void ShapeEvolutionAhead(int kind, int stage)
+    {
+        if (kind < 0 || kind >= kinds.Length || stage < 0 || stage >= MonsterModels.StageCount || companions.ContainsKey((kind, stage))) return;
+        MonsterModels.ShapeAhead(kind, stage, kinds[kind].name);
+    }
+
+    private string WildName(WildMonsterConfig w) => "Wild " + (w.kind < kinds.Length ? kinds[w.kind].name : "monster");
+
     /// <summary>The wild monsters of the fight pool, in tuning order.</summary>
     public GameObject[] Wild()
     {
@@ -64,8 +83,7 @@ public sealed class MonsterTemplates : IMonsterTemplates
         for (int i = 0; i < wild.Length; i++)
         {
             var w = wild[i];
-            var name = "Wild " + (w.kind < kinds.Length ? kinds[w.kind].name : "monster");
-            var template = MonsterModels.Template(w.kind, w.stage, name);
+            var template = MonsterModels.Template(w.kind, w.stage, WildName(w));
             template.AddComponent<NavAgent>().Radius = AgentRadius;
             var enemy = template.AddComponent<Enemy>();
             enemy.startFullHP = w.startFullHP;

@@ -52,15 +52,23 @@ internal sealed class CreatureRig
     /// with its body's pivot <paramref name="lyingHeight"/> (model units, before scaling) above the ground.
     /// Build a rig once: its facets are shaded on the way.
     /// </summary>
-    public GameObject Build(string name, float size, float lyingHeight, int seed, float facetVariation = 0.05f)
+    public GameObject Build(string name, float size, float lyingHeight, int seed, float facetVariation = 0.05f) =>
+        Shape(name, size, lyingHeight, seed, facetVariation).Assemble();
+
+    /// <summary>
+    /// The data half of <see cref="Build"/>: the scaled part meshes and where they hang, touching no world,
+    /// so it may run on a worker while the scene is built; <see cref="ShapedCreature.Assemble"/> then makes
+    /// the objects on the world's thread.
+    /// </summary>
+    public ShapedCreature Shape(string name, float size, float lyingHeight, int seed, float facetVariation = 0.05f)
     {
         var random = new GameRandom(seed);
         foreach (var part in parts) part.Mesh.VaryColors(random, facetVariation);
         var sculpted = Sculpt();
         float scale = ScaleFor(sculpted, size, out float height);
 
-        var root = GameObject.NewTemplate(name);
-        var objects = new Dictionary<RigPart, GameObject>();
+        var pieces = new List<ShapedCreature.Piece>(parts.Count);
+        var made = new Dictionary<RigPart, int>();
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
@@ -68,20 +76,11 @@ internal sealed class CreatureRig
             if (sculpted[i].TriangleCount == 0 && part.Parent is not null && !parts.Exists(p => p.Parent == part)) continue;
             var local = Matrix4x4.CreateTranslation(-part.Pivot) * Matrix4x4.CreateScale(scale);
             var mesh = new MeshBuilder().Append(sculpted[i], local).Build(name + " " + part.Name);
-            var parent = part.Parent is null ? root.Transform : objects[part.Parent].Transform;
-            var go = ModelParts.MeshObject(part.Name, mesh, parent);
-            go.Transform.LocalPosition = (part.Pivot - (part.Parent?.Pivot ?? Vector3.Zero)) * scale;
-            var animated = go.AddComponent<AnimatedPart>();
-            animated.Role = part.Role;
-            animated.CaptureRest();
-            objects[part] = go;
+            int parent = part.Parent is null ? -1 : made[part.Parent];
+            pieces.Add(new ShapedCreature.Piece(part.Name, part.Role, mesh, parent, (part.Pivot - (part.Parent?.Pivot ?? Vector3.Zero)) * scale));
+            made[part] = pieces.Count - 1;
         }
-
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = SwingStyle.Monster.Name;
-        animator.MotionScale = height / AvatarModel.Height;
-        animator.LyingHeight = lyingHeight * scale;
-        return root;
+        return new ShapedCreature(name, pieces, height, height / AvatarModel.Height, lyingHeight * scale);
     }
 
     private MeshData[] Sculpt()
@@ -130,4 +129,37 @@ internal sealed class RigPart
     public RigPart? Parent { get; }
     /// <summary>The part's shapes, in model space.</summary>
     public MeshBuilder Mesh { get; } = new();
+}
+
+/// <summary>A creature's model as data: its part meshes in hanging order (a parent before its children), ready to become a template.</summary>
+internal sealed class ShapedCreature(string name, IReadOnlyList<ShapedCreature.Piece> pieces, float height, float motionScale, float lyingHeight)
+{
+    /// <param name="Parent">The index of the piece it hangs from, or -1 for one hanging from the root.</param>
+    public sealed record Piece(string Name, PartRole Role, MeshData Mesh, int Parent, Vector3 LocalPosition);
+
+    /// <summary>The height of the model's top above its feet.</summary>
+    public float Height { get; } = height;
+
+    /// <summary>The template: one child object per piece with its <see cref="AnimatedPart"/>, the <see cref="Animator"/> on the root.</summary>
+    public GameObject Assemble()
+    {
+        var root = GameObject.NewTemplate(name);
+        var objects = new GameObject[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            var parent = piece.Parent < 0 ? root.Transform : objects[piece.Parent].Transform;
+            var go = ModelParts.MeshObject(piece.Name, piece.Mesh, parent);
+            go.Transform.LocalPosition = piece.LocalPosition;
+            var animated = go.AddComponent<AnimatedPart>();
+            animated.Role = piece.Role;
+            animated.CaptureRest();
+            objects[i] = go;
+        }
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = SwingStyle.Monster.Name;
+        animator.MotionScale = motionScale;
+        animator.LyingHeight = lyingHeight;
+        return root;
+    }
 }
