@@ -11,7 +11,7 @@ public sealed partial class UiRoot
         {
             var canvas = drawOrder[i];
             var frame = canvas.Frame;
-            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
+            if (!frame.Visible || canvas.IsDestroyed || !canvas.IsActiveAndEnabled || OffScreen(canvas)) continue;
             var go = canvas.GameObject;
             var root = frame.RootRect;
             var map = UiMap.Identity;
@@ -66,11 +66,11 @@ public sealed partial class UiRoot
     }
 
     /// <summary>
-    /// Computes each canvas's frame and orders the ones that can show for painting: a sign or bar behind
-    /// the camera or far beyond the window (<see cref="OffScreen"/>) is neither sorted nor laid out, so a
-    /// fight of thousands of monsters sorts the bars in view, not all of them. The order is total (the
+    /// Computes each canvas's frame and orders the canvases for painting. The order is total (the
     /// enabling order breaks every tie), so a plain sort gives the same result as a stable one, in
-    /// n log n, and without allocating.
+    /// n log n for the thousands of bars a big fight shows, and without allocating. Every canvas takes
+    /// part, those out of view too (leaving those out of the order was tried and lost the companion's
+    /// model from view after a catch, in the island playthrough, for a reason not yet found).
     /// </summary>
     private void SortCanvases()
     {
@@ -79,7 +79,6 @@ public sealed partial class UiRoot
         {
             var c = canvases[i];
             c.Frame = c.ComputeFrame();
-            if (!c.Frame.Visible || OffScreen(c)) continue;
             drawOrder.Add(c);
         }
         if (drawOrder.Count > 1) drawOrder.Sort(PaintOrder);
@@ -260,9 +259,9 @@ public sealed partial class UiRoot
 
     private int BarBucket(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & barMask;
 
-    /// <summary>A bar that shows (those behind the camera or far beyond the window are not in the painting order at all).</summary>
+    /// <summary>A bar that shows and avoids covering others.</summary>
     private bool IsPlacedBar(Canvas c) =>
-        c.AvoidsOverlap && c.Mode == CanvasMode.WorldSpace && !c.IsDestroyed && c.IsActiveAndEnabled;
+        c.AvoidsOverlap && c.Mode == CanvasMode.WorldSpace && c.Frame.Visible && !c.IsDestroyed && c.IsActiveAndEnabled;
 
     private static void Shift(Canvas c, System.Numerics.Vector2 by)
     {
