@@ -87,10 +87,10 @@ public sealed partial class NavigationWorld
         int contacts = 0, shoves = 0, stops = 0;
         for (int k = 0; k < n; k++)
         {
-            int x = CellOf(crowdAt[k].X * inv), z = CellOf(crowdAt[k].Y * inv);
+            int x = CellHash.Cell(crowdAt[k].X * inv), z = CellHash.Cell(crowdAt[k].Y * inv);
             crowdCellX[k] = x;
             crowdCellZ[k] = z;
-            int b = Bucket(x, z, mask);
+            int b = CellHash.Bucket(x, z, mask);
             crowdNext[k] = crowdHeads[b];
             crowdHeads[b] = k;
         }
@@ -106,7 +106,7 @@ public sealed partial class NavigationWorld
                 for (int dx = -1; dx <= 1; dx++)
                 {
                     int x = cx + dx, z = cz + dz;
-                    for (int m = crowdHeads[Bucket(x, z, mask)]; m >= 0; m = crowdNext[m])
+                    for (int m = crowdHeads[CellHash.Bucket(x, z, mask)]; m >= 0; m = crowdNext[m])
                     {
                         if (m <= k || crowdCellX[m] != x || crowdCellZ[m] != z) continue;
                         var d = crowdAt[m] - pk;
@@ -172,10 +172,6 @@ public sealed partial class NavigationWorld
         Array.Clear(crowd, 0, crowdCount);
         crowdCount = 0;
     }
-
-    private static int Bucket(int x, int z, int mask) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
-
-    private static int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v), -1_000_000f, 1_000_000f);
 
     private static Vector2 SplitDirection(int k, int m)
     {

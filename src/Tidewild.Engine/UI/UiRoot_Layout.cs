@@ -221,7 +221,7 @@ public sealed partial class UiRoot
                         Array.Resize(ref barNext, size);
                         Array.Resize(ref barOf, size);
                     }
-                    int b = BarBucket(x, y);
+                    int b = CellHash.Bucket(x, y, barMask);
                     barOf[entries] = i;
                     barNext[entries] = barHeads[b];
                     barHeads[b] = entries++;
@@ -237,7 +237,7 @@ public sealed partial class UiRoot
         var (x0, y0, x1, y1) = BarCells(rect);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
-                for (int e = barHeads[BarBucket(x, y)]; e >= 0; e = barNext[e])
+                for (int e = barHeads[CellHash.Bucket(x, y, barMask)]; e >= 0; e = barNext[e])
                 {
                     int j = barOf[e];
                     if (j <= i || barSeen[j] == barStamp) continue;
@@ -251,13 +251,9 @@ public sealed partial class UiRoot
     /// <summary>The cells a bar's rectangle touches (at most <see cref="MaxCellsAcross"/> + 1 each way, by the cells' size).</summary>
     private (int X0, int Y0, int X1, int Y1) BarCells((float Left, float Top, float Right, float Bottom) r)
     {
-        int x0 = CellIndex(r.Left / barCellW), y0 = CellIndex(r.Top / barCellH);
-        return (x0, y0, Math.Clamp(CellIndex(r.Right / barCellW), x0, x0 + MaxCellsAcross), Math.Clamp(CellIndex(r.Bottom / barCellH), y0, y0 + MaxCellsAcross));
+        int x0 = CellHash.Cell(r.Left / barCellW), y0 = CellHash.Cell(r.Top / barCellH);
+        return (x0, y0, Math.Clamp(CellHash.Cell(r.Right / barCellW), x0, x0 + MaxCellsAcross), Math.Clamp(CellHash.Cell(r.Bottom / barCellH), y0, y0 + MaxCellsAcross));
     }
-
-    private static int CellIndex(float v) => (int)Math.Clamp(MathF.Floor(v), -1_000_000f, 1_000_000f);
-
-    private int BarBucket(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & barMask;
 
     /// <summary>A bar that shows and avoids covering others.</summary>
     private bool IsPlacedBar(Canvas c) =>
