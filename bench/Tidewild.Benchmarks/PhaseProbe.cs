@@ -7,51 +7,73 @@ namespace Tidewild.Benchmarks;
 /// <summary>
 /// Where a sweep's frame goes, stretch by stretch (see <see cref="FramePhase"/>), at each size of the sweep, with
 /// how each stretch grows as the size doubles: a stretch whose ratio is well above 2 is what makes the sweep grow
-/// faster than its work. Run: <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- phases churn | fresh | pickups</c>
-/// (<c>churn</c> the pooled churn, <c>fresh</c> the churn by copy and destroy).
+/// faster than its work. Run: <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- phases churn | fresh | pickups [frames]</c>
+/// (<c>churn</c> the pooled churn, <c>fresh</c> the churn by copy and destroy). The churn's sizes take turns, round
+/// after round, and each figure is the median over the rounds, so a busy machine shows up as noise in every size
+/// alike rather than as a trend; its physics step is split by the step's own phases too.
 /// </summary>
 public static class PhaseProbe
 {
+    private const int Rounds = 7;
+
     public static void Run(string[] args)
     {
         string what = args.Length > 0 ? args[0] : "churn";
         int frames = args.Length > 1 ? int.Parse(args[1]) : 600;
-        Timings? previous = null;
-        int previousN = 0;
-        foreach (int n in what == "pickups" ? new[] { 1250, 2500, 5000 } : new[] { 500, 1000, 2000, 4000 })
+        var sizes = what == "pickups" ? new[] { 1250, 2500, 5000 } : new[] { 500, 1000, 2000, 4000 };
+        var results = what == "pickups" ? sizes.Select(n => Pickups(n, frames)).ToArray() : Churn(sizes, frames, pooled: what != "fresh");
+        for (int s = 0; s < sizes.Length; s++)
         {
-            var timings = what == "pickups" ? Pickups(n, frames) : Churn(n, frames, pooled: what != "fresh");
-            Console.WriteLine($"{what}, N = {n}: {timings.Total / frames:F1} µs a frame" + (previous is null ? "" : $", ×{timings.Total / previous.Total:F2} of N = {previousN}"));
-            foreach (var (name, us) in timings.Rows)
+            var rows = results[s];
+            var previous = s > 0 ? results[s - 1] : null;
+            double total = rows.Where(r => !r.Name.StartsWith("  ")).Sum(r => r.Us);
+            double before = previous?.Where(r => !r.Name.StartsWith("  ")).Sum(r => r.Us) ?? 0;
+            Console.WriteLine($"{what}, N = {sizes[s]}: {total / frames:F1} µs a frame" + (previous is null ? "" : $", ×{total / before:F2} of N = {sizes[s - 1]}"));
+            foreach (var (name, us) in rows)
             {
-                double before = previous?.Rows.FirstOrDefault(r => r.Name == name).Us ?? 0;
-                string ratio = before > 0 ? $"×{us / before,5:F2}" : "      ";
-                if (us / frames >= 0.5) Console.WriteLine($"  {name,-14} {us / frames,9:F1} µs  {ratio}");
+                double was = previous?.FirstOrDefault(r => r.Name == name).Us ?? 0;
+                string ratio = was > 0 ? $"×{us / was,5:F2}" : "      ";
+                if (us / frames >= 0.5) Console.WriteLine($"  {name,-16} {us / frames,9:F1} µs  {ratio}");
             }
-            previous = timings;
-            previousN = n;
         }
     }
 
-    private static Timings Churn(int n, int frames, bool pooled)
+    /// <summary>The churn at every size, in turns: each row is the median over the rounds of its total over <paramref name="frames"/> frames.</summary>
+    private static List<(string Name, double Us)>[] Churn(int[] sizes, int frames, bool pooled)
     {
-        var bench = new ChurnSweepBenchmark { N = n };
-        if (pooled) bench.SetupPooled(); else bench.Setup();
-        var world = bench.World;
-        var timings = new Timings();
-        for (int i = 0; i < frames / 2; i++) bench.Replace(pooled); // the runtime settles on its code
-        world.PhaseListener = timings;
-        for (int i = 0; i < frames; i++)
-        {
-            timings.Outside(() => bench.Replace(pooled), pooled ? "spawn/release" : "copy/destroy");
-            world.Step(1f / 60f);
-        }
-        world.PhaseListener = null;
-        bench.Cleanup();
-        return timings;
+        var benches = sizes.Select(n => { var b = new ChurnSweepBenchmark { N = n }; if (pooled) b.SetupPooled(); else b.Setup(); return b; }).ToArray();
+        var samples = sizes.Select(_ => new List<List<(string Name, double Us)>>()).ToArray();
+        for (int r = 0; r <= Rounds; r++)
+            for (int s = 0; s < sizes.Length; s++)
+            {
+                var bench = benches[s];
+                var world = bench.World;
+                world.MakeCurrent();
+                var timings = new Timings();
+                var clock = new StepPhaseTimes(Stopwatch.GetTimestamp);
+                world.PhaseListener = timings;
+                world.Physics.PhaseClock = clock;
+                for (int i = 0; i < frames; i++)
+                {
+                    timings.Outside(() => bench.Replace(pooled), pooled ? "spawn/release" : "copy/destroy");
+                    world.Step(1f / 60f);
+                }
+                world.PhaseListener = null;
+                world.Physics.PhaseClock = null;
+                double us = 1e6 / Stopwatch.Frequency;
+                var rows = timings.Rows.ToList();
+                rows.Add(("  place", clock.Place * us));
+                rows.Add(("  bodies", clock.Bodies * us));
+                rows.Add(("  place moved", clock.PlaceAfterBodies * us));
+                rows.Add(("  trigger pairs", clock.TriggerPairs * us));
+                rows.Add(("  reports", clock.Reports * us));
+                if (r > 0) samples[s].Add(rows); // the first round lets the runtime settle on its code
+            }
+        foreach (var b in benches) b.Cleanup();
+        return samples.Select(rounds => rounds[0].Select((row, k) => (row.Name, Median(rounds.Select(x => x[k].Us)))).ToList()).ToArray();
     }
 
-    private static Timings Pickups(int n, int frames)
+    private static List<(string Name, double Us)> Pickups(int n, int frames)
     {
         using var island = EconomyIsland.Create(StoreKind.Memory, n, PickupSweepBenchmark.RewardCoins);
         island.WarmUp();
@@ -59,7 +81,13 @@ public static class PhaseProbe
         island.World.PhaseListener = timings;
         for (int i = 0; i < frames; i++) island.World.Step(EconomyIsland.Frame);
         island.World.PhaseListener = null;
-        return timings;
+        return timings.Rows.ToList();
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var a = values.OrderBy(v => v).ToArray();
+        return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
     }
 
     /// <summary>Adds up the time of each stretch over many frames.</summary>
@@ -69,8 +97,6 @@ public static class PhaseProbe
         private double outside;
         private string outsideName = "";
         private long mark;
-
-        public double Total => phases.Sum() + outside;
 
         public IEnumerable<(string Name, double Us)> Rows =>
             (outside > 0 ? new[] { (outsideName, outside) } : [])

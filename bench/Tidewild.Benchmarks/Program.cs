@@ -28,14 +28,26 @@ public static class Program
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
-    /// <summary>"churn N": the pooled churn of <see cref="ChurnSweepBenchmark"/> held for a while, for a profiler to watch.</summary>
+    /// <summary>
+    /// "churn N": the pooled churn of <see cref="ChurnSweepBenchmark"/> held for a while, for a profiler to watch.
+    /// Timed in 15 stretches of 100 frames after 300 that warm up; the median stretch is printed beside the mean,
+    /// as a neighbour's burst on a shared machine moves a stretch or two and the mean with them, not the median.
+    /// </summary>
     private static void ChurnHold(int n)
     {
         var bench = new ChurnSweepBenchmark { N = n };
         bench.SetupPooled();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < 1500; i++) bench.PooledFrame();
-        System.Console.WriteLine($"pooled churn, N = {n}: {watch.Elapsed.TotalMilliseconds / 1500:F3} ms a frame");
+        for (int i = 0; i < 300; i++) bench.PooledFrame();
+        var stretches = new double[15];
+        for (int s = 0; s < stretches.Length; s++)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; i < 100; i++) bench.PooledFrame();
+            stretches[s] = watch.Elapsed.TotalMilliseconds / 100;
+        }
+        double mean = stretches.Average();
+        Array.Sort(stretches);
+        System.Console.WriteLine($"pooled churn, N = {n}: {mean:F3} ms a frame, median stretch {stretches[stretches.Length / 2]:F3} ms");
         bench.Cleanup();
     }
 
