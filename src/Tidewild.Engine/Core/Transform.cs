@@ -121,6 +121,12 @@ public sealed class Transform : Component
         localScale = from.localScale;
     }
 
+    /// <summary>
+    /// Moves a transform without a parent, telling nobody: for the physics step, which places the moved
+    /// body's collider itself (see <see cref="PhysicsWorld"/>), so it is not listed among those that moved.
+    /// </summary>
+    internal void SetRootPositionQuiet(Vector3 position) => localPosition = position;
+
     internal void AddChildRaw(Transform c) { children.Add(c); c.parent = this; }
     /// <summary>
     /// Takes a child off the list, keeping the others in order. Searched from the end by reference: the

@@ -398,18 +398,24 @@ public sealed partial class PhysicsWorld
 
     private void Place(Collider c)
     {
-        int at = c.Slot;
-        ref var shape = ref shapes[at];
-        shape = c.ComputeShape();
+        var placed = c.ComputeShape();
         c.ShapePlaced();
+        Place(c.Slot, placed, c.IsTrigger, MaskLayer(c.GameObject.Layer));
+    }
+
+    /// <summary>Files a shape worked out already (by the bodies' step, while the collider was at hand) in its slot.</summary>
+    private void Place(int at, in WorldShape placed, bool trigger, sbyte layer)
+    {
+        ref var shape = ref shapes[at];
+        shape = placed;
         bool usable = shape.IsUsable;
         ref var slot = ref slots[at];
         // A slot is on the trigger list while its placed collider is a usable trigger.
         bool wasListed = slot.Usable && slot.Trigger;
         slot.Bounds = shape.Bounds;
         slot.Usable = usable;
-        slot.Trigger = c.IsTrigger;
-        slot.Layer = MaskLayer(c.GameObject.Layer);
+        slot.Trigger = trigger;
+        slot.Layer = layer;
         // Asked only when a trigger pair needs it: a falling body's collider is placed every step.
         slot.BodyKnown = false;
         if (wasListed != (usable && slot.Trigger)) ListTrigger(at, usable && slot.Trigger);

@@ -106,13 +106,63 @@ public sealed partial class PhysicsWorld
         madeKinematic.Clear();
         bool moved = false;
         TidyMoving();
+        if (staged.Length < movingCount) staged = new StagedPlace[moving.Length];
+        stagedCount = 0;
         for (int i = 0; i < movingCount; i++)
         {
             var body = moving[i]!;
             body.RegistryIndex = i;
             moved |= MoveBody(body, dt);
         }
+        // Filed only now, as the colliders that moved with their bodies always were: every body of the step
+        // looks for ground among the colliders as they stood before it.
+        for (int i = 0; i < stagedCount; i++)
+        {
+            ref var p = ref staged[i];
+            Place(p.Slot, p.Shape, p.Trigger, p.Layer);
+        }
+        stagedCount = 0;
         return moved;
+    }
+
+    /// <summary>A moved body's collider placed while the step had it at hand, waiting to be filed after the step's last body.</summary>
+    private struct StagedPlace
+    {
+        public WorldShape Shape;
+        public int Slot;
+        public bool Trigger;
+        public sbyte Layer;
+    }
+
+    private StagedPlace[] staged = new StagedPlace[64];
+    private int stagedCount;
+
+    /// <summary>
+    /// Sets a moved body's new position. A body on an object of its own (no parent) whose one collider is on
+    /// it, the usual pickup, has that collider's shape worked out here, while its object, transform and
+    /// collider are still in the processor's cache: listed among the moved colliders instead, it was placed
+    /// in a second walk over every body that reached all three again, and with thousands of bodies they had
+    /// left the cache by then. Other bodies move their transform as game code would.
+    /// </summary>
+    private void SetBodyPosition(Rigidbody body, Transform transform, Vector3 position)
+    {
+        var go = body.GameObject;
+        int inTree = go.CollidersInTree;
+        if (transform.Parent is not null || inTree > 1 || (inTree == 1 && go.SoleCollider is not { ChangesUnseen: false }))
+        {
+            transform.Position = position;
+            return;
+        }
+        transform.SetRootPositionQuiet(position);
+        if (inTree == 0) return;
+        var c = go.SoleCollider!;
+        var shape = c.ComputeShape();
+        c.ShapePlaced();
+        ref var p = ref staged[stagedCount++];
+        p.Shape = shape;
+        p.Slot = c.Slot;
+        p.Trigger = c.IsTrigger;
+        p.Layer = MaskLayer(go.Layer);
     }
 
     private bool MoveBody(Rigidbody body, float dt)
@@ -162,7 +212,7 @@ public sealed partial class PhysicsWorld
         body.IsGrounded = grounded;
         var newPos = new Vector3(pos.X + step.X, newFoot + footOffset, pos.Z + step.Z);
         if (newPos == pos) return false;
-        transform.Position = newPos;
+        SetBodyPosition(body, transform, newPos);
         return true;
     }
 

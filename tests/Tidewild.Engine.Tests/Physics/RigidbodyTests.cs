@@ -191,6 +191,48 @@ public class RigidbodyTests
         Assert.Equal(new Vector3(0, -1, 0), template.GetComponent<Rigidbody>()!.Velocity);
     }
 
+    [Theory]
+    [InlineData("collider on the body's object")]
+    [InlineData("collider on a child")]
+    [InlineData("two colliders")]
+    [InlineData("body under a parent")]
+    [InlineData("trigger on the body's object")]
+    public void After_a_step_the_colliders_of_a_moved_body_are_found_where_it_now_is(string setup)
+    {
+        // Ten units a step, several grid cells: a collider left filed where it was would be missed at the new
+        // place and found at the old one.
+        using var tw = new TestWorld();
+        var root = tw.Object("root", new Vector3(0, 50, 0));
+        var holder = setup == "body under a parent" ? tw.Object("carried", new Vector3(0, 50, 0)) : root;
+        if (holder != root) holder.Transform.SetParent(root.Transform);
+        var shapes = new List<Collider>();
+        if (setup == "collider on a child")
+        {
+            var child = tw.Object("part", new Vector3(0, 50, 0));
+            child.Transform.SetParent(holder.Transform);
+            shapes.Add(child.AddComponent<SphereCollider>());
+        }
+        else shapes.Add(holder.AddComponent<SphereCollider>());
+        if (setup == "two colliders") shapes.Add(holder.AddComponent<BoxCollider>());
+        shapes[0].IsTrigger = setup.StartsWith("trigger");
+        var body = holder.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(10 * 60, 0, 0);
+        var found = new List<Collider>();
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            tw.Step();
+            Assert.Equal(10f * frame, holder.Transform.Position.X, 3);
+            foreach (var c in shapes)
+            {
+                tw.World.Physics.OverlapSphere(new Vector3(10 * frame, 50, 0), 0.1f, found);
+                Assert.Contains(c, found);
+                tw.World.Physics.OverlapSphere(new Vector3(10 * (frame - 1), 50, 0), 0.1f, found);
+                Assert.DoesNotContain(c, found);
+            }
+        }
+    }
+
     [Fact]
     public void Pooled_bodies_coming_and_going_in_any_order_each_move_once_a_step()
     {
