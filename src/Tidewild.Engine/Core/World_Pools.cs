@@ -173,31 +173,61 @@ public sealed partial class World
 internal sealed class CopyPool
 {
     public readonly Stack<GameObject> Free = new();
+    /// <summary>The template's side of the records of the copies made last (see <see cref="CopyLayout"/>).</summary>
+    public CopyLayout? Layout;
+}
+
+/// <summary>
+/// The template's side of its copies' records, as the template stood when they were made: its objects and
+/// components in tree order, their copiers and the tree's shape. Every copy made while the template keeps
+/// that shape shares one, so a copy's own record holds only its own objects and components.
+/// </summary>
+internal sealed class CopyLayout
+{
+    /// <summary>The template's objects, root first, in tree order.</summary>
+    public required GameObject[] Nodes { get; init; }
+    public required Component[] TemplateParts { get; init; }
+    public required ComponentCopier[] Copiers { get; init; }
+    /// <summary>How many children and components each template object had when the copy was made.</summary>
+    public required int[] Shape { get; init; }
+    /// <summary>For each object after the root, the place of its parent in <see cref="Nodes"/>.</summary>
+    public required int[] ParentIndex { get; init; }
+
+    /// <summary>This layout is what <see cref="PooledCopy.Record"/> found in the template this time.</summary>
+    public bool Equals(List<GameObject> nodes, List<Component> parts, List<int> shape, List<int> parents) =>
+        Same(Nodes, nodes) && Same(TemplateParts, parts) && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shape).SequenceEqual(Shape)
+        && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parents).SequenceEqual(ParentIndex);
+
+    private static bool Same<T>(T[] kept, List<T> found) where T : class
+    {
+        if (kept.Length != found.Count) return false;
+        for (int i = 0; i < kept.Length; i++) if (!ReferenceEquals(kept[i], found[i])) return false;
+        return true;
+    }
 }
 
 /// <summary>
 /// What a pool knows about one copy: its objects and components side by side with the template's (in
-/// tree order), so a reset re-links references into the copy's own tree. The map from the template's
-/// objects to the copy's is filled from these arrays for the moment of a reset, in one dictionary shared
-/// by every copy: a dictionary kept per copy was a third of what each pooled pickup took in memory, and
-/// what lies between the pickups' objects spreads them over more of it.
+/// tree order, see <see cref="CopyLayout"/>), so a reset re-links references into the copy's own tree. The
+/// map from the template's objects to the copy's is filled from these arrays for the moment of a reset, in
+/// one dictionary shared by every copy: a dictionary kept per copy was a third of what each pooled pickup
+/// took in memory, and what lies between the pickups' objects spreads them over more of it (which is also
+/// why the template's side is shared, and the working lists of a record are kept for the next).
 /// </summary>
 internal sealed class PooledCopy
 {
     public required CopyPool Pool { get; init; }
-    /// <summary>The template's objects, root first, in tree order; <see cref="Copies"/> holds the copy's at the same places.</summary>
-    public required GameObject[] Nodes { get; init; }
+    public required CopyLayout Layout { get; init; }
+    /// <summary>The copy's objects, at the places of the template's in <see cref="CopyLayout.Nodes"/>.</summary>
     public required GameObject[] Copies { get; init; }
-    public required Component[] TemplateParts { get; init; }
     public required Component[] CopyParts { get; init; }
-    public required ComponentCopier[] Copiers { get; init; }
-    /// <summary>How many children and components each template object had when the copy was made.</summary>
-    public required int[] Shape { get; init; }
-    /// <summary>For each object after the root, the place of its parent in <see cref="Nodes"/> and <see cref="Copies"/>.</summary>
-    public required int[] ParentIndex { get; init; }
+
+    public GameObject[] Nodes => Layout.Nodes;
 
     /// <summary>The shared map of <see cref="ResetFromTemplate"/>: empty between resets.</summary>
     [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? resetMap;
+    [ThreadStatic] private static RecordLists? lists;
+
     /// <summary>Released and not yet spawned again (kept on the copy's root object).</summary>
     public bool Released
     {
@@ -205,33 +235,49 @@ internal sealed class PooledCopy
         set => Copies[0].PoolReleased = value;
     }
 
+    private sealed class RecordLists
+    {
+        public readonly List<GameObject> Nodes = new(), Copies = new();
+        public readonly List<Component> TemplateParts = new(), CopyParts = new();
+        public readonly List<int> Shape = new(), Parents = new();
+
+        public void Clear()
+        {
+            Nodes.Clear();
+            Copies.Clear();
+            TemplateParts.Clear();
+            CopyParts.Clear();
+            Shape.Clear();
+            Parents.Clear();
+        }
+    }
+
     public static PooledCopy Record(CopyPool pool, GameObject template, GameObject copy)
     {
-        var nodes = new List<GameObject>();
-        var copies = new List<GameObject>();
-        var templateParts = new List<Component>();
-        var copyParts = new List<Component>();
-        var shape = new List<int>();
-        var parents = new List<int>();
+        var l = lists ??= new RecordLists();
+        l.Clear();
         Walk(template, copy, -1);
-        return new PooledCopy
+        if (pool.Layout is not { } layout || !layout.Equals(l.Nodes, l.TemplateParts, l.Shape, l.Parents))
         {
-            Pool = pool,
-            Nodes = nodes.ToArray(),
-            Copies = copies.ToArray(),
-            TemplateParts = templateParts.ToArray(),
-            CopyParts = copyParts.ToArray(),
-            Copiers = templateParts.Select(c => ComponentCopier.Of(c.GetType())).ToArray(),
-            Shape = shape.ToArray(),
-            ParentIndex = parents.ToArray(),
-        };
+            pool.Layout = layout = new CopyLayout
+            {
+                Nodes = l.Nodes.ToArray(),
+                TemplateParts = l.TemplateParts.ToArray(),
+                Copiers = l.TemplateParts.Select(c => ComponentCopier.Of(c.GetType())).ToArray(),
+                Shape = l.Shape.ToArray(),
+                ParentIndex = l.Parents.ToArray(),
+            };
+        }
+        var record = new PooledCopy { Pool = pool, Layout = layout, Copies = l.Copies.ToArray(), CopyParts = l.CopyParts.ToArray() };
+        l.Clear();
+        return record;
 
         void Walk(GameObject t, GameObject c, int parent)
         {
-            int index = nodes.Count;
-            nodes.Add(t);
-            copies.Add(c);
-            parents.Add(parent);
+            int index = l.Nodes.Count;
+            l.Nodes.Add(t);
+            l.Copies.Add(c);
+            l.Parents.Add(parent);
             var tc = t.ComponentsRaw;
             var cc = c.ComponentsRaw;
             int k = 0;
@@ -240,12 +286,12 @@ internal sealed class PooledCopy
             {
                 if (tc[i] is Transform || tc[i].IsDestroyed) continue;
                 while (cc[k] is Transform) k++;
-                templateParts.Add(tc[i]);
-                copyParts.Add(cc[k]);
+                l.TemplateParts.Add(tc[i]);
+                l.CopyParts.Add(cc[k]);
                 k++;
             }
-            shape.Add(t.Transform.ChildrenRaw.Count);
-            shape.Add(tc.Count);
+            l.Shape.Add(t.Transform.ChildrenRaw.Count);
+            l.Shape.Add(tc.Count);
             var tk = t.Transform.ChildrenRaw;
             var ck = c.Transform.ChildrenRaw;
             for (int i = 0; i < tk.Count && i < ck.Count; i++) Walk(tk[i].GameObject, ck[i].GameObject, index);
@@ -255,16 +301,19 @@ internal sealed class PooledCopy
     /// <summary>True while both the template and the copy still have the shape they had when the copy was made.</summary>
     public bool Matches(GameObject template)
     {
+        var shape = Layout.Shape;
+        var parents = Layout.ParentIndex;
+        var templateParts = Layout.TemplateParts;
         if (!ReferenceEquals(Nodes[0], template)) return false;
         for (int i = 0; i < Nodes.Length; i++)
         {
             var t = Nodes[i];
             var c = Copies[i];
             if (t.IsDestroyed || c.IsDestroyed) return false;
-            if (t.Transform.ChildrenRaw.Count != Shape[2 * i] || t.ComponentsRaw.Count != Shape[2 * i + 1]) return false;
-            if (c.Transform.ChildrenRaw.Count != Shape[2 * i]) return false;
-            if (i > 0 && (!ReferenceEquals(t.Transform.Parent, Nodes[ParentIndex[i]].Transform)
-                || !ReferenceEquals(c.Transform.Parent, Copies[ParentIndex[i]].Transform))) return false;
+            if (t.Transform.ChildrenRaw.Count != shape[2 * i] || t.ComponentsRaw.Count != shape[2 * i + 1]) return false;
+            if (c.Transform.ChildrenRaw.Count != shape[2 * i]) return false;
+            if (i > 0 && (!ReferenceEquals(t.Transform.Parent, Nodes[parents[i]].Transform)
+                || !ReferenceEquals(c.Transform.Parent, Copies[parents[i]].Transform))) return false;
         }
         int parts = 0;
         for (int i = 0; i < Copies.Length; i++)
@@ -273,7 +322,7 @@ internal sealed class PooledCopy
             for (int j = 0; j < comps.Count; j++)
             {
                 if (comps[j] is Transform) continue;
-                if (parts >= CopyParts.Length || !ReferenceEquals(comps[j], CopyParts[parts]) || TemplateParts[parts].IsDestroyed) return false;
+                if (parts >= CopyParts.Length || !ReferenceEquals(comps[j], CopyParts[parts]) || templateParts[parts].IsDestroyed) return false;
                 parts++;
             }
         }
@@ -306,20 +355,22 @@ internal sealed class PooledCopy
             if (i > 0) c.Transform.CopyLocalRaw(t.Transform);
             else c.Transform.LocalScale = t.Transform.LocalScale;
         }
+        var templateParts = Layout.TemplateParts;
+        var copiers = Layout.Copiers;
         var map = resetMap ??= new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < Nodes.Length; i++)
         {
             map[Nodes[i]] = Copies[i];
             map[Nodes[i].Transform] = Copies[i].Transform;
         }
-        for (int i = 0; i < TemplateParts.Length; i++) map[TemplateParts[i]] = CopyParts[i];
+        for (int i = 0; i < templateParts.Length; i++) map[templateParts[i]] = CopyParts[i];
         try
         {
             for (int i = 0; i < CopyParts.Length; i++)
             {
                 var part = CopyParts[i];
-                Copiers[i].Reset(part, TemplateParts[i], map);
-                if (part is Behaviour b) b.ResetForSpawn((Behaviour)TemplateParts[i]);
+                copiers[i].Reset(part, templateParts[i], map);
+                if (part is Behaviour b) b.ResetForSpawn((Behaviour)templateParts[i]);
             }
         }
         finally

@@ -172,6 +172,35 @@ public class PoolTests
     }
 
     [Fact]
+    public void Copies_made_before_and_after_the_template_changed_each_come_back_as_the_template_is()
+    {
+        // Copies made while the template keeps its shape share its side of their records; a part swapped
+        // for another kind, with the counts unchanged, must still give the later copies records of their own.
+        using var tw = new TestWorld();
+        var template = Template(tw.Add("outside"));
+        var before = tw.World.Spawn(template);
+        tw.World.Release(before);
+        tw.Step();
+
+        var child = template.Transform.GetChild(0).GameObject;
+        tw.World.DestroyImmediate(child.GetComponent<SphereCollider>()!);
+        child.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var after = tw.World.Spawn(template);
+        Assert.NotSame(before, after);
+        var box = after.Transform.GetChild(0).GetComponent<BoxCollider>()!;
+        Assert.Null(after.Transform.GetChild(0).GetComponent<SphereCollider>());
+        box.Size = Vector3.One;
+        after.GetComponent<Part>()!.Peer = null;
+        tw.World.Release(after);
+        tw.Step();
+
+        var again = tw.World.Spawn(template);
+        Assert.Same(after, again);
+        Assert.Equal(new Vector3(2, 2, 2), box.Size);
+        Assert.Same(again.Transform.GetChild(0).GetComponent<Part>(), again.GetComponent<Part>()!.Peer);
+    }
+
+    [Fact]
     public void A_scene_load_empties_the_pools()
     {
         using var tw = new TestWorld(scene: _ => { });
