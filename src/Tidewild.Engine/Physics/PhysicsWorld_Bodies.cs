@@ -108,6 +108,7 @@ public sealed partial class PhysicsWorld
         TidyMoving();
         if (staged.Length < movingCount) staged = new StagedPlace[moving.Length];
         stagedCount = 0;
+        stagedOther.Clear();
         for (int i = 0; i < movingCount; i++)
         {
             var body = moving[i]!;
@@ -119,23 +120,34 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < stagedCount; i++)
         {
             ref var p = ref staged[i];
-            Place(p.Slot, p.Shape, p.Trigger, p.Layer);
+            if (p.Other < 0) Place(p.Slot, WorldShape.Round(p.P0, p.P1, p.Radius), p.Trigger, p.Layer);
+            else Place(p.Slot, stagedOther[p.Other], p.Trigger, p.Layer);
         }
         stagedCount = 0;
+        stagedOther.Clear();
         return moved;
     }
 
-    /// <summary>A moved body's collider placed while the step had it at hand, waiting to be filed after the step's last body.</summary>
+    /// <summary>
+    /// A moved body's collider placed while the step had it at hand, waiting to be filed after the step's last
+    /// body. A round shape (sphere or capsule, the pickups') waits as the segment and radius it is made from, a
+    /// third of a whole shape: thousands of them are written and read again every step.
+    /// </summary>
     private struct StagedPlace
     {
-        public WorldShape Shape;
+        public Vector3 P0, P1;
+        public float Radius;
         public int Slot;
+        /// <summary>The shape's place in <see cref="stagedOther"/> when it is not round, otherwise -1.</summary>
+        public int Other;
         public bool Trigger;
         public sbyte Layer;
     }
 
     private StagedPlace[] staged = new StagedPlace[64];
     private int stagedCount;
+    /// <summary>The staged shapes that are not round (boxes, shapes that cannot be used), whole.</summary>
+    private readonly List<WorldShape> stagedOther = new();
 
     /// <summary>
     /// Sets a moved body's new position. A body on an object of its own (no parent) whose one collider is on
@@ -159,7 +171,18 @@ public sealed partial class PhysicsWorld
         var shape = c.ComputeShape();
         c.ShapePlaced();
         ref var p = ref staged[stagedCount++];
-        p.Shape = shape;
+        if (shape.Kind == ShapeKind.Round)
+        {
+            p.P0 = shape.P0;
+            p.P1 = shape.P1;
+            p.Radius = shape.Radius;
+            p.Other = -1;
+        }
+        else
+        {
+            p.Other = stagedOther.Count;
+            stagedOther.Add(shape);
+        }
         p.Slot = c.Slot;
         p.Trigger = c.IsTrigger;
         p.Layer = MaskLayer(go.Layer);

@@ -193,6 +193,7 @@ public class RigidbodyTests
 
     [Theory]
     [InlineData("collider on the body's object")]
+    [InlineData("box on the body's object")]
     [InlineData("collider on a child")]
     [InlineData("two colliders")]
     [InlineData("body under a parent")]
@@ -212,6 +213,7 @@ public class RigidbodyTests
             child.Transform.SetParent(holder.Transform);
             shapes.Add(child.AddComponent<SphereCollider>());
         }
+        else if (setup.StartsWith("box")) shapes.Add(holder.AddComponent<BoxCollider>());
         else shapes.Add(holder.AddComponent<SphereCollider>());
         if (setup == "two colliders") shapes.Add(holder.AddComponent<BoxCollider>());
         shapes[0].IsTrigger = setup.StartsWith("trigger");
