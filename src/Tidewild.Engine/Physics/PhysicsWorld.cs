@@ -13,7 +13,9 @@ namespace Tidewild.Engine;
 /// space and filed in the grid (<see cref="ColliderGrid"/>), which moves only the colliders whose cells
 /// changed; the others keep their shape, so a step costs what moved, not what stands;</item>
 /// <item>non-kinematic rigidbodies fall, move and land (see <see cref="Rigidbody"/>);</item>
-/// <item>the colliders that moved with them are placed again, and every trigger is tested against its neighbours;</item>
+/// <item>the colliders that moved with them are placed again, and each collider placed since the last step
+/// is tested against its neighbours (triggers against everything, solids against triggers); the pairs
+/// of colliders that all stood still carry over untested;</item>
 /// <item>trigger enter, stay and exit reports go out (see <c>PhysicsWorld_Triggers.cs</c>).</item>
 /// </list>
 /// Queries made from game code (<see cref="Raycast"/>, <see cref="OverlapSphere"/>, <see cref="OverlapBox"/>)
@@ -78,6 +80,11 @@ public sealed partial class PhysicsWorld
     private readonly Stack<int> freeSlots = new();
     private int slotsUsed;
     private readonly ColliderGrid grid = new(CellSize);
+    /// <summary>
+    /// The listed triggers alone, filed like <see cref="grid"/>: a solid that moved looks for the triggers
+    /// around it here, among a tenth of the entries, without reading the solids standing beside it.
+    /// </summary>
+    private readonly ColliderGrid triggerGrid = new(CellSize);
     private int queryStamp;
 
     /// <summary>Side of a grid cell; a few times the size of the game's pickups and props.</summary>
@@ -173,6 +180,7 @@ public sealed partial class PhysicsWorld
             triggerSlots.Add(slot);
             return;
         }
+        triggerGrid.Unfile(slot);
         // Swap the last one into the gap: pairs are sorted after the search, so the order means nothing.
         int at = owner.TriggerAt;
         int last = triggerSlots[^1];
@@ -412,9 +420,12 @@ public sealed partial class PhysicsWorld
         slot.Layer = MaskLayer(c.GameObject.Layer);
         // Asked only when a trigger pair needs it: a falling body's collider is placed every step.
         slot.BodyKnown = false;
-        if (wasListed != (usable && slot.Trigger)) ListTrigger(at, usable && slot.Trigger);
+        bool listed = usable && slot.Trigger;
+        if (wasListed != listed) ListTrigger(at, listed);
         if (usable) grid.File(at, slot.Bounds);
         else grid.Unfile(at);
+        if (listed) triggerGrid.File(at, slot.Bounds);
+        NoteChanged(at);
     }
 
     /// <summary>Before a query between steps: the colliders that moved are placed and filed where they stand now.</summary>
@@ -444,14 +455,16 @@ public sealed partial class PhysicsWorld
 
     private GatherCell[] gatherCells = new GatherCell[16];
 
-    private void GatherCandidates(in Bounds b)
+    private void GatherCandidates(in Bounds b) => GatherCandidates(grid, b);
+
+    private void GatherCandidates(ColliderGrid within, in Bounds b)
     {
         candidates.Clear();
-        var range = grid.CellRange(b);
+        var range = within.CellRange(b);
         if (range.Count > ColliderGrid.MaxCellsPerItem)
         {
             for (int s = 0; s < slotsUsed; s++)
-                if (grid.IsFiled(s)) candidates.Add(s);
+                if (within.IsFiled(s)) candidates.Add(s);
             return;
         }
         // First every cell's stretch, then their slots: the cells' lookups do not wait on one another that way.
@@ -460,11 +473,11 @@ public sealed partial class PhysicsWorld
             for (int y = range.Y0; y <= range.Y1; y++)
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
-                    if (!grid.TryCell(x, y, z, out int start, out int count)) continue;
+                    if (!within.TryCell(x, y, z, out int start, out int count)) continue;
                     if (cells == gatherCells.Length) Array.Resize(ref gatherCells, cells * 2);
                     gatherCells[cells++] = new GatherCell(start, count, x, y, z);
                 }
-        var items = grid.Items;
+        var items = within.Items;
         for (int c = 0; c < cells; c++)
         {
             var cell = gatherCells[c];
@@ -478,12 +491,12 @@ public sealed partial class PhysicsWorld
             {
                 int slot = items[e];
                 var min = slots[slot].Bounds.Min;
-                if ((cell.X != range.X0 && grid.CellOf(min.X) != cell.X) || (cell.Y != range.Y0 && grid.CellOf(min.Y) != cell.Y)
-                    || (cell.Z != range.Z0 && grid.CellOf(min.Z) != cell.Z)) continue;
+                if ((cell.X != range.X0 && within.CellOf(min.X) != cell.X) || (cell.Y != range.Y0 && within.CellOf(min.Y) != cell.Y)
+                    || (cell.Z != range.Z0 && within.CellOf(min.Z) != cell.Z)) continue;
                 candidates.Add(slot);
             }
         }
-        var oversize = grid.Oversize;
+        var oversize = within.Oversize;
         for (int i = 0; i < oversize.Count; i++) candidates.Add(oversize[i]);
     }
 }

@@ -49,30 +49,56 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerReport> reports = new();
     private readonly List<Behaviour> listeners = new();
 
-    /// <summary>Tests every trigger against the colliders near it; each pair is found once.</summary>
+    // The slots placed since the last pair search, each once: what can have changed its pairs.
+    private readonly List<int> changedSlots = new();
+    /// <summary>By slot, the search round in which it was last placed (see <see cref="searchRound"/>).</summary>
+    private int[] changedIn = new int[64];
+    /// <summary>Counts pair searches; a slot whose <see cref="changedIn"/> holds the current one changed since the last.</summary>
+    private int searchRound = 1;
+    /// <summary>
+    /// Beyond this many changed colliders per trigger, searching from every trigger costs less than from each
+    /// of them: a solid's search reads the triggers' grid alone, a few times cheaper than a trigger's.
+    /// </summary>
+    private const int SearchAllAbove = 4;
+    /// <summary>This step's search went from every trigger, and none of last step's pairs carries over.</summary>
+    private bool searchedAll;
+
+    /// <summary>The collider in the slot was placed again: its pairs are searched anew at the next step.</summary>
+    private void NoteChanged(int slot)
+    {
+        if (slot >= changedIn.Length) Array.Resize(ref changedIn, Math.Max(changedIn.Length * 2, slot + 1));
+        if (changedIn[slot] == searchRound) return;
+        changedIn[slot] = searchRound;
+        changedSlots.Add(slot);
+    }
+
+    private bool ChangedSinceSearch(int slot) => (uint)slot < (uint)changedIn.Length && changedIn[slot] == searchRound;
+
+    /// <summary>
+    /// Finds this step's overlapping pairs that can differ from last step's: those of every collider placed
+    /// since the last search. Two colliders that both stood still since then touch as they did, so last
+    /// step's pairs between them carry over (see <see cref="SendTriggerReports"/>) and a frame's search
+    /// costs what moved, not what stands. Each pair is found once.
+    /// </summary>
+    /// <remarks>
+    /// A trigger that moved looks for every collider around it, a solid that moved for the triggers around it
+    /// only (in <see cref="triggerGrid"/>). When both sides of a pair moved, both searches meet it, and the
+    /// earlier-enabled side owns it. When far more colliders moved than there are triggers (a scene just
+    /// loaded), searching from every trigger costs less, and then nothing carries over.
+    /// </remarks>
     private void FindTriggerPairs()
     {
         found.Clear();
         int tests = 0;
-        // From the list of triggers, and through the packed slots: only a pair whose bounds meet reaches its shapes.
-        for (int t = 0; t < triggerSlots.Count; t++)
-        {
-            int sa = triggerSlots[t];
-            var bounds = slots[sa].Bounds;
-            int serial = slots[sa].Serial;
-            GatherCandidates(bounds);
-            for (int k = 0; k < candidates.Count; k++)
+        searchedAll = changedSlots.Count > SearchAllAbove * triggerSlots.Count;
+        if (searchedAll)
+            for (int t = 0; t < triggerSlots.Count; t++) tests += SearchFrom(triggerSlots[t]);
+        else
+            for (int i = 0; i < changedSlots.Count; i++)
             {
-                int sb = candidates[k];
-                ref var b = ref slots[sb];
-                // Two triggers meet in both their queries; the earlier-enabled one owns the pair.
-                if (sb == sa || !b.Usable || (b.Trigger && b.Serial < serial)) continue;
-                tests++;
-                // The shapes before the owners: most pairs whose bounds meet part there, and the shapes are packed.
-                if (!bounds.Intersects(b.Bounds) || !ShapeOverlap.Test(shapes[sa], shapes[sb]) || MoveTogether(sa, sb)) continue;
-                found.Add(MakeContact(sa, sb));
+                int slot = changedSlots[i];
+                if (owners[slot].Collider is not null && slots[slot].Usable) tests += SearchFrom(slot);
             }
-        }
         NarrowPhaseTests = tests;
         int n = found.Count;
         if (foundKeys.Length < n)
@@ -87,6 +113,46 @@ public sealed partial class PhysicsWorld
         }
         Array.Sort(foundKeys, foundOrder, 0, n);
     }
+
+    /// <summary>Whether the collider in the slot runs a search of its own this step (and so finds its pairs with those that do not).</summary>
+    private bool Searches(int slot) => searchedAll ? slots[slot].Trigger : ChangedSinceSearch(slot);
+
+    /// <summary>Adds the pairs of the collider in <paramref name="sa"/> this step's search owns; returns the pairs tested.</summary>
+    private int SearchFrom(int sa)
+    {
+        var bounds = slots[sa].Bounds;
+        int serial = slots[sa].Serial;
+        bool trigger = slots[sa].Trigger;
+        // A solid meets only triggers; one too large for cells (a moving island) takes the list of them as it is.
+        if (trigger) GatherCandidates(grid, bounds);
+        else if (triggerGrid.CellRange(bounds).Count <= ColliderGrid.MaxCellsPerItem) GatherCandidates(triggerGrid, bounds);
+        else
+        {
+            candidates.Clear();
+            candidates.AddRange(triggerSlots);
+        }
+        int tests = 0;
+        // Through the packed slots: only a pair whose bounds meet reaches its shapes.
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            int sb = candidates[k];
+            ref var b = ref slots[sb];
+            if (sb == sa || !b.Usable || (!trigger && !b.Trigger) || (b.Serial < serial && Searches(sb))) continue;
+            tests++;
+            // The shapes before the owners: most pairs whose bounds meet part there, and the shapes are packed.
+            if (!bounds.Intersects(b.Bounds) || !ShapeOverlap.Test(shapes[sa], shapes[sb]) || MoveTogether(sa, sb)) continue;
+            found.Add(MakeContact(sa, sb));
+        }
+        return tests;
+    }
+
+    /// <summary>
+    /// Last step's pair goes on untested: neither side was placed since, and both are the registrations
+    /// that made it (a slot freed or taken by another collider holds another serial).
+    /// </summary>
+    private bool CarriesOver(in Contact pair) =>
+        !searchedAll && !ChangedSinceSearch(pair.SlotA) && !ChangedSinceSearch(pair.SlotB)
+        && slots[pair.SlotA].Serial == pair.SerialA && slots[pair.SlotB].Serial == pair.SerialB;
 
     private bool MoveTogether(int a, int b)
     {
@@ -125,7 +191,10 @@ public sealed partial class PhysicsWorld
         };
     }
 
-    /// <summary>Merges this step's pairs with last step's (both sorted) into reports, then sends them.</summary>
+    /// <summary>
+    /// Merges this step's pairs with last step's (both sorted) into reports, then sends them. A pair of last
+    /// step's that the search did not meet again ends, unless it carries over (see <see cref="CarriesOver"/>).
+    /// </summary>
     private void SendTriggerReports()
     {
         reports.Clear();
@@ -148,6 +217,12 @@ public sealed partial class PhysicsWorld
                 nextContacts.Add(pair);
                 f++;
             }
+            else if (CarriesOver(contacts[p]))
+            {
+                reports.Add(new TriggerReport { Pair = contacts[p], Phase = TriggerPhase.Stay, ContactIndex = nextContacts.Count });
+                nextContacts.Add(contacts[p]);
+                p++;
+            }
             else
             {
                 reports.Add(new TriggerReport { Pair = contacts[p], Phase = TriggerPhase.Exit, ContactIndex = -1 });
@@ -156,6 +231,9 @@ public sealed partial class PhysicsWorld
         }
         (contacts, nextContacts) = (nextContacts, contacts);
         nextContacts.Clear();
+        // What is placed from here on (in the reports' callbacks, or next frame) is searched at the next step.
+        changedSlots.Clear();
+        searchRound++;
 
         try
         {
