@@ -248,12 +248,35 @@ public sealed partial class PhysicsWorld
     {
         if (go.SoleCollider is { } sole)
         {
-            MarkMoved(sole);
+            PlaceNowOrMark(sole);
             return;
         }
         var comps = go.ComponentsRaw;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { IsRegistered: true } c) MarkMoved(c);
+            if (comps[i] is Collider { IsRegistered: true } c) PlaceNowOrMark(c);
+    }
+
+    /// <summary>Counts steps, for <see cref="Collider.PlacedInStep"/>.</summary>
+    private int stepCount;
+    /// <summary>While bodies move, their colliders wait to be placed together after all of them moved.</summary>
+    private bool movingBodies;
+
+    /// <summary>
+    /// The first move of a collider in a step places it at once, while its object and transform are fresh in
+    /// the cache from the code that moved it; placed later with thousands of others, each one read them again
+    /// from memory. A collider moved again in the same step waits to be placed with the rest, so an object
+    /// moved many times costs one placing more, not one per move.
+    /// </summary>
+    private void PlaceNowOrMark(Collider c)
+    {
+        if (c.MoveMarked) return;
+        if (movingBodies || c.PlacedInStep == stepCount)
+        {
+            MarkMoved(c);
+            return;
+        }
+        c.PlacedInStep = stepCount;
+        Place(c);
     }
 
     /// <summary>A field of a registered collider's shape changed (see <see cref="Collider.ShapeChanged"/>).</summary>
@@ -274,9 +297,17 @@ public sealed partial class PhysicsWorld
             return;
         }
         PlaceColliders();
-        if (MoveBodies(dt)) PlaceMoved();
+        if (MoveBodiesThenPlace(dt)) PlaceMoved();
         FindTriggerPairs();
         SendTriggerReports();
+        stepCount++;
+    }
+
+    private bool MoveBodiesThenPlace(float dt)
+    {
+        movingBodies = true;
+        try { return MoveBodies(dt); }
+        finally { movingBodies = false; }
     }
 
     /// <summary>
@@ -290,7 +321,7 @@ public sealed partial class PhysicsWorld
         long t0 = clock.Now();
         PlaceColliders();
         long t1 = clock.Now();
-        bool anyMoved = MoveBodies(dt);
+        bool anyMoved = MoveBodiesThenPlace(dt);
         long t2 = clock.Now();
         if (anyMoved) PlaceMoved();
         long t3 = clock.Now();
@@ -304,6 +335,7 @@ public sealed partial class PhysicsWorld
         clock.TriggerPairs += t4 - t3;
         clock.Reports += t5 - t4;
         clock.Steps++;
+        stepCount++;
         clock.PairTests = NarrowPhaseTests;
         clock.Contacts = contacts.Count;
     }
@@ -414,6 +446,9 @@ public sealed partial class PhysicsWorld
         ref var slot = ref slots[at];
         // A slot is on the trigger list while its placed collider is a usable trigger.
         bool wasListed = slot.Usable && slot.Trigger;
+        // A collider moving inside its cells (most steps of a walk) is filed where it was: the grids are not
+        // visited, and with thousands of colliders each visit of theirs is a cache miss.
+        bool sameCells = slot.Usable && usable && grid.CellRange(slot.Bounds).Equals(grid.CellRange(shape.Bounds));
         slot.Bounds = shape.Bounds;
         slot.Usable = usable;
         slot.Trigger = c.IsTrigger;
@@ -422,10 +457,11 @@ public sealed partial class PhysicsWorld
         slot.BodyKnown = false;
         bool listed = usable && slot.Trigger;
         if (wasListed != listed) ListTrigger(at, listed);
+        NoteChanged(at);
+        if (sameCells && wasListed == listed) return;
         if (usable) grid.File(at, slot.Bounds);
         else grid.Unfile(at);
         if (listed) triggerGrid.File(at, slot.Bounds);
-        NoteChanged(at);
     }
 
     /// <summary>Before a query between steps: the colliders that moved are placed and filed where they stand now.</summary>

@@ -33,12 +33,12 @@ public sealed partial class PhysicsWorld
         public int StayVersion;
     }
 
-    private struct TriggerReport
-    {
-        public Contact Pair;
-        public TriggerPhase Phase;
-        public int ContactIndex;
-    }
+    /// <summary>
+    /// One report to send: the pair's place in <see cref="contacts"/> (an enter or a stay), or in
+    /// <see cref="endedPairs"/> (an exit). Kept this small, a step with thousands of overlaps does not copy
+    /// each pair into the list of reports too.
+    /// </summary>
+    private readonly record struct TriggerReport(TriggerPhase Phase, int Index);
 
     private List<Contact> contacts = new();
     private List<Contact> nextContacts = new();
@@ -47,6 +47,8 @@ public sealed partial class PhysicsWorld
     private long[] foundKeys = new long[64];
     private int[] foundOrder = new int[64];
     private readonly List<TriggerReport> reports = new();
+    /// <summary>Last step's pairs that end this step, for their exits.</summary>
+    private readonly List<Contact> endedPairs = new();
     private readonly List<Behaviour> listeners = new();
 
     // The slots placed since the last pair search, each once: what can have changed its pairs.
@@ -198,34 +200,30 @@ public sealed partial class PhysicsWorld
     private void SendTriggerReports()
     {
         reports.Clear();
+        endedPairs.Clear();
         nextContacts.Clear();
         int p = 0, f = 0;
         while (p < contacts.Count || f < found.Count)
         {
             long pk = p < contacts.Count ? contacts[p].Key : long.MaxValue;
             long fk = f < found.Count ? foundKeys[f] : long.MaxValue;
-            if (pk == fk)
+            if (pk == fk || (pk < fk && CarriesOver(contacts[p])))
             {
-                reports.Add(new TriggerReport { Pair = contacts[p], Phase = TriggerPhase.Stay, ContactIndex = nextContacts.Count });
+                reports.Add(new TriggerReport(TriggerPhase.Stay, nextContacts.Count));
                 nextContacts.Add(contacts[p]);
-                p++; f++;
+                p++;
+                if (pk == fk) f++;
             }
             else if (fk < pk)
             {
-                var pair = found[foundOrder[f]];
-                reports.Add(new TriggerReport { Pair = pair, Phase = TriggerPhase.Enter, ContactIndex = nextContacts.Count });
-                nextContacts.Add(pair);
+                reports.Add(new TriggerReport(TriggerPhase.Enter, nextContacts.Count));
+                nextContacts.Add(found[foundOrder[f]]);
                 f++;
-            }
-            else if (CarriesOver(contacts[p]))
-            {
-                reports.Add(new TriggerReport { Pair = contacts[p], Phase = TriggerPhase.Stay, ContactIndex = nextContacts.Count });
-                nextContacts.Add(contacts[p]);
-                p++;
             }
             else
             {
-                reports.Add(new TriggerReport { Pair = contacts[p], Phase = TriggerPhase.Exit, ContactIndex = -1 });
+                reports.Add(new TriggerReport(TriggerPhase.Exit, endedPairs.Count));
+                endedPairs.Add(contacts[p]);
                 p++;
             }
         }
@@ -235,14 +233,24 @@ public sealed partial class PhysicsWorld
         changedSlots.Clear();
         searchRound++;
 
+        bool anyUnheard = false;
+        int sent = 0;
         try
         {
-            for (int i = 0; i < reports.Count; i++)
+            for (; sent < reports.Count; sent++)
             {
-                var r = reports[i];
-                var pair = r.Pair;
+                var r = reports[sent];
+                if (r.Phase == TriggerPhase.Exit)
+                {
+                    var ended = endedPairs[r.Index];
+                    // A side that did not hear the overlap begin (it was leaving at the time) hears nothing more of it.
+                    if (ended.HeardA) Deliver(TriggerPhase.Exit, ended.A, ended.SlotA, ended.SerialA, ended.B, ended.SlotB, ended.SerialB);
+                    if (ended.HeardB) Deliver(TriggerPhase.Exit, ended.B, ended.SlotB, ended.SerialB, ended.A, ended.SlotA, ended.SerialA);
+                    continue;
+                }
+                var pair = contacts[r.Index];
                 bool enter = r.Phase == TriggerPhase.Enter;
-                if (r.Phase == TriggerPhase.Stay)
+                if (!enter)
                 {
                     // Most overlaps go on with nobody listening for stays on either side, and while no stay
                     // listener came or went in this world (even in an earlier report's callback), the pair
@@ -250,31 +258,52 @@ public sealed partial class PhysicsWorld
                     if (pair.StayVersion != stayHearersVersion)
                     {
                         NoteStayListeners(ref pair);
-                        contacts[r.ContactIndex] = pair;
+                        contacts[r.Index] = pair;
                     }
                     if (!pair.StayA && !pair.StayB) continue;
                 }
-                // A side that did not hear the overlap begin (it was leaving at the time) hears nothing more of it.
                 bool heardA = (enter || pair.HeardA) && Deliver(r.Phase, pair.A, pair.SlotA, pair.SerialA, pair.B, pair.SlotB, pair.SerialB);
                 bool heardB = (enter || pair.HeardB) && Deliver(r.Phase, pair.B, pair.SlotB, pair.SerialB, pair.A, pair.SlotA, pair.SerialA);
                 if (enter)
                 {
                     pair.HeardA = heardA;
                     pair.HeardB = heardB;
+                    anyUnheard |= !heardA && !heardB;
                     NoteStayListeners(ref pair);
-                    contacts[r.ContactIndex] = pair;
+                    contacts[r.Index] = pair;
                 }
             }
         }
         finally
         {
+            // Enters left unsent (a report threw past its catch) are heard by nobody either.
+            for (int i = sent; i < reports.Count && !anyUnheard; i++) anyUnheard = reports[i].Phase == TriggerPhase.Enter;
             reports.Clear();
+            endedPairs.Clear();
             listeners.Clear();
-            int w = 0;
-            for (int i = 0; i < contacts.Count; i++)
-                if (contacts[i].HeardA || contacts[i].HeardB) contacts[w++] = contacts[i];
-            contacts.RemoveRange(w, contacts.Count - w);
+            if (anyUnheard) DropUnheard();
         }
+    }
+
+    /// <summary>
+    /// Forgets the pairs neither side heard begin. Their colliders are searched again at the next step, so
+    /// such a pair, if it is still there, begins then, as it would had nothing carried over.
+    /// </summary>
+    private void DropUnheard()
+    {
+        int w = 0;
+        for (int i = 0; i < contacts.Count; i++)
+        {
+            var pair = contacts[i];
+            if (pair.HeardA || pair.HeardB)
+            {
+                contacts[w++] = pair;
+                continue;
+            }
+            NoteChanged(pair.SlotA);
+            NoteChanged(pair.SlotB);
+        }
+        contacts.RemoveRange(w, contacts.Count - w);
     }
 
     /// <summary>Counts up whenever a behaviour that listens for stays joins or leaves an object of this world.</summary>
