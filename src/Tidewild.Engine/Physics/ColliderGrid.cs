@@ -232,6 +232,7 @@ internal sealed class ColliderGrid
     public CellRange CellRange(in Bounds b) => new(
         CellOf(b.Min.X), CellOf(b.Min.Y), CellOf(b.Min.Z), CellOf(b.Max.X), CellOf(b.Max.Y), CellOf(b.Max.Z));
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -CoordLimit, CoordLimit);
 
     /// <summary>The box every filed cell lies in (it only grows), or false when nothing was ever filed.</summary>

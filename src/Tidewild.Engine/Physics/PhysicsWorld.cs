@@ -439,8 +439,10 @@ public sealed partial class PhysicsWorld
     private void Place(Collider c)
     {
         int at = c.Slot;
-        ref var shape = ref shapes[at];
-        shape = c.ComputeShape();
+        // Worked on as a local and stored once: read back from the array, the store would first have to
+        // fetch the shape's old cache lines.
+        var shape = c.ComputeShape();
+        shapes[at] = shape;
         c.ShapePlaced();
         bool usable = shape.IsUsable;
         ref var slot = ref slots[at];
