@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         public int SerialA, SerialB;
         /// <summary>The slots the two held when the overlap was found: while the serials match, they still do.</summary>
         public int SlotA, SlotB;
-        public long Key;
+        public readonly long Key => ((long)SerialA << 32) | (uint)SerialB;
         /// <summary>Which sides heard the enter; only they hear stays and the exit.</summary>
         public bool HeardA, HeardB;
         /// <summary>Whether each side's object had a stay listener when <see cref="StayVersion"/> was current.</summary>
@@ -90,6 +90,11 @@ public sealed partial class PhysicsWorld
     /// </remarks>
     private void FindTriggerPairs()
     {
+        // A collider that left the grid (disabled, destroyed, or placed unusable) ends its pairs: it changed too.
+        var left = grid.Unfiled;
+        for (int i = 0; i < left.Count; i++) NoteChanged(left[i]);
+        left.Clear();
+        triggerGrid.Unfiled.Clear();
         found.Clear();
         int tests = 0;
         searchedAll = changedSlots.Count > SearchAllAbove * triggerSlots.Count;
@@ -149,12 +154,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Last step's pair goes on untested: neither side was placed since, and both are the registrations
-    /// that made it (a slot freed or taken by another collider holds another serial).
+    /// Last step's pair goes on untested: neither side was placed or left the grid since, so both are still
+    /// the registrations that made it (a collider with a pair is filed, and a slot is placed when it is
+    /// taken again). Only the dense array of marks is read, not the slots of thousands of standing pairs.
     /// </summary>
     private bool CarriesOver(in Contact pair) =>
-        !searchedAll && !ChangedSinceSearch(pair.SlotA) && !ChangedSinceSearch(pair.SlotB)
-        && slots[pair.SlotA].Serial == pair.SerialA && slots[pair.SlotB].Serial == pair.SerialB;
+        !searchedAll && !ChangedSinceSearch(pair.SlotA) && !ChangedSinceSearch(pair.SlotB);
 
     private bool MoveTogether(int a, int b)
     {
@@ -189,7 +194,6 @@ public sealed partial class PhysicsWorld
         return new Contact
         {
             A = owners[a].Collider!, B = owners[b].Collider!, SerialA = serialA, SerialB = serialB, SlotA = a, SlotB = b,
-            Key = ((long)serialA << 32) | (uint)serialB,
         };
     }
 
