@@ -56,7 +56,10 @@ public sealed partial class PhysicsWorld
         public sbyte Layer;
         public bool Usable;
         public bool Trigger;
-        /// <summary><see cref="SlotOwner.Body"/> was asked since the collider was placed (a body's enable and disable place it again).</summary>
+        /// <summary>
+        /// <see cref="SlotOwner.Body"/> still holds: asked while the object had no parent, and it has none
+        /// still (placing it below a parent clears this).
+        /// </summary>
         public bool BodyKnown;
     }
 
@@ -65,8 +68,10 @@ public sealed partial class PhysicsWorld
     {
         public Collider? Collider;
         public GameObject? Owner;
-        /// <summary>The rigidbody it moves with, when <see cref="ColliderSlot.BodyKnown"/>.</summary>
+        /// <summary>The rigidbody it moves with, when <see cref="ColliderSlot.BodyKnown"/> and <see cref="BodyVersion"/> is current.</summary>
         public Rigidbody? Body;
+        /// <summary><see cref="bodiesVersion"/> when <see cref="Body"/> was asked.</summary>
+        public int BodyVersion;
         /// <summary>Its place in <see cref="triggerSlots"/>, or -1.</summary>
         public int TriggerAt;
     }
@@ -80,6 +85,8 @@ public sealed partial class PhysicsWorld
     private readonly Stack<int> freeSlots = new();
     private int slotsUsed;
     private readonly ColliderGrid grid = new(CellSize);
+    /// <summary>Counts up whenever a rigidbody is enabled or disabled, which can change the body any collider moves with.</summary>
+    private int bodiesVersion;
     /// <summary>
     /// The listed triggers alone, filed like <see cref="grid"/>: a solid that moved looks for the triggers
     /// around it here, among a tenth of the entries, without reading the solids standing beside it.
@@ -232,6 +239,9 @@ public sealed partial class PhysicsWorld
         b.IsGrounded = false;
         UnlistMoving(b);
     }
+
+    /// <summary>A rigidbody was enabled or disabled: the bodies the colliders move with are asked again.</summary>
+    internal void BodiesChanged() => bodiesVersion++;
 
     internal void KinematicChanged(Rigidbody b)
     {
@@ -439,24 +449,29 @@ public sealed partial class PhysicsWorld
     private void Place(Collider c)
     {
         int at = c.Slot;
+        // The slot as it was is read before the shape is worked out, so that fetching it from memory overlaps
+        // the work instead of following it.
+        ref var slot = ref slots[at];
+        bool wasUsable = slot.Usable;
+        // A slot is on the trigger list while its placed collider is a usable trigger.
+        bool wasListed = wasUsable && slot.Trigger;
+        var oldBounds = slot.Bounds;
         // Worked on as a local and stored once: read back from the array, the store would first have to
         // fetch the shape's old cache lines.
         var shape = c.ComputeShape();
         shapes[at] = shape;
         c.ShapePlaced();
         bool usable = shape.IsUsable;
-        ref var slot = ref slots[at];
-        // A slot is on the trigger list while its placed collider is a usable trigger.
-        bool wasListed = slot.Usable && slot.Trigger;
         // A collider moving inside its cells (most steps of a walk) is filed where it was: the grids are not
         // visited, and with thousands of colliders each visit of theirs is a cache miss.
-        bool sameCells = slot.Usable && usable && grid.CellRange(slot.Bounds).Equals(grid.CellRange(shape.Bounds));
+        bool sameCells = wasUsable && usable && grid.CellRange(oldBounds).Equals(grid.CellRange(shape.Bounds));
         slot.Bounds = shape.Bounds;
         slot.Usable = usable;
         slot.Trigger = c.IsTrigger;
         slot.Layer = MaskLayer(c.GameObject.Layer);
-        // Asked only when a trigger pair needs it: a falling body's collider is placed every step.
-        slot.BodyKnown = false;
+        // The body is asked only when a trigger pair needs it, and kept across moves while the object has no
+        // parent (see BodyOf): a walking collider's pairs then need not visit its object's components.
+        if (c.Transform.Parent is not null) slot.BodyKnown = false;
         bool listed = usable && slot.Trigger;
         if (wasListed != listed) ListTrigger(at, listed);
         NoteChanged(at);

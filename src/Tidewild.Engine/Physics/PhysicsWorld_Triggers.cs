@@ -179,10 +179,15 @@ public sealed partial class PhysicsWorld
     private Rigidbody? BodyOf(int slot)
     {
         ref var owner = ref owners[slot];
-        if (!slots[slot].BodyKnown)
+        if (!slots[slot].BodyKnown || owner.BodyVersion != bodiesVersion)
         {
-            owner.Body = owner.Collider!.AttachedRigidbody;
-            slots[slot].BodyKnown = true;
+            var c = owner.Collider!;
+            owner.Body = c.AttachedRigidbody;
+            owner.BodyVersion = bodiesVersion;
+            // Without a parent, only a body enabled or disabled on the object itself changes the answer, and
+            // that counts bodiesVersion up. Below a parent it is asked anew after every placing: a parent
+            // changed higher up places the collider again without saying why.
+            slots[slot].BodyKnown = c.Transform.Parent is null;
         }
         return owner.Body;
     }
