@@ -20,10 +20,13 @@ namespace Tidewild.Engine;
 /// </list>
 /// Queries made from game code (<see cref="Raycast"/>, <see cref="OverlapSphere"/>, <see cref="OverlapBox"/>)
 /// go through the same grid, so a query costs what is near it, not how many colliders exist. Moving a
-/// transform tells the physics world which colliders moved (<see cref="ObjectMoved"/>), and so does setting
-/// a field that shapes a collider (a radius, a size, the trigger flag, the object's layer); a query first
-/// files those again, then tests the shapes as they stand at the moment of the call, so it sees objects
-/// moved earlier in the same frame. Results come in the order the colliders were enabled.
+/// transform (or changing the object's layer) tells the physics world which colliders moved
+/// (<see cref="ObjectMoved"/>): the first move of a collider in a step places it at once, while what it
+/// reads is fresh in the cache, and later ones wait for the step or the next query. Setting a field that
+/// shapes a collider (a radius, a size, the trigger flag) waits likewise; a query first files the waiting
+/// ones, then tests the shapes
+/// as they stand at the moment of the call, so it sees objects moved earlier in the same frame. Results
+/// come in the order the colliders were enabled.
 /// Adding and removing colliders and bodies costs the same however many there are.
 /// </remarks>
 public sealed partial class PhysicsWorld
