@@ -35,8 +35,16 @@ public sealed unsafe class GpuMeshCache : IDisposable
         public Mesh ShadowOneSided, ShadowTwoSided;
         public Vector3 Center;
         public float Radius;
+        /// <summary>Where the piece's small clusters lie in its two meshes, nearby triangles together; empty for a piece not sorted so.</summary>
+        public Cluster[] Clusters = [];
         public int Triangles => OneSided.TriangleCount + TwoSided.TriangleCount;
     }
+
+    /// <summary>
+    /// A few neighbouring triangles of a piece: the runs of them in its one-sided and two-sided meshes (first
+    /// triangle and count in each) and the sphere round them, so they can be drawn without the rest.
+    /// </summary>
+    public readonly record struct Cluster(int OneSidedStart, int OneSidedCount, int TwoSidedStart, int TwoSidedCount, Vector3 Center, float Radius);
 
     public sealed class Entry
     {
@@ -147,12 +155,22 @@ public sealed unsafe class GpuMeshCache : IDisposable
         {
             closed.Clear();
             open.Clear();
-            foreach (int t in piece)
-            {
-                var into = sides.OneSided[t] ? closed : open;
-                into.Add(sides.Corners[t * 3]); into.Add(sides.Corners[t * 3 + 1]); into.Add(sides.Corners[t * 3 + 2]);
-            }
             var bounds = MeshChunks.BoundsOf(data, piece);
+            // The piece's triangles go into its meshes a cluster at a time, so each cluster is one run in each.
+            var groups = MeshChunks.Clusters(data, piece, bounds);
+            var clusters = new Cluster[groups.Count];
+            for (int g = 0; g < groups.Count; g++)
+            {
+                int closedStart = closed.Count / 3, openStart = open.Count / 3;
+                foreach (int t in groups[g])
+                {
+                    var into = sides.OneSided[t] ? closed : open;
+                    into.Add(sides.Corners[t * 3]); into.Add(sides.Corners[t * 3 + 1]); into.Add(sides.Corners[t * 3 + 2]);
+                }
+                var around = MeshChunks.BoundsOf(data, groups[g]);
+                clusters[g] = new Cluster(closedStart, closed.Count / 3 - closedStart, openStart, open.Count / 3 - openStart,
+                    around.Center, around.Size.Length() * 0.5f);
+            }
             parts.Add(new Part
             {
                 OneSided = Build(data, closed, vertexSlot),
@@ -161,6 +179,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
                 ShadowTwoSided = BuildPositions(data, open, sides.PositionIds, positionSlot),
                 Center = bounds.Center,
                 Radius = bounds.Size.Length() * 0.5f,
+                Clusters = clusters,
             });
         }
         entry.Parts = parts.ToArray();
