@@ -59,6 +59,10 @@ internal sealed class WalCheckpointer : IDisposable
     public int Runs { get; private set; }
     public int CatchUps { get; private set; }
 
+    /// <summary>True while a checkpoint runs (the storage probe tells the frames that overlap one from the rest).</summary>
+    public bool Busy => busy;
+    private volatile bool busy;
+
     private long LogBytes()
     {
         var log = new FileInfo(logPath);
@@ -87,6 +91,7 @@ internal sealed class WalCheckpointer : IDisposable
         lock (gate)
         {
             if (disposed) return;
+            busy = true;
             try
             {
                 if (LogBytes() > CatchUpBytes)
@@ -100,6 +105,10 @@ internal sealed class WalCheckpointer : IDisposable
             catch (SqliteException)
             {
                 // Busy or locked for a moment: every write is safe in the log all the same.
+            }
+            finally
+            {
+                busy = false;
             }
         }
     }
