@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 
 namespace Tidewild.Engine;
@@ -99,11 +101,22 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (ints.TryGetValue(key, out var old) && old == value) return;
-        texts.Remove(key);
-        ints[key] = value;
-        changedTexts.Remove(key);
-        changedInts[key] = value;
+        // A counter changes many times a frame (a reward landing coin by coin), so the usual change (a key
+        // that already holds a number) finds its value once and its waiting change once, both in place.
+        ref int current = ref CollectionsMarshal.GetValueRefOrNullRef(ints, key);
+        if (!Unsafe.IsNullRef(ref current))
+        {
+            // A key holds one value: a number here, so no text, and no text change waits for it.
+            if (current == value) return;
+            current = value;
+        }
+        else
+        {
+            texts.Remove(key);
+            changedTexts.Remove(key);
+            ints[key] = value;
+        }
+        CollectionsMarshal.GetValueRefOrAddDefault(changedInts, key, out _) = value;
         WriteCount++;
     }
 
@@ -251,7 +264,13 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     }
 
     /// <summary>True while a worker keeps the log short (the normal way to open the store).</summary>
-    internal bool HasBackgroundCheckpoints => background is not null;
+    public bool HasBackgroundCheckpoints => background is not null;
+
+    /// <summary>True while the worker runs a checkpoint (for the storage probe, which tells the frames that overlap one from the rest).</summary>
+    public bool CheckpointRunning => background?.Busy ?? false;
+
+    /// <summary>How many checkpoints the worker has run.</summary>
+    public int CheckpointsRun => background?.Runs ?? 0;
 
     /// <summary>Starts the worker that keeps the log short; with no interval it only makes one for tests to run by hand.</summary>
     internal WalCheckpointer StartBackgroundCheckpoints(TimeSpan? interval)

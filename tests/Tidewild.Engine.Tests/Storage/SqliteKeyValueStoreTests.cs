@@ -167,6 +167,43 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.False(File.Exists(DbPath + "-wal") && new FileInfo(DbPath + "-wal").Length > 0);
     }
 
+    [Fact]
+    public void A_frames_counter_changes_and_save_capture_allocate_nothing_and_commit_their_last_values()
+    {
+        // Any allocation on a change would put collections into the frames that count coins one by one.
+        // The quietest of three passes is what a frame costs (the first may load types once).
+        using var store = SqliteKeyValueStore.Open(folder.Path, backgroundCheckpoints: false);
+        store.SetInt("coins", 0);
+        store.SetString("island", "north");
+        store.SetFileCopy("islandsaves.sv", new byte[64]);
+        Assert.True(store.Commit());
+        Span<byte> save = stackalloc byte[64];
+        int coins = 0;
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) store.SetInt("coins", ++coins);
+            save[0] = (byte)pass;
+            store.SetFileCopy("islandsaves.sv", save);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(store.Commit());
+        }
+        Assert.Equal(0, fewest);
+
+        // A counter turned into a text and back within one frame is stored as its last value and type.
+        store.SetString("coins", "many");
+        store.SetInt("coins", coins + 1);
+        store.SetInt("island", 4);
+        Assert.True(store.Commit());
+        store.Dispose();
+        using var reopened = SqliteKeyValueStore.Open(folder.Path);
+        Assert.Equal(coins + 1, reopened.GetInt("coins"));
+        Assert.Equal(4, reopened.GetInt("island"));
+        Assert.Equal("", reopened.GetString("island"));
+        Assert.Equal(2, reopened.GetFileCopy("islandsaves.sv")![0]);
+    }
+
     /// <summary>Runs one query on a separate plain connection to the store's file.</summary>
     private object? QueryOther(string sql)
     {
