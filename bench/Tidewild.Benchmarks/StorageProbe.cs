@@ -25,11 +25,12 @@ namespace Tidewild.Benchmarks;
 /// the frame thread and the checkpoint worker ran on; the frame's storage time (median, p99, worst) with
 /// where the slowest frames' time went; and the largest the write-ahead log grew.
 /// With <c>--unpaced</c> the frames follow each other without waiting, the hardest test of the log's
-/// bound; with <c>--memory</c> the store is one in memory; with <c>--no-writer</c> the file store runs
+/// bound; with <c>--spin</c> the frames wait by spinning instead of sleeping, so the processor never idles and
+/// wakes between them; with <c>--memory</c> the store is one in memory; with <c>--no-writer</c> the file store runs
 /// without its checkpoint worker (to see what the worker adds). On a shared machine, run it pinned and
 /// under real-time scheduling (as root: <c>chrt -f 50 taskset -c 9-11 dotnet Tidewild.Benchmarks.dll storage 60</c>)
 /// so other programs cannot take the processor in the middle of a frame. Run:
-/// <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- storage [seconds] [writes] [--unpaced] [--memory] [--no-writer]</c>.
+/// <c>dotnet run -c Release --project bench/Tidewild.Benchmarks -- storage [seconds] [writes] [--unpaced] [--spin] [--memory] [--no-writer]</c>.
 /// </summary>
 public static class StorageProbe
 {
@@ -53,6 +54,9 @@ public static class StorageProbe
         bool paced = !args.Contains("--unpaced");
         bool inMemory = args.Contains("--memory");
         bool noWriter = args.Contains("--no-writer");
+        // Waits for the next frame by spinning instead of sleeping, so the processor never idles between
+        // frames: what is left of the tail then is not the processor waking up.
+        bool spin = args.Contains("--spin");
         string folder = Path.Combine(Path.GetTempPath(), "tidewild-storage-probe-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         SqliteKeyValueStore? sqlite = inMemory ? null : SqliteKeyValueStore.Open(folder, backgroundCheckpoints: !noWriter);
@@ -139,7 +143,8 @@ public static class StorageProbe
 
             nextFrame += FrameMs;
             double wait = nextFrame - clock.Elapsed.TotalMilliseconds;
-            if (paced && wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+            if (paced && wait > 0 && spin) while (clock.Elapsed.TotalMilliseconds < nextFrame) Thread.SpinWait(50);
+            else if (paced && wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
         }
         world.ApplicationQuit();
         int collections = GC.CollectionCount(0);
@@ -147,13 +152,14 @@ public static class StorageProbe
         var counted = changes.Skip(WarmUpFrames).ToList();
         var measured = frames.Skip(WarmUpFrames).ToList();
         string storeName = sqlite is null ? "store in memory" : noWriter ? "file store, no worker" : "file store";
-        Console.WriteLine($"Storage under sustained writes: {seconds} s {(paced ? "at 60 frames a second" : "of frames without pause")}, {writes} counter changes and one island save per frame ({frames.Count} frames, the first {WarmUpFrames} not counted), {storeName}");
+        Console.WriteLine($"Storage under sustained writes: {seconds} s {(paced ? "at 60 frames a second" : "of frames without pause")}{(spin ? " (waiting by spinning)" : "")}, {writes} counter changes and one island save per frame ({frames.Count} frames, the first {WarmUpFrames} not counted), {storeName}");
         Console.WriteLine($"  a counter change, the frame's {writes} timed together, µs per change:");
         Console.WriteLine($"    {"",-40} {"median",8} {"p99",8}  {"p99/median",10}");
-        Row($"{storeName}, timed first", counted.Where(c => c.StoreFirst).Select(c => c.Store));
-        Row("no store (control), timed first", counted.Where(c => !c.StoreFirst).Select(c => c.Plain));
+        double storeSpread = Row($"{storeName}, timed first", counted.Where(c => c.StoreFirst).Select(c => c.Store));
+        double plainSpread = Row("no store (control), timed first", counted.Where(c => !c.StoreFirst).Select(c => c.Plain));
         Row($"{storeName}, timed second", counted.Where(c => !c.StoreFirst).Select(c => c.Store));
         Row("no store (control), timed second", counted.Where(c => c.StoreFirst).Select(c => c.Plain));
+        Console.WriteLine($"  the store's p99/median over the control's, both timed first: {storeSpread / plainSpread:F2} (about 1 or below: the spread is the machine's, not the store's)");
         Console.WriteLine("  the frame's first change timed alone (right after the wait), µs:");
         Row(storeName, counted.Where(c => c.StoreFirst).Select(c => c.StoreFirstChange));
         Row("no store (control)", counted.Where(c => !c.StoreFirst).Select(c => c.PlainFirstChange));
@@ -169,11 +175,13 @@ public static class StorageProbe
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    private static void Row(string name, IEnumerable<double> values)
+    /// <summary>Prints a set's median, p99 and their ratio, and returns the ratio.</summary>
+    private static double Row(string name, IEnumerable<double> values)
     {
         var list = values.ToList();
         double median = Percentile(list, 0.5), p99 = Percentile(list, 0.99);
         Console.WriteLine($"    {name,-40} {median,8:F3} {p99,8:F3}  {p99 / median,6:F2}");
+        return p99 / median;
     }
 
     /// <summary>The first change timed alone, then all of them together; µs.</summary>

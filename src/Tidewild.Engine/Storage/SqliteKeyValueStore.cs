@@ -39,7 +39,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private readonly Dictionary<string, string> changedTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> changedFiles = new(StringComparer.Ordinal);
     private readonly DataFolderLock? folderLock;
-    // Held around each commit; the checkpoint worker holds it while it catches up with a long log.
+    // Held around each commit; the checkpoint worker holds it for the last stretch of each checkpoint.
     private readonly object writeGate = new();
     private WalCheckpointer? background;
     private int commitsSinceNudge;
@@ -160,8 +160,9 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     }
 
     /// <summary>
-    /// <inheritdoc/> Also false, with no problem, in the rare frame when the checkpoint worker is
-    /// catching up with a long log: the frame does not wait, and its changes go with the next commit.
+    /// <inheritdoc/> Also false, with no problem, in the rare frame when the checkpoint worker holds the
+    /// write gate for the last few milliseconds of its checkpoint (every few seconds): the frame does not
+    /// wait, and its changes go with the next commit.
     /// </summary>
     public bool Commit() => Commit(waitForWorker: false);
 

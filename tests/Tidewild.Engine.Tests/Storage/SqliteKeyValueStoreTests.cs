@@ -155,6 +155,39 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void After_a_background_checkpoint_the_games_next_commit_does_not_start_the_log_over()
+    {
+        // Starting the log over syncs its new header to the disk, a stall of milliseconds: the worker does
+        // it, so the frame's commit only appends. A new log is told by the salts of its header (bytes 16-23).
+        using var store = SqliteKeyValueStore.Open(folder.Path, backgroundCheckpoints: false);
+        var worker = store.StartBackgroundCheckpoints(interval: null);
+        for (int round = 1; round <= 3; round++)
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                store.SetInt("Resource7", round * 100 + i);
+                Assert.True(store.Commit());
+            }
+            worker.RunOnce();
+            byte[] salts = LogSalts();
+            store.SetInt("Resource7", round * 1000);
+            Assert.True(store.Commit());
+            Assert.Equal(salts, LogSalts());
+            Assert.Equal((long)round * 1000, QueryOther("SELECT value FROM prefs WHERE key = 'Resource7'"));
+        }
+        Assert.Equal(3, worker.Restarts);
+        Assert.Equal((long)SqliteKeyValueStore.ApplicationId, QueryOther("PRAGMA application_id"));
+    }
+
+    private byte[] LogSalts()
+    {
+        using var log = new FileStream(DbPath + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var header = new byte[32];
+        log.ReadExactly(header);
+        return header[16..24];
+    }
+
+    [Fact]
     public void After_Dispose_writes_throw_and_reads_still_answer()
     {
         var store = SqliteKeyValueStore.Open(folder.Path);
