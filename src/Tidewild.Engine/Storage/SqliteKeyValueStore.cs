@@ -42,7 +42,6 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     // Held around each commit; the checkpoint worker holds it for the last stretch of each checkpoint.
     private readonly object writeGate = new();
     private WalCheckpointer? background;
-    private int commitsSinceNudge;
     private int commitsUntilRetry;
     private bool disposed;
 
@@ -215,11 +214,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         changedFiles.Clear();
         WriteProblem = null;
         CommitCount++;
-        if (++commitsSinceNudge >= WalCheckpointer.CommitsPerNudge && background is not null)
-        {
-            commitsSinceNudge = 0;
-            background.Nudge();
-        }
+        // A busy stretch (many commits since the worker's last checkpoint) wakes it early.
+        if (background is not null && background.Committed() == WalCheckpointer.CommitsPerNudge) background.Nudge();
         return true;
     }
 

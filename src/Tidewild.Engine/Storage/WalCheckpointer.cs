@@ -18,13 +18,19 @@ namespace Tidewild.Engine;
 /// milliseconds wait for the next frame (they never wait on the frame thread).</item>
 /// </list>
 /// Frames that follow each other without a pause (an uncapped frame rate) leave no moment between two
-/// commits for a passive checkpoint to finish; the second step, between the game's commits, always does.
-/// Once the log has started over, the journal size limit keeps the file from growing beyond it.
+/// commits for a passive checkpoint to finish, and would lengthen the log as fast as the first step moves
+/// it; so after a busy stretch (<see cref="CommitsPerNudge"/> commits since the last checkpoint, which also
+/// wakes the worker early) the whole checkpoint runs as the second step. Starting the log over trims the
+/// file back to the journal size limit.
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
 {
     public static readonly TimeSpan DefaultInterval = TimeSpan.FromSeconds(3);
-    /// <summary>After this many commits the worker is woken early, so a busy stretch never outruns it.</summary>
+    /// <summary>
+    /// After this many commits since its last checkpoint the worker is woken early, and checkpoints with the
+    /// game's commits held back throughout, so a busy stretch never outruns it (60 frames a second make 180
+    /// commits between two checkpoints).
+    /// </summary>
     public const int CommitsPerNudge = 600;
 
     private readonly SqliteConnection connection;
@@ -32,6 +38,7 @@ internal sealed class WalCheckpointer : IDisposable
     private readonly SqliteCommand restart;
     private readonly AutoResetEvent wake = new(false);
     private volatile bool stopping;
+    private int commitsSinceRun;
     private readonly Thread? worker;
     private readonly object gate = new();
     private readonly object writeGate;
@@ -53,6 +60,9 @@ internal sealed class WalCheckpointer : IDisposable
         using (var normal = connection.CreateCommand())
         {
             normal.CommandText = "PRAGMA synchronous = NORMAL";
+            normal.ExecuteNonQuery();
+            // The connection that starts the log over trims the file, so it keeps the store's limit.
+            normal.CommandText = $"PRAGMA journal_size_limit = {SqliteKeyValueStore.MaxLogBytes}";
             normal.ExecuteNonQuery();
         }
         checkpoint = connection.CreateCommand();
@@ -86,7 +96,10 @@ internal sealed class WalCheckpointer : IDisposable
         }
     }
 
-    /// <summary>Asks the worker for a checkpoint now (cheap; called by the store every few hundred writes).</summary>
+    /// <summary>Counts one of the game's commits (called by the store after each); returns how many since the last checkpoint began.</summary>
+    public int Committed() => Interlocked.Increment(ref commitsSinceRun);
+
+    /// <summary>Asks the worker for a checkpoint now (cheap; called by the store after a busy stretch).</summary>
     public void Nudge()
     {
         if (!stopping) wake.Set();
@@ -99,9 +112,10 @@ internal sealed class WalCheckpointer : IDisposable
         {
             if (disposed) return;
             busy = true;
+            bool busyStretch = Interlocked.Exchange(ref commitsSinceRun, 0) >= CommitsPerNudge;
             try
             {
-                Checkpoint();
+                if (!busyStretch) Checkpoint();
                 lock (writeGate)
                 {
                     var (log, moved) = Checkpoint();

@@ -159,11 +159,14 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         // Starting the log over syncs its new header to the disk, a stall of milliseconds: the worker does
         // it, so the frame's commit only appends. A new log is told by the salts of its header (bytes 16-23).
+        // Rounds of a paced stay and of a busy stretch (more commits than wake the worker early, which then
+        // checkpoints with the game's commits held back throughout).
         using var store = SqliteKeyValueStore.Open(folder.Path, backgroundCheckpoints: false);
         var worker = store.StartBackgroundCheckpoints(interval: null);
-        for (int round = 1; round <= 3; round++)
+        int[] commitsPerRound = [50, WalCheckpointer.CommitsPerNudge + 100, 50];
+        for (int round = 1; round <= commitsPerRound.Length; round++)
         {
-            for (int i = 0; i < 50; i++)
+            for (int i = 0; i < commitsPerRound[round - 1]; i++)
             {
                 store.SetInt("Resource7", round * 100 + i);
                 Assert.True(store.Commit());
