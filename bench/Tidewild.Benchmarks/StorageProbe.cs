@@ -25,7 +25,8 @@ namespace Tidewild.Benchmarks;
 /// the frame thread and the checkpoint worker ran on; the frame's storage time (median, p99, worst) with
 /// where the slowest frames' time went; and the largest the write-ahead log grew.
 /// With <c>--unpaced</c> the frames follow each other without waiting, the hardest test of the log's
-/// bound; with <c>--spin</c> the frames wait by spinning instead of sleeping, so the processor never idles and
+/// bound (under real-time scheduling the kernel then stops the never-waiting thread for its real-time
+/// limit, by default 50 ms of each second, so the worst frames of such a run are the kernel's); with <c>--spin</c> the frames wait by spinning instead of sleeping, so the processor never idles and
 /// wakes between them; with <c>--memory</c> the store is one in memory; with <c>--no-writer</c> the file store runs
 /// without its checkpoint worker (to see what the worker adds). On a shared machine, run it pinned and
 /// under real-time scheduling (as root: <c>chrt -f 50 taskset -c 9-11 dotnet Tidewild.Benchmarks.dll storage 60</c>)
