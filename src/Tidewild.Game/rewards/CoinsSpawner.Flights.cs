@@ -30,7 +30,7 @@ public sealed partial class CoinsSpawner
         public float Duration, T;
         public Behaviour? Target;
         // Read from the item just before the step (see Gather): whether it is still this flight's item,
-        // and a pickup's turn and place.
+        // its place, and a pickup's turn.
         public bool Alive;
         public Quaternion Rotation;
         public Vector3 Position;
@@ -221,10 +221,11 @@ public sealed partial class CoinsSpawner
     {
         var item = f.Item;
         f.Alive = item != null && item!.IsSpawn(f.Serial);
-        if (!f.Alive || f.Kind != FlightKind.Pickup) return;
+        if (!f.Alive) return;
         var place = f.Place!;
-        f.Rotation = place.Rotation;
-        if (f.Homing) f.Position = place.Position;
+        // Read for every flight, the payment coins' too: the step writes the place, and finds it at hand.
+        f.Position = place.Position;
+        if (f.Kind == FlightKind.Pickup) f.Rotation = place.Rotation;
     }
 
     /// <summary>What every flight of one frame shares: the frame's time and the pickups' turn in it.</summary>
