@@ -123,6 +123,7 @@ public sealed class DesktopHost
                 Console.WriteLine($"[dev] loading card shown {shown:0} ms after the process started ({shown - windowOpened:0} ms after the window opened)");
             }
             renderer = sceneRenderer = new SceneRenderer(RenderSettings.For(quality));
+            renderer.StillPictureOff = dev is not null && (dev.Off & DrawnParts.StillPicture) != 0;
             // The input reader's tables are made now, while the game is still being set up, not in the first frame.
             InputMapper.Sample();
             StartMarks.Mark("scene renderer made");

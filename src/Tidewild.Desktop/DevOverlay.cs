@@ -46,8 +46,8 @@ public sealed class DevOverlay
     /// <summary>
     /// Parts of the frame left out, to measure what the rest costs: a comma-separated list in the
     /// TIDEWILD_DEV_OFF environment variable of "scene" (the 3D passes), "ui" (the game's interface),
-    /// "panel" (this overlay's own panel) and "sound". A development build's tool only: without --dev
-    /// nothing is read.
+    /// "panel" (this overlay's own panel), "sound" and "still" (the kept picture of the still scene: every
+    /// frame is drawn whole). A development build's tool only: without --dev nothing is read.
     /// </summary>
     public DrawnParts Off { get; } = ReadOff(Environment.GetEnvironmentVariable("TIDEWILD_DEV_OFF"));
 
@@ -61,6 +61,7 @@ public sealed class DevOverlay
                 "ui" => DrawnParts.Ui,
                 "panel" => DrawnParts.Panel,
                 "sound" => DrawnParts.Sound,
+                "still" => DrawnParts.StillPicture,
                 "all" => DrawnParts.Scene | DrawnParts.Ui | DrawnParts.Panel | DrawnParts.Sound,
                 _ => DrawnParts.None,
             };
@@ -133,7 +134,7 @@ public sealed class DevOverlay
         line1 = $"{fps:0} fps  {frameMs:0.0} ms";
         line2 = $"{stats.TotalDraws} draws ({stats.ShadowDraws} shadow)";
         Output.WriteLine($"[dev] frame {frames}: {stats.TotalDraws} draws ({stats.ShadowDraws} shadow + {stats.SceneDraws} scene, {stats.Culled} culled, " +
-            $"{stats.Merged} objects merged; {stats.ShadowTriangles} + {stats.SceneTriangles} triangles), {cachedMeshes} meshes on GPU, frame {frameMs:0.00} ms " +
+            $"{stats.Merged} objects merged, {stats.FromStillLayer} from the still picture; {stats.ShadowTriangles} + {stats.SceneTriangles} triangles), {cachedMeshes} meshes on GPU, frame {frameMs:0.00} ms " +
             $"(step {Ms(mean.Step)} ms, draw {Ms(mean.Draw)} ms: {Breakdown(mean)}), drawing allocated {lastDrawAllocated} B");
     }
 
@@ -192,4 +193,4 @@ public sealed class DevOverlay
 
 /// <summary>Parts of a frame the development build can leave out (see <see cref="DevOverlay.Off"/>).</summary>
 [Flags]
-public enum DrawnParts { None = 0, Scene = 1, Ui = 2, Panel = 4, Sound = 8 }
+public enum DrawnParts { None = 0, Scene = 1, Ui = 2, Panel = 4, Sound = 8, StillPicture = 16 }

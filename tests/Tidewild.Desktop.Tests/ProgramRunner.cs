@@ -27,7 +27,7 @@ public static class ProgramRunner
         return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null : "";
     }
 
-    public static Result Run(IEnumerable<string> args, string? wrapper = null)
+    public static Result Run(IEnumerable<string> args, string? wrapper = null, Dictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo
         {
@@ -36,6 +36,7 @@ public static class ProgramRunner
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? []) start.Environment[name] = value;
         if (!string.IsNullOrEmpty(wrapper))
         {
             start.FileName = wrapper;

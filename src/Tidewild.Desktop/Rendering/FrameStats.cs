@@ -15,5 +15,8 @@ public struct FrameStats
     public double ShadowSeconds, SceneSeconds;
     /// <summary>The kept map of the casters that stand still was drawn again this frame.</summary>
     public bool ShadowMapRedrawn;
+    /// <summary>Still things shown from the kept picture of them instead of being drawn (see <see cref="StillLayer"/>), and whether the picture was drawn again this frame.</summary>
+    public int FromStillLayer;
+    public bool StillLayerRedrawn;
     public readonly int TotalDraws => ShadowDraws + SceneDraws;
 }

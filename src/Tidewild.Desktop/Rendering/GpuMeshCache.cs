@@ -35,8 +35,16 @@ public sealed unsafe class GpuMeshCache : IDisposable
         public Mesh ShadowOneSided, ShadowTwoSided;
         public Vector3 Center;
         public float Radius;
+        /// <summary>Where the piece's small clusters lie in its two meshes, nearby triangles together; empty for a piece not sorted so.</summary>
+        public Cluster[] Clusters = [];
         public int Triangles => OneSided.TriangleCount + TwoSided.TriangleCount;
     }
+
+    /// <summary>
+    /// A few neighbouring triangles of a piece: the runs of them in its one-sided and two-sided meshes (first
+    /// triangle and count in each) and the sphere round them, so they can be drawn without the rest.
+    /// </summary>
+    public readonly record struct Cluster(int OneSidedStart, int OneSidedCount, int TwoSidedStart, int TwoSidedCount, Vector3 Center, float Radius);
 
     public sealed class Entry
     {
@@ -56,7 +64,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>How meshes about to be uploaded split into pieces and sides, worked out ahead on workers (<see cref="PrepareAhead"/>).</summary>
-    private static readonly ConcurrentDictionary<MeshData, (int Version, TriangleSides.Sides Sides, List<List<int>> Pieces)> Prepared = new(ReferenceEqualityComparer.Instance);
+    private static readonly ConcurrentDictionary<MeshData, (int Version, TriangleSides.Sides Sides, List<List<int>> Pieces, List<List<int>>[] Clusters)> Prepared = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// Works out, side by side on workers, how <paramref name="meshes"/> split into pieces and sides, so their first
@@ -71,7 +79,11 @@ public sealed unsafe class GpuMeshCache : IDisposable
         Parallel.ForEach(meshes, mesh =>
         {
             int version = mesh.Version;
-            if (mesh.TriangleCount > 0 && mesh.Positions.Length > 0) Prepared[mesh] = (version, TriangleSides.Classify(mesh), MeshChunks.Split(mesh));
+            if (mesh.TriangleCount > 0 && mesh.Positions.Length > 0)
+            {
+                var pieces = MeshChunks.Split(mesh);
+                Prepared[mesh] = (version, TriangleSides.Classify(mesh), pieces, ClustersOf(mesh, pieces));
+            }
         });
     }
     private readonly List<MeshData> evicted = new();
@@ -133,8 +145,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
         TriangleSides.Sides sides;
         List<List<int>> pieces;
-        if (Prepared.TryRemove(data, out var ahead) && ahead.Version == data.Version) (sides, pieces) = (ahead.Sides, ahead.Pieces);
-        else (sides, pieces) = (TriangleSides.Classify(data), MeshChunks.Split(data));
+        List<List<int>>[] pieceClusters;
+        if (Prepared.TryRemove(data, out var ahead) && ahead.Version == data.Version) (sides, pieces, pieceClusters) = (ahead.Sides, ahead.Pieces, ahead.Clusters);
+        else
+        {
+            (sides, pieces) = (TriangleSides.Classify(data), MeshChunks.Split(data));
+            pieceClusters = ClustersOf(data, pieces);
+        }
         var parts = new List<Part>(pieces.Count);
         var closed = new List<int>();
         var open = new List<int>();
@@ -143,16 +160,27 @@ public sealed unsafe class GpuMeshCache : IDisposable
         var positionSlot = new int[sides.PositionCount];
         Array.Fill(vertexSlot, -1);
         Array.Fill(positionSlot, -1);
-        foreach (var piece in pieces)
+        for (int p = 0; p < pieces.Count; p++)
         {
+            var piece = pieces[p];
             closed.Clear();
             open.Clear();
-            foreach (int t in piece)
-            {
-                var into = sides.OneSided[t] ? closed : open;
-                into.Add(sides.Corners[t * 3]); into.Add(sides.Corners[t * 3 + 1]); into.Add(sides.Corners[t * 3 + 2]);
-            }
             var bounds = MeshChunks.BoundsOf(data, piece);
+            // The piece's triangles go into its meshes a cluster at a time, so each cluster is one run in each.
+            var groups = pieceClusters[p];
+            var clusters = new Cluster[groups.Count];
+            for (int g = 0; g < groups.Count; g++)
+            {
+                int closedStart = closed.Count / 3, openStart = open.Count / 3;
+                foreach (int t in groups[g])
+                {
+                    var into = sides.OneSided[t] ? closed : open;
+                    into.Add(sides.Corners[t * 3]); into.Add(sides.Corners[t * 3 + 1]); into.Add(sides.Corners[t * 3 + 2]);
+                }
+                var around = MeshChunks.BoundsOf(data, groups[g]);
+                clusters[g] = new Cluster(closedStart, closed.Count / 3 - closedStart, openStart, open.Count / 3 - openStart,
+                    around.Center, around.Size.Length() * 0.5f);
+            }
             parts.Add(new Part
             {
                 OneSided = Build(data, closed, vertexSlot),
@@ -161,9 +189,18 @@ public sealed unsafe class GpuMeshCache : IDisposable
                 ShadowTwoSided = BuildPositions(data, open, sides.PositionIds, positionSlot),
                 Center = bounds.Center,
                 Radius = bounds.Size.Length() * 0.5f,
+                Clusters = clusters,
             });
         }
         entry.Parts = parts.ToArray();
+    }
+
+    /// <summary>Each piece's clusters (see <see cref="MeshChunks.Clusters"/>).</summary>
+    private static List<List<int>>[] ClustersOf(MeshData mesh, List<List<int>> pieces)
+    {
+        var clusters = new List<List<int>>[pieces.Count];
+        for (int p = 0; p < pieces.Count; p++) clusters[p] = MeshChunks.Clusters(mesh, pieces[p], MeshChunks.BoundsOf(mesh, pieces[p]));
+        return clusters;
     }
 
     private void UploadChanging(MeshData data, Entry entry)

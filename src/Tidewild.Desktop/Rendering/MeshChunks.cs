@@ -17,18 +17,34 @@ public static class MeshChunks
     public const int TrianglesPerPiece = 256;
     private const int MaxPiecesPerSide = 12;
 
+    /// <summary>Roughly how many triangles a cluster of a piece holds (see <see cref="Clusters"/>).</summary>
+    public const int TrianglesPerCluster = 24;
+
     /// <summary>The triangles (by index into the mesh's triangle list) of each piece; pieces with no triangles are left out.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<List<int>> Split(MeshData mesh)
     {
         int triangles = mesh.TriangleCount;
+        if (triangles <= SplitAbove) return [Enumerable.Range(0, triangles).ToList()];
+        return Group(mesh, Enumerable.Range(0, triangles).ToList(), mesh.LocalBounds, TrianglesPerPiece, MaxPiecesPerSide);
+    }
+
+    /// <summary>
+    /// A piece's triangles in small clusters laid out on a grid across its ground plan, so a few triangles
+    /// near one spot can be drawn again without the whole piece (see <see cref="GpuMeshCache.Cluster"/>).
+    /// </summary>
+    public static List<List<int>> Clusters(MeshData mesh, List<int> piece, Bounds bounds) =>
+        Group(mesh, piece, bounds, TrianglesPerCluster, 16);
+
+    /// <summary>Groups triangles by the cell of a grid over their ground plan that holds their centre; empty cells are left out.</summary>
+    private static List<List<int>> Group(MeshData mesh, List<int> triangles, Bounds bounds, int perGroup, int maxPerSide)
+    {
         var pieces = new List<List<int>>();
-        var bounds = mesh.LocalBounds;
         var size = bounds.Size;
-        int side = triangles <= SplitAbove ? 1 : Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(triangles / (float)TrianglesPerPiece)), 1, MaxPiecesPerSide);
+        int side = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(triangles.Count / (float)perGroup)), 1, maxPerSide);
         if (side == 1 || (size.X <= 0 && size.Z <= 0))
         {
-            pieces.Add(Enumerable.Range(0, triangles).ToList());
+            pieces.Add(triangles);
             return pieces;
         }
         // A long thin mesh is cut along its length only.
@@ -37,7 +53,7 @@ public static class MeshChunks
         var cells = new List<int>[across * along];
         var min = bounds.Min;
         var indices = mesh.Indices;
-        for (int t = 0; t < triangles; t++)
+        foreach (int t in triangles)
         {
             var centre = (mesh.Positions[indices[t * 3]] + mesh.Positions[indices[t * 3 + 1]] + mesh.Positions[indices[t * 3 + 2]]) / 3f;
             int x = Cell(centre.X - min.X, size.X, across);

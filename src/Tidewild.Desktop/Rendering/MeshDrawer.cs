@@ -26,6 +26,14 @@ internal static unsafe class MeshDrawer
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
     }
 
+    /// <summary>Draws some consecutive triangles of a mesh (by triangle) with the shader and uniforms set so far.</summary>
+    public static void DrawRange(in Mesh mesh, int firstTriangle, int triangles)
+    {
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(firstTriangle * 3, triangles * 3, null);
+        else Rlgl.DrawVertexArray(firstTriangle * 3, triangles * 3);
+    }
+
     /// <summary>Ends the run: no vertex array or shader stays bound for raylib's own drawing.</summary>
     public static void End()
     {

@@ -11,7 +11,10 @@ public static unsafe class OpenGl
 {
     private const int Texture2D = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601,
         TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203, RendererName = 0x1F01,
-        ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x0100, Nearest = 0x2600;
+        ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x0100, ColorBufferBit = 0x4000, Nearest = 0x2600,
+        Framebuffer = 0x8D40, Renderbuffer = 0x8D41, DepthAttachment = 0x8D00, DepthStencilAttachment = 0x821A,
+        Depth24Stencil8 = 0x88F0, DepthComponent24 = 0x81A6, DepthComponent16 = 0x81A5, BackLeft = 0x0402, Depth = 0x1801, Stencil = 0x1802,
+        AttachmentDepthSize = 0x8216, AttachmentStencilSize = 0x8217, AttachmentComponentType = 0x8211, UnsignedNormalized = 0x8C17;
 
     private static readonly nint Library = Open();
     private static readonly delegate* unmanaged<void> GlFinish = (delegate* unmanaged<void>)Export("glFinish");
@@ -21,8 +24,15 @@ public static unsafe class OpenGl
     private static readonly delegate* unmanaged<int, int, int, void> GlTexParameteri = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
     private static readonly delegate* unmanaged<byte*, nint> GetProcAddress = (delegate* unmanaged<byte*, nint>)Export(
         OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB");
+    private static readonly delegate* unmanaged<int> GlGetError = (delegate* unmanaged<int>)Export("glGetError");
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> glBlitFramebuffer;
     private static bool blitLooked;
+    private static delegate* unmanaged<int, uint*, void> glGenRenderbuffers, glDeleteRenderbuffers;
+    private static delegate* unmanaged<int, uint, void> glBindRenderbuffer;
+    private static delegate* unmanaged<int, int, int, int, void> glRenderbufferStorage;
+    private static delegate* unmanaged<int, int, int, uint, void> glFramebufferRenderbuffer;
+    private static delegate* unmanaged<int, int, int, int*, void> glGetFramebufferAttachmentParameteriv;
+    private static bool renderbuffersLooked;
 
     /// <summary>
     /// Waits until the driver has finished everything sent so far. Drivers queue draw calls and do the work
@@ -79,18 +89,94 @@ public static unsafe class OpenGl
     /// </summary>
     public static bool CopyDepth(uint fromFramebuffer, uint toFramebuffer, in TexelRect area)
     {
-        if (!blitLooked)
-        {
-            blitLooked = true;
-            glBlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Proc("glBlitFramebuffer");
-        }
-        if (glBlitFramebuffer == null) return false;
+        if (!HasBlit()) return false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, fromFramebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, toFramebuffer);
         glBlitFramebuffer(area.X, area.Y, area.Right, area.Top, area.X, area.Y, area.Right, area.Top, DepthBufferBit, Nearest);
         Rlgl.BindFramebuffer(ReadFramebuffer, toFramebuffer);
         return true;
+    }
+
+    /// <summary>
+    /// A depth buffer for an offscreen framebuffer in the same format as the window's own, so depths can be
+    /// copied between them (a copy of depths needs equal formats). 0 when the driver lacks the calls or the
+    /// window's depth is in a format this does not make. The framebuffer must be bound.
+    /// </summary>
+    public static uint AttachWindowLikeDepth(uint framebuffer, int width, int height)
+    {
+        if (!renderbuffersLooked)
+        {
+            renderbuffersLooked = true;
+            glGenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Proc("glGenRenderbuffers");
+            glDeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Proc("glDeleteRenderbuffers");
+            glBindRenderbuffer = (delegate* unmanaged<int, uint, void>)Proc("glBindRenderbuffer");
+            glRenderbufferStorage = (delegate* unmanaged<int, int, int, int, void>)Proc("glRenderbufferStorage");
+            glFramebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)Proc("glFramebufferRenderbuffer");
+            glGetFramebufferAttachmentParameteriv = (delegate* unmanaged<int, int, int, int*, void>)Proc("glGetFramebufferAttachmentParameteriv");
+        }
+        if (glGenRenderbuffers == null || glBindRenderbuffer == null || glRenderbufferStorage == null
+            || glFramebufferRenderbuffer == null || glGetFramebufferAttachmentParameteriv == null || GlGetError == null) return 0;
+        Rlgl.DrawRenderBatchActive();
+        while (GlGetError() != 0) { }
+        // What the window's depth is: bits of depth and stencil, and fixed-point or not.
+        int depthBits = 0, stencilBits = 0, kind = 0;
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        glGetFramebufferAttachmentParameteriv(Framebuffer, Depth, AttachmentDepthSize, &depthBits);
+        glGetFramebufferAttachmentParameteriv(Framebuffer, Depth, AttachmentComponentType, &kind);
+        glGetFramebufferAttachmentParameteriv(Framebuffer, Stencil, AttachmentStencilSize, &stencilBits);
+        Rlgl.BindFramebuffer(Framebuffer, framebuffer);
+        if (GlGetError() != 0 || kind != UnsignedNormalized) return 0;
+        int format, attachment;
+        if (depthBits == 24 && stencilBits == 8) (format, attachment) = (Depth24Stencil8, DepthStencilAttachment);
+        else if (depthBits == 24 && stencilBits == 0) (format, attachment) = (DepthComponent24, DepthAttachment);
+        else if (depthBits == 16 && stencilBits == 0) (format, attachment) = (DepthComponent16, DepthAttachment);
+        else return 0;
+        uint buffer = 0;
+        glGenRenderbuffers(1, &buffer);
+        glBindRenderbuffer(Renderbuffer, buffer);
+        glRenderbufferStorage(Renderbuffer, format, width, height);
+        glFramebufferRenderbuffer(Framebuffer, attachment, Renderbuffer, buffer);
+        glBindRenderbuffer(Renderbuffer, 0);
+        if (GlGetError() != 0)
+        {
+            DeleteRenderbuffer(buffer);
+            return 0;
+        }
+        return buffer;
+    }
+
+    public static void DeleteRenderbuffer(uint buffer)
+    {
+        if (buffer == 0 || glDeleteRenderbuffers == null) return;
+        Rlgl.DrawRenderBatchActive();
+        glDeleteRenderbuffers(1, &buffer);
+    }
+
+    /// <summary>
+    /// Copies the colour and depth of one framebuffer into another of the same size and depth format
+    /// (glBlitFramebuffer); false when the driver does not offer it or refused the copy.
+    /// </summary>
+    public static bool CopyColorAndDepth(uint fromFramebuffer, uint toFramebuffer, int width, int height)
+    {
+        if (!HasBlit() || GlGetError == null) return false;
+        Rlgl.DrawRenderBatchActive();
+        while (GlGetError() != 0) { }
+        Rlgl.BindFramebuffer(ReadFramebuffer, fromFramebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, toFramebuffer);
+        glBlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit | DepthBufferBit, Nearest);
+        Rlgl.BindFramebuffer(Framebuffer, toFramebuffer);
+        return GlGetError() == 0;
+    }
+
+    private static bool HasBlit()
+    {
+        if (!blitLooked)
+        {
+            blitLooked = true;
+            glBlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Proc("glBlitFramebuffer");
+        }
+        return glBlitFramebuffer != null;
     }
 
     private static nint Proc(string name)

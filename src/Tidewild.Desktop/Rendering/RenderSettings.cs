@@ -33,10 +33,14 @@ public sealed class RenderSettings
     /// <summary>Still, opaque renderers are drawn merged a region at a time (the same picture, in fewer draws).</summary>
     public bool MergeStill { get; init; } = true;
 
+    /// <summary>While the camera stands, the still solid things are shown from a kept picture of them (see <see cref="StillLayer"/>).</summary>
+    public bool KeepStill { get; init; }
+
     /// <summary>The look with the shadow detail a quality level can afford; everything else as tuned above.</summary>
     public static RenderSettings For(RenderQuality quality) => new()
     {
         MergeStill = quality.MergeStill,
+        KeepStill = quality.KeepStill,
         ShadowMapSize = quality.ShadowMapSize,
         ShadowTaps = quality.ShadowTaps,
         ShadowDistance = quality.ShadowDistance,

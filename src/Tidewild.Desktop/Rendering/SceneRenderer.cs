@@ -22,6 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowPass? shadowPass;
     private readonly Stillness stillness = new();
     private readonly StaticBatches batches = new();
+    private readonly StillLayer? stillLayer;
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> joined = new();
     /// <summary>Time a frame may spend baking merged regions (one region is always baked).</summary>
     private const double BakeBudgetSeconds = 0.002;
@@ -35,6 +36,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public FrameStats Stats { get; private set; }
     /// <summary>Wait for the GPU after each pass of the next frames and record its time in <see cref="Stats"/> (development figures only: waiting costs the overlap of CPU and GPU).</summary>
     public bool MeasurePasses { get; set; }
+    /// <summary>Draws every frame whole, without the kept picture of the still scene (a development figure's comparison).</summary>
+    public bool StillPictureOff { get; set; }
     public int CachedMeshes => meshes.Count;
 
     public SceneRenderer(RenderSettings settings)
@@ -47,6 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Without a shadow map the scene is still drawn, only without sun shadows.
             Console.Error.WriteLine($"Shadows are off: {e.Message}");
         }
+        if (settings.KeepStill) stillLayer = new StillLayer();
         farthestFirst = (a, b) => items[b].Distance.CompareTo(items[a].Distance);
         nearestFirst = (a, b) => items[a].FarEdge.CompareTo(items[b].FarEdge);
     }
@@ -79,11 +83,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         stats.ShadowSeconds = EndPass(ref passStart);
 
-        // Cleared after the shadow pass, so the window's frame is not set aside half begun while the map is drawn.
-        Raylib.ClearBackground(clear);
         SetFrameUniforms(camera, light, background, shadows, shadow);
         lit.SetViewProjection(view * projection);
-        DrawScenePass(view, projection, shadows, shadowTexture, ref stats);
+        SortVisible();
+        // Cleared after the shadow pass, so the window's frame is not set aside half begun while the map is drawn;
+        // a frame that starts from the still picture has it copied in instead.
+        bool fromLayer = DrawFromStillLayer(view, projection, camera, light, clear, shadows, shadow, ref stats);
+        if (!fromLayer) Raylib.ClearBackground(clear);
+        DrawScenePass(view, projection, shadows, shadowTexture, fromLayer ? shadow : (ShadowFrustum?)null, ref stats);
         stats.SceneSeconds = EndPass(ref passStart);
         // The scene is filled in on the driver's threads while the next frame's shadows and the interface are sent.
         OpenGl.Flush();
@@ -258,11 +265,192 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawScenePass(in Matrix4x4 view, in Matrix4x4 projection, bool shadows, uint shadowTexture, ref FrameStats stats)
+    /// <summary>Sorts this frame's visible pieces: solid ones nearest first, see-through ones farthest first.</summary>
+    private void SortVisible()
+    {
+        transparent.Clear();
+        opaque.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Visible) continue;
+            (item.Tint.A < 255 ? transparent : opaque).Add(i);
+        }
+        // Solid things nearest first, so what they hide is rejected by the depth test before it is shaded.
+        opaque.Sort(nearestFirst);
+        transparent.Sort(farthestFirst);
+    }
+
+    /// <summary>
+    /// Starts the window's frame from the kept picture of the still solid things when it holds this frame's
+    /// view of them, drawing the picture first when the view has stood long enough to be worth keeping.
+    /// True when the window now holds the picture (colour and depth) and the scene pass draws only the rest.
+    /// </summary>
+    private bool DrawFromStillLayer(in Matrix4x4 view, in Matrix4x4 projection, Camera camera, Light? light, Raylib_cs.Color clear,
+        bool shadows, in ShadowFrustum shadow, ref FrameStats stats)
+    {
+        if (StillPictureOff || stillLayer is not { Usable: true } || (shadows && shadowPass!.KeptMap == 0)) return false;
+        bool any = StillKey(view, projection, camera, light, clear, shadows, shadow, out long key);
+        if (!any || !stillLayer.Wants(key)) return false;
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (stillLayer.HeldKey != key)
+        {
+            // The still things are drawn with the kept map, which holds only still casters: the moving ones'
+            // shadows on them are added by drawing those again in the scene pass (see DrawScenePass).
+            if (!stillLayer.Begin(key, width, height, clear)) return false;
+            DrawOpaque(view, projection, shadows, shadows ? shadowPass!.KeptMap : 0, still: true, movingShadow: null, ref stats);
+            stillLayer.End();
+            stats.StillLayerRedrawn = true;
+        }
+        return stillLayer.CopyToWindow();
+    }
+
+    /// <summary>
+    /// What the still picture shows, as a key: the camera, the window, the light and fog, the kept shadow map,
+    /// and every still solid visible piece with its placement and tint. False when nothing is still.
+    /// </summary>
+    private bool StillKey(in Matrix4x4 view, in Matrix4x4 projection, Camera camera, Light? light, Raylib_cs.Color clear,
+        bool shadows, in ShadowFrustum shadow, out long key)
+    {
+        // Two hashes of the same values make a 64-bit key, so two views sharing a key is out of the question in practice.
+        var low = new HashCode();
+        var high = new HashCode();
+        high.Add(0x5EED);
+        void Add<T>(T value) { low.Add(value); high.Add(value); }
+        Add(view); Add(projection); Add(Raylib.GetRenderWidth()); Add(Raylib.GetRenderHeight());
+        Add(clear.R); Add(clear.G); Add(clear.B); Add(camera.Far);
+        if (light is not null)
+        {
+            Add(light.Transform.Forward); Add(light.LightColor); Add(light.Intensity); Add(light.Ambient);
+        }
+        Add(shadows);
+        if (shadows) { Add(shadow.ViewProjection); Add(shadowPass!.KeptHash); }
+        int still = 0;
+        foreach (int i in opaque)
+        {
+            var item = items[i];
+            if (!item.Still) continue;
+            still++;
+            Add(item.Owner); Add(item.Model); Add(item.Tint.R); Add(item.Tint.G); Add(item.Tint.B); Add(item.Receives); Add(item.Mirrored);
+            Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(item.Part));
+        }
+        key = ((long)high.ToHashCode() << 32) | (uint)low.ToHashCode();
+        if (key == 0) key = 1;
+        return still > 0;
+    }
+
+    /// <param name="fromLayer">The sun's camera when the window already holds the still picture: still things
+    /// are then drawn only where a moving caster's shadow may fall on them; null draws everything.</param>
+    private void DrawScenePass(in Matrix4x4 view, in Matrix4x4 projection, bool shadows, uint shadowTexture, ShadowFrustum? fromLayer, ref FrameStats stats)
+    {
+        DrawOpaque(view, projection, shadows, shadowTexture, still: null, fromLayer, ref stats);
+        if (transparent.Count == 0) return;
+        // See-through things last, farthest first, from both sides, testing depth but not writing it.
+        Begin(view, projection, shadows, shadowTexture, out var savedProjection, out var savedModelView);
+        bool? receiving = null;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (int i in transparent)
+        {
+            DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
+            DrawLit(items[i], items[i].Part.TwoSided, shadows, ref receiving, ref stats);
+        }
+        Rlgl.EnableDepthMask();
+        End(shadows, savedProjection, savedModelView);
+    }
+
+    /// <summary>
+    /// Draws the solid pieces, nearest first: closed surfaces one-sided, then the two-sided triangles.
+    /// <paramref name="still"/> true draws only the still ones (the still picture), null all of them, or, with
+    /// <paramref name="movingShadow"/>, the moving ones and the still ones a moving shadow may fall on.
+    /// </summary>
+    private void DrawOpaque(in Matrix4x4 view, in Matrix4x4 projection, bool shadows, uint shadowTexture, bool? still,
+        ShadowFrustum? movingShadow, ref FrameStats stats)
+    {
+        Begin(view, projection, shadows, shadowTexture, out var savedProjection, out var savedModelView);
+        bool? receiving = null;
+        Rlgl.EnableBackfaceCulling();
+        foreach (int i in opaque)
+        {
+            if (items[i].Mirrored) continue;
+            var wanted = Wanted(i, still, movingShadow, ref stats);
+            if (wanted == Want.Whole) DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
+            else if (wanted == Want.Shaded) DrawShadedClusters(items[i], oneSided: true, movingShadow!.Value, shadows, ref receiving, ref stats);
+        }
+        Rlgl.DisableBackfaceCulling();
+        foreach (int i in opaque)
+        {
+            var wanted = Wanted(i, still, movingShadow, ref stats);
+            if (wanted == Want.None) continue;
+            if (wanted == Want.Shaded)
+            {
+                DrawShadedClusters(items[i], oneSided: false, movingShadow!.Value, shadows, ref receiving, ref stats);
+                continue;
+            }
+            if (items[i].Mirrored) DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
+            DrawLit(items[i], items[i].Part.TwoSided, shadows, ref receiving, ref stats);
+        }
+        End(shadows, savedProjection, savedModelView);
+    }
+
+    private enum Want { None, Whole, Shaded }
+
+    /// <summary>What of a solid piece this pass draws: all of it, nothing, or (a still one shown from the picture) the clusters a moving shadow may fall on.</summary>
+    private Want Wanted(int i, bool? still, ShadowFrustum? movingShadow, ref FrameStats stats)
+    {
+        var item = items[i];
+        if (still is bool onlyStill) return item.Still == onlyStill ? Want.Whole : Want.None;
+        if (movingShadow is not ShadowFrustum sun || !item.Still) return Want.Whole;
+        if (shadowPass!.MayBeShadedByMoving(item.Center, item.Radius, sun))
+            return item.Part.Clusters.Length > 0 && !item.Mirrored ? Want.Shaded : Want.Whole;
+        stats.FromStillLayer++;
+        return Want.None;
+    }
+
+    /// <summary>
+    /// Draws again the clusters of a still piece that a moving caster's shadow may fall on, over the picture
+    /// of it: the same triangles at the same depths, now with the frame's shadow map. Neighbouring clusters
+    /// go in one draw.
+    /// </summary>
+    private void DrawShadedClusters(in DrawItem item, bool oneSided, in ShadowFrustum sun, bool shadows, ref bool? receiving, ref FrameStats stats)
+    {
+        var mesh = oneSided ? item.Part.OneSided : item.Part.TwoSided;
+        if (mesh.VertexCount == 0) return;
+        var placement = Matrix4x4.Transpose(item.Model);
+        float scale = item.Part.Radius > 0 ? item.Radius / item.Part.Radius : 1f;
+        bool receive = shadows && item.Receives;
+        if (receiving != receive)
+        {
+            lit.SetShadowsOn(receive);
+            receiving = receive;
+        }
+        lit.SetDraw(item.Model, item.Normal, item.Tint);
+        int runStart = 0, runEnd = 0;
+        foreach (var c in item.Part.Clusters)
+        {
+            int start = oneSided ? c.OneSidedStart : c.TwoSidedStart, count = oneSided ? c.OneSidedCount : c.TwoSidedCount;
+            if (count == 0 || !shadowPass!.MayBeShadedByMoving(Vector3.Transform(c.Center, placement), c.Radius * scale, sun)) continue;
+            if (start == runEnd && runEnd > runStart) { runEnd += count; continue; }
+            DrawRun(mesh, runStart, runEnd, ref stats);
+            (runStart, runEnd) = (start, start + count);
+        }
+        DrawRun(mesh, runStart, runEnd, ref stats);
+    }
+
+    private void DrawRun(in Mesh mesh, int start, int end, ref FrameStats stats)
+    {
+        if (end <= start) return;
+        MeshDrawer.DrawRange(mesh, start, end - start);
+        stats.SceneDraws++;
+        stats.SceneTriangles += end - start;
+    }
+
+    private void Begin(in Matrix4x4 view, in Matrix4x4 projection, bool shadows, uint shadowTexture,
+        out Matrix4x4 savedProjection, out Matrix4x4 savedModelView)
     {
         Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
+        savedProjection = Rlgl.GetMatrixProjection();
+        savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         Rlgl.EnableDepthTest();
@@ -272,44 +460,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableTexture(shadowTexture);
             Rlgl.ActiveTextureSlot(0);
         }
-
-        bool? receiving = null;
         MeshDrawer.Begin(lit.Shader);
-        transparent.Clear();
-        opaque.Clear();
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (!item.Visible) continue;
-            (item.Tint.A < 255 ? transparent : opaque).Add(i);
-        }
+    }
 
-        // Solid things nearest first, so what they hide is rejected by the depth test before it is shaded:
-        // closed surfaces one-sided, then the two-sided triangles.
-        opaque.Sort(nearestFirst);
-        Rlgl.EnableBackfaceCulling();
-        foreach (int i in opaque)
-            if (!items[i].Mirrored) DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
-        Rlgl.DisableBackfaceCulling();
-        foreach (int i in opaque)
-        {
-            if (items[i].Mirrored) DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
-            DrawLit(items[i], items[i].Part.TwoSided, shadows, ref receiving, ref stats);
-        }
-
-        // See-through things last, farthest first, from both sides, testing depth but not writing it.
-        if (transparent.Count > 0)
-        {
-            transparent.Sort(farthestFirst);
-            Rlgl.DisableDepthMask();
-            foreach (int i in transparent)
-            {
-                DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
-                DrawLit(items[i], items[i].Part.TwoSided, shadows, ref receiving, ref stats);
-            }
-            Rlgl.EnableDepthMask();
-        }
-
+    private static void End(bool shadows, in Matrix4x4 savedProjection, in Matrix4x4 savedModelView)
+    {
         MeshDrawer.End();
         if (shadows)
         {
@@ -344,6 +499,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (region.Drawn is GpuMeshCache.Part part) GpuMeshCache.UnloadMerged(part);
         meshes.Dispose();
         shadowPass?.Dispose();
+        stillLayer?.Dispose();
         lit.Dispose();
     }
 }

@@ -65,10 +65,50 @@ internal sealed unsafe class ShadowPass : IDisposable
         mvpLocation = Raylib.GetShaderLocation(depthShader, "mvp");
     }
 
+    /// <summary>The kept map of the still casters alone, after <see cref="Draw"/>; 0 when the pass keeps none (every caster is drawn each frame).</summary>
+    public uint KeptMap => canCopy && kept ? still.DepthTextureId : 0;
+    /// <summary>Tells kept maps apart: it changes whenever the kept map is drawn for other casters or another sun's camera.</summary>
+    public int KeptHash => keptHash;
+    /// <summary>Where, in this frame's map, the moving casters were drawn over the kept one (empty when none were).</summary>
+    public TexelRect MovingArea { get; private set; }
+
+    /// <summary>
+    /// The moving casters' areas one by one (a walking player and a monster far off cover two small areas, where
+    /// their union spans everything between), joined where they meet, up to a few; past that, their union.
+    /// </summary>
+    private readonly List<TexelRect> movingAreas = new();
+    private const int MaxMovingAreas = 16;
+
+    private void NoteMoving(in TexelRect area)
+    {
+        if (area.IsEmpty) return;
+        var joined = area;
+        for (int i = movingAreas.Count - 1; i >= 0; i--)
+        {
+            if (!movingAreas[i].Meets(joined)) continue;
+            joined = joined.Union(movingAreas[i]);
+            movingAreas.RemoveAt(i);
+        }
+        if (movingAreas.Count < MaxMovingAreas) movingAreas.Add(joined);
+        else movingAreas[^1] = movingAreas[^1].Union(joined);
+    }
+
+    /// <summary>Whether a moving caster's shadow can fall on the sphere this frame: their areas in the sun's view meet.</summary>
+    public bool MayBeShadedByMoving(Vector3 center, float radius, in ShadowFrustum shadow)
+    {
+        if (MovingArea.IsEmpty) return false;
+        var around = TexelRect.Around(center, radius, shadow.ViewProjection, shadow.TexelWorldSize, still.Size);
+        if (!MovingArea.Meets(around)) return false;
+        foreach (var area in movingAreas)
+            if (area.Meets(around)) return true;
+        return false;
+    }
+
     /// <summary>Draws what this frame needs; returns the depth texture the scene should read its shadows from.</summary>
     public uint Draw(List<DrawItem> items, in ShadowFrustum shadow, ref FrameStats stats)
     {
         inUse = -1;
+        MovingArea = default;
         var viewProjection = shadow.ViewProjection;
         var frustum = FrustumPlanes.From(viewProjection);
         var whole = TexelRect.Whole(still.Size);
@@ -78,6 +118,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             return still.DepthTextureId;
         }
         var moving = Survey(items, shadow, frustum, out int stillHash);
+        MovingArea = moving;
         if (!kept || stillHash != keptHash)
         {
             Render(still, items, shadow, frustum, stillOnes: true, clear: true, whole, ref stats);
@@ -125,6 +166,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         var viewProjection = shadow.ViewProjection;
         var hash = new HashCode();
         hash.Add(viewProjection);
+        movingAreas.Clear();
         TexelRect moving = default;
         for (int i = 0; i < items.Count; i++)
         {
@@ -135,7 +177,12 @@ internal sealed unsafe class ShadowPass : IDisposable
                 hash.Add(item.Owner);
                 hash.Add(item.Model);
             }
-            else moving = moving.Union(TexelRect.Around(item.Center, item.Radius, viewProjection, shadow.TexelWorldSize, still.Size));
+            else
+            {
+                var around = TexelRect.Around(item.Center, item.Radius, viewProjection, shadow.TexelWorldSize, still.Size);
+                moving = moving.Union(around);
+                NoteMoving(around);
+            }
         }
         stillHash = hash.ToHashCode();
         return moving;

@@ -11,6 +11,10 @@ public readonly record struct TexelRect(int X, int Y, int Width, int Height)
 
     public static TexelRect Whole(int size) => new(0, 0, size, size);
 
+    /// <summary>Whether the two share a texel (never when either is empty).</summary>
+    public bool Meets(in TexelRect other) =>
+        !IsEmpty && !other.IsEmpty && X < other.Right && other.X < Right && Y < other.Top && other.Y < Top;
+
     /// <summary>The smallest rectangle holding both; an empty one adds nothing.</summary>
     public TexelRect Union(in TexelRect other)
     {

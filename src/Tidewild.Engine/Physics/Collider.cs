@@ -57,6 +57,8 @@ public abstract class Collider : Behaviour
     internal int LastSlot = -1;
     /// <summary>Listed among the colliders that moved since they were filed.</summary>
     internal bool MoveMarked;
+    /// <summary>The physics step in which a move last placed it at once (see <see cref="PhysicsWorld"/>); -1 for none.</summary>
+    internal int PlacedInStep = -1;
     /// <summary>Place in the physics world's list of colliders whose shape can change without a word (see <see cref="ChangesUnseen"/>).</summary>
     internal int WatchIndex = -1;
 
@@ -106,6 +108,7 @@ public abstract class Collider : Behaviour
         Slot = -1;
         LastSlot = -1;
         MoveMarked = false;
+        PlacedInStep = -1;
         WatchIndex = -1;
     }
 }

@@ -48,6 +48,9 @@ internal sealed class ColliderGrid
 
     public ColliderGrid(float cellSize) => CellSize = cellSize;
 
+    /// <summary>The slots taken out of the grid (<see cref="Unfile"/>) since the owner last cleared the list.</summary>
+    public List<int> Unfiled { get; } = new();
+
     public float CellSize { get; }
     /// <summary>The slots of the colliders too large to list in cells.</summary>
     public List<int> Oversize => oversize;
@@ -91,6 +94,7 @@ internal sealed class ColliderGrid
         ref var filing = ref filings[slot];
         if (!filing.Filed) return;
         filing.Filed = false;
+        Unfiled.Add(slot);
         if (filing.Oversize)
         {
             // Swap the last one into the gap: the order of the list means nothing.
@@ -232,6 +236,7 @@ internal sealed class ColliderGrid
     public CellRange CellRange(in Bounds b) => new(
         CellOf(b.Min.X), CellOf(b.Min.Y), CellOf(b.Min.Z), CellOf(b.Max.X), CellOf(b.Max.Y), CellOf(b.Max.Z));
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -CoordLimit, CoordLimit);
 
     /// <summary>The box every filed cell lies in (it only grows), or false when nothing was ever filed.</summary>

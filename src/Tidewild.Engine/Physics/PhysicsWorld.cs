@@ -13,15 +13,20 @@ namespace Tidewild.Engine;
 /// space and filed in the grid (<see cref="ColliderGrid"/>), which moves only the colliders whose cells
 /// changed; the others keep their shape, so a step costs what moved, not what stands;</item>
 /// <item>non-kinematic rigidbodies fall, move and land (see <see cref="Rigidbody"/>);</item>
-/// <item>the colliders that moved with them are placed again, and every trigger is tested against its neighbours;</item>
+/// <item>the colliders that moved with them are placed again, and each collider placed since the last step
+/// is tested against its neighbours (triggers against everything, solids against triggers); the pairs
+/// of colliders that all stood still carry over untested;</item>
 /// <item>trigger enter, stay and exit reports go out (see <c>PhysicsWorld_Triggers.cs</c>).</item>
 /// </list>
 /// Queries made from game code (<see cref="Raycast"/>, <see cref="OverlapSphere"/>, <see cref="OverlapBox"/>)
 /// go through the same grid, so a query costs what is near it, not how many colliders exist. Moving a
-/// transform tells the physics world which colliders moved (<see cref="ObjectMoved"/>), and so does setting
-/// a field that shapes a collider (a radius, a size, the trigger flag, the object's layer); a query first
-/// files those again, then tests the shapes as they stand at the moment of the call, so it sees objects
-/// moved earlier in the same frame. Results come in the order the colliders were enabled.
+/// transform (or changing the object's layer) tells the physics world which colliders moved
+/// (<see cref="ObjectMoved"/>): the first move of a collider in a step places it at once, while what it
+/// reads is fresh in the cache, and later ones wait for the step or the next query. Setting a field that
+/// shapes a collider (a radius, a size, the trigger flag) waits likewise; a query first files the waiting
+/// ones, then tests the shapes
+/// as they stand at the moment of the call, so it sees objects moved earlier in the same frame. Results
+/// come in the order the colliders were enabled.
 /// Adding and removing colliders and bodies costs the same however many there are.
 /// </remarks>
 public sealed partial class PhysicsWorld
@@ -54,7 +59,10 @@ public sealed partial class PhysicsWorld
         public sbyte Layer;
         public bool Usable;
         public bool Trigger;
-        /// <summary><see cref="SlotOwner.Body"/> was asked since the collider was placed (a body's enable and disable place it again).</summary>
+        /// <summary>
+        /// <see cref="SlotOwner.Body"/> still holds: asked while the object had no parent, and it has none
+        /// still (placing it below a parent clears this).
+        /// </summary>
         public bool BodyKnown;
     }
 
@@ -63,8 +71,10 @@ public sealed partial class PhysicsWorld
     {
         public Collider? Collider;
         public GameObject? Owner;
-        /// <summary>The rigidbody it moves with, when <see cref="ColliderSlot.BodyKnown"/>.</summary>
+        /// <summary>The rigidbody it moves with, when <see cref="ColliderSlot.BodyKnown"/> and <see cref="BodyVersion"/> is current.</summary>
         public Rigidbody? Body;
+        /// <summary><see cref="bodiesVersion"/> when <see cref="Body"/> was asked.</summary>
+        public int BodyVersion;
         /// <summary>Its place in <see cref="triggerSlots"/>, or -1.</summary>
         public int TriggerAt;
     }
@@ -78,6 +88,13 @@ public sealed partial class PhysicsWorld
     private readonly Stack<int> freeSlots = new();
     private int slotsUsed;
     private readonly ColliderGrid grid = new(CellSize);
+    /// <summary>Counts up whenever a rigidbody is enabled or disabled, which can change the body any collider moves with.</summary>
+    private int bodiesVersion;
+    /// <summary>
+    /// The listed triggers alone, filed like <see cref="grid"/>: a solid that moved looks for the triggers
+    /// around it here, among a tenth of the entries, without reading the solids standing beside it.
+    /// </summary>
+    private readonly ColliderGrid triggerGrid = new(CellSize);
     private int queryStamp;
 
     /// <summary>Side of a grid cell; a few times the size of the game's pickups and props.</summary>
@@ -173,6 +190,7 @@ public sealed partial class PhysicsWorld
             triggerSlots.Add(slot);
             return;
         }
+        triggerGrid.Unfile(slot);
         // Swap the last one into the gap: pairs are sorted after the search, so the order means nothing.
         int at = owner.TriggerAt;
         int last = triggerSlots[^1];
@@ -225,6 +243,9 @@ public sealed partial class PhysicsWorld
         UnlistMoving(b);
     }
 
+    /// <summary>A rigidbody was enabled or disabled: the bodies the colliders move with are asked again.</summary>
+    internal void BodiesChanged() => bodiesVersion++;
+
     internal void KinematicChanged(Rigidbody b)
     {
         if (b.IsKinematic)
@@ -240,12 +261,35 @@ public sealed partial class PhysicsWorld
     {
         if (go.SoleCollider is { } sole)
         {
-            MarkMoved(sole);
+            PlaceNowOrMark(sole);
             return;
         }
         var comps = go.ComponentsRaw;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { IsRegistered: true } c) MarkMoved(c);
+            if (comps[i] is Collider { IsRegistered: true } c) PlaceNowOrMark(c);
+    }
+
+    /// <summary>Counts steps, for <see cref="Collider.PlacedInStep"/>.</summary>
+    private int stepCount;
+    /// <summary>While bodies move, their colliders wait to be placed together after all of them moved.</summary>
+    private bool movingBodies;
+
+    /// <summary>
+    /// The first move of a collider in a step places it at once, while its object and transform are fresh in
+    /// the cache from the code that moved it; placed later with thousands of others, each one read them again
+    /// from memory. A collider moved again in the same step waits to be placed with the rest, so an object
+    /// moved many times costs one placing more, not one per move.
+    /// </summary>
+    private void PlaceNowOrMark(Collider c)
+    {
+        if (c.MoveMarked) return;
+        if (movingBodies || c.PlacedInStep == stepCount)
+        {
+            MarkMoved(c);
+            return;
+        }
+        c.PlacedInStep = stepCount;
+        Place(c);
     }
 
     /// <summary>A field of a registered collider's shape changed (see <see cref="Collider.ShapeChanged"/>).</summary>
@@ -266,9 +310,17 @@ public sealed partial class PhysicsWorld
             return;
         }
         PlaceColliders();
-        if (MoveBodies(dt)) PlaceMoved();
+        if (MoveBodiesThenPlace(dt)) PlaceMoved();
         FindTriggerPairs();
         SendTriggerReports();
+        stepCount++;
+    }
+
+    private bool MoveBodiesThenPlace(float dt)
+    {
+        movingBodies = true;
+        try { return MoveBodies(dt); }
+        finally { movingBodies = false; }
     }
 
     /// <summary>
@@ -282,7 +334,7 @@ public sealed partial class PhysicsWorld
         long t0 = clock.Now();
         PlaceColliders();
         long t1 = clock.Now();
-        bool anyMoved = MoveBodies(dt);
+        bool anyMoved = MoveBodiesThenPlace(dt);
         long t2 = clock.Now();
         if (anyMoved) PlaceMoved();
         long t3 = clock.Now();
@@ -296,6 +348,7 @@ public sealed partial class PhysicsWorld
         clock.TriggerPairs += t4 - t3;
         clock.Reports += t5 - t4;
         clock.Steps++;
+        stepCount++;
         clock.PairTests = NarrowPhaseTests;
         clock.Contacts = contacts.Count;
     }
@@ -398,29 +451,54 @@ public sealed partial class PhysicsWorld
 
     private void Place(Collider c)
     {
-        var placed = c.ComputeShape();
+        int at = c.Slot;
+        // The slot as it was is read before the shape is worked out, so that fetching it from memory overlaps
+        // the work instead of following it.
+        var before = PlacedBefore.Of(ref slots[at]);
+        // Worked on as a local and stored once: read back from the array, the store would first have to
+        // fetch the shape's old cache lines.
+        var shape = c.ComputeShape();
         c.ShapePlaced();
-        Place(c.Slot, placed, c.IsTrigger, MaskLayer(c.GameObject.Layer));
+        Place(at, before, shape, c.IsTrigger, MaskLayer(c.GameObject.Layer), c.Transform.Parent is not null);
     }
 
-    /// <summary>Files a shape worked out already (by the bodies' step, while the collider was at hand) in its slot.</summary>
-    private void Place(int at, in WorldShape placed, bool trigger, sbyte layer)
+    /// <summary>What a slot held before it is placed again.</summary>
+    private readonly struct PlacedBefore(bool usable, bool listed, Bounds bounds)
     {
-        ref var shape = ref shapes[at];
-        shape = placed;
-        bool usable = shape.IsUsable;
+        public readonly bool Usable = usable;
+        /// <summary>A slot is on the trigger list while its placed collider is a usable trigger.</summary>
+        public readonly bool Listed = listed;
+        public readonly Bounds Bounds = bounds;
+
+        public static PlacedBefore Of(ref ColliderSlot slot) => new(slot.Usable, slot.Usable && slot.Trigger, slot.Bounds);
+    }
+
+    /// <summary>
+    /// Files a collider's shape in its slot: by <see cref="Place(Collider)"/>, or with a shape the bodies' step
+    /// worked out already while the collider was at hand (<paramref name="underParent"/>: its object has a parent).
+    /// </summary>
+    private void Place(int at, in PlacedBefore before, in WorldShape shape, bool trigger, sbyte layer, bool underParent)
+    {
         ref var slot = ref slots[at];
-        // A slot is on the trigger list while its placed collider is a usable trigger.
-        bool wasListed = slot.Usable && slot.Trigger;
+        shapes[at] = shape;
+        bool usable = shape.IsUsable;
+        // A collider moving inside its cells (most steps of a walk) is filed where it was: the grids are not
+        // visited, and with thousands of colliders each visit of theirs is a cache miss.
+        bool sameCells = before.Usable && usable && grid.CellRange(before.Bounds).Equals(grid.CellRange(shape.Bounds));
         slot.Bounds = shape.Bounds;
         slot.Usable = usable;
         slot.Trigger = trigger;
         slot.Layer = layer;
-        // Asked only when a trigger pair needs it: a falling body's collider is placed every step.
-        slot.BodyKnown = false;
-        if (wasListed != (usable && slot.Trigger)) ListTrigger(at, usable && slot.Trigger);
+        // The body is asked only when a trigger pair needs it, and kept across moves while the object has no
+        // parent (see BodyOf): a walking collider's pairs then need not visit its object's components.
+        if (underParent) slot.BodyKnown = false;
+        bool listed = usable && slot.Trigger;
+        if (before.Listed != listed) ListTrigger(at, listed);
+        NoteChanged(at);
+        if (sameCells && before.Listed == listed) return;
         if (usable) grid.File(at, slot.Bounds);
         else grid.Unfile(at);
+        if (listed) triggerGrid.File(at, slot.Bounds);
     }
 
     /// <summary>Before a query between steps: the colliders that moved are placed and filed where they stand now.</summary>
@@ -450,14 +528,16 @@ public sealed partial class PhysicsWorld
 
     private GatherCell[] gatherCells = new GatherCell[16];
 
-    private void GatherCandidates(in Bounds b)
+    private void GatherCandidates(in Bounds b) => GatherCandidates(grid, b);
+
+    private void GatherCandidates(ColliderGrid within, in Bounds b)
     {
         candidates.Clear();
-        var range = grid.CellRange(b);
+        var range = within.CellRange(b);
         if (range.Count > ColliderGrid.MaxCellsPerItem)
         {
             for (int s = 0; s < slotsUsed; s++)
-                if (grid.IsFiled(s)) candidates.Add(s);
+                if (within.IsFiled(s)) candidates.Add(s);
             return;
         }
         // First every cell's stretch, then their slots: the cells' lookups do not wait on one another that way.
@@ -466,11 +546,11 @@ public sealed partial class PhysicsWorld
             for (int y = range.Y0; y <= range.Y1; y++)
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
-                    if (!grid.TryCell(x, y, z, out int start, out int count)) continue;
+                    if (!within.TryCell(x, y, z, out int start, out int count)) continue;
                     if (cells == gatherCells.Length) Array.Resize(ref gatherCells, cells * 2);
                     gatherCells[cells++] = new GatherCell(start, count, x, y, z);
                 }
-        var items = grid.Items;
+        var items = within.Items;
         for (int c = 0; c < cells; c++)
         {
             var cell = gatherCells[c];
@@ -484,12 +564,12 @@ public sealed partial class PhysicsWorld
             {
                 int slot = items[e];
                 var min = slots[slot].Bounds.Min;
-                if ((cell.X != range.X0 && grid.CellOf(min.X) != cell.X) || (cell.Y != range.Y0 && grid.CellOf(min.Y) != cell.Y)
-                    || (cell.Z != range.Z0 && grid.CellOf(min.Z) != cell.Z)) continue;
+                if ((cell.X != range.X0 && within.CellOf(min.X) != cell.X) || (cell.Y != range.Y0 && within.CellOf(min.Y) != cell.Y)
+                    || (cell.Z != range.Z0 && within.CellOf(min.Z) != cell.Z)) continue;
                 candidates.Add(slot);
             }
         }
-        var oversize = grid.Oversize;
+        var oversize = within.Oversize;
         for (int i = 0; i < oversize.Count; i++) candidates.Add(oversize[i]);
     }
 }

@@ -120,8 +120,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < stagedCount; i++)
         {
             ref var p = ref staged[i];
-            if (p.Other < 0) Place(p.Slot, WorldShape.Round(p.P0, p.P1, p.Radius), p.Trigger, p.Layer);
-            else Place(p.Slot, stagedOther[p.Other], p.Trigger, p.Layer);
+            // The bodies placed here have no parent (see SetBodyPosition).
+            var before = PlacedBefore.Of(ref slots[p.Slot]);
+            if (p.Other < 0) Place(p.Slot, before, WorldShape.Round(p.P0, p.P1, p.Radius), p.Trigger, p.Layer, underParent: false);
+            else Place(p.Slot, before, stagedOther[p.Other], p.Trigger, p.Layer, underParent: false);
         }
         stagedCount = 0;
         stagedOther.Clear();

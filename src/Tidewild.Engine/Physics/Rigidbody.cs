@@ -64,12 +64,14 @@ public sealed class Rigidbody : Behaviour
     protected internal override void OnEnable()
     {
         World.Physics.AddBody(this);
+        World.Physics.BodiesChanged();
         GameObject.TreeMoved();
     }
 
     protected internal override void OnDisable()
     {
         World.Physics.RemoveBody(this);
+        World.Physics.BodiesChanged();
         GameObject.TreeMoved();
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 
 namespace Tidewild.Engine;
@@ -37,10 +39,9 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private readonly Dictionary<string, string> changedTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> changedFiles = new(StringComparer.Ordinal);
     private readonly DataFolderLock? folderLock;
-    // Held around each commit; the checkpoint worker holds it while it catches up with a long log.
+    // Held around each commit; the checkpoint worker holds it for the last stretch of each checkpoint.
     private readonly object writeGate = new();
     private WalCheckpointer? background;
-    private int commitsSinceNudge;
     private int commitsUntilRetry;
     private bool disposed;
 
@@ -99,11 +100,22 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (ints.TryGetValue(key, out var old) && old == value) return;
-        texts.Remove(key);
-        ints[key] = value;
-        changedTexts.Remove(key);
-        changedInts[key] = value;
+        // A counter changes many times a frame (a reward landing coin by coin), so the usual change (a key
+        // that already holds a number) finds its value once and its waiting change once, both in place.
+        ref int current = ref CollectionsMarshal.GetValueRefOrNullRef(ints, key);
+        if (!Unsafe.IsNullRef(ref current))
+        {
+            // A key holds one value: a number here, so no text, and no text change waits for it.
+            if (current == value) return;
+            current = value;
+        }
+        else
+        {
+            texts.Remove(key);
+            changedTexts.Remove(key);
+            ints[key] = value;
+        }
+        CollectionsMarshal.GetValueRefOrAddDefault(changedInts, key, out _) = value;
         WriteCount++;
     }
 
@@ -147,8 +159,9 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     }
 
     /// <summary>
-    /// <inheritdoc/> Also false, with no problem, in the rare frame when the checkpoint worker is
-    /// catching up with a long log: the frame does not wait, and its changes go with the next commit.
+    /// <inheritdoc/> Also false, with no problem, in the rare frame when the checkpoint worker holds the
+    /// write gate for the last few milliseconds of its checkpoint (every few seconds): the frame does not
+    /// wait, and its changes go with the next commit.
     /// </summary>
     public bool Commit() => Commit(waitForWorker: false);
 
@@ -201,11 +214,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         changedFiles.Clear();
         WriteProblem = null;
         CommitCount++;
-        if (++commitsSinceNudge >= WalCheckpointer.CommitsPerNudge && background is not null)
-        {
-            commitsSinceNudge = 0;
-            background.Nudge();
-        }
+        // A busy stretch (many commits since the worker's last checkpoint) wakes it early.
+        if (background is not null && background.Committed() == WalCheckpointer.CommitsPerNudge) background.Nudge();
         return true;
     }
 
@@ -251,7 +261,13 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     }
 
     /// <summary>True while a worker keeps the log short (the normal way to open the store).</summary>
-    internal bool HasBackgroundCheckpoints => background is not null;
+    public bool HasBackgroundCheckpoints => background is not null;
+
+    /// <summary>True while the worker runs a checkpoint (for the storage probe, which tells the frames that overlap one from the rest).</summary>
+    public bool CheckpointRunning => background?.Busy ?? false;
+
+    /// <summary>How many checkpoints the worker has run.</summary>
+    public int CheckpointsRun => background?.Runs ?? 0;
 
     /// <summary>Starts the worker that keeps the log short; with no interval it only makes one for tests to run by hand.</summary>
     internal WalCheckpointer StartBackgroundCheckpoints(TimeSpan? interval)

@@ -33,8 +33,8 @@ public sealed partial class SqliteKeyValueStore
     /// </summary>
     public static SqliteKeyValueStore Open(string dataFolder) => Open(dataFolder, backgroundCheckpoints: true);
 
-    /// <param name="backgroundCheckpoints">False for tests that run the log checkpoints by hand.</param>
-    internal static SqliteKeyValueStore Open(string dataFolder, bool backgroundCheckpoints)
+    /// <param name="backgroundCheckpoints">False for tests that run the log checkpoints by hand, and for probes that measure without the worker.</param>
+    public static SqliteKeyValueStore Open(string dataFolder, bool backgroundCheckpoints)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         var folder = Path.GetFullPath(dataFolder);

@@ -16,6 +16,8 @@ public sealed partial class CoinsSpawner
     {
         public FlightKind Kind;
         public GameObject? Item;
+        /// <summary>The item's transform, kept beside the item so a frame reaches it without going through the object first.</summary>
+        public Transform? Place;
         public int Serial;
         /// <summary>The frame the flight was last stepped, so an item is never stepped twice in one frame.</summary>
         public long SteppedFrame;
@@ -27,6 +29,11 @@ public sealed partial class CoinsSpawner
         public Vector3 From, To;
         public float Duration, T;
         public Behaviour? Target;
+        // Read from the item just before the step (see Gather): whether it is still this flight's item,
+        // its place, and a pickup's turn.
+        public bool Alive;
+        public Quaternion Rotation;
+        public Vector3 Position;
     }
 
     private readonly List<Flight> flights = new();
@@ -167,43 +174,86 @@ public sealed partial class CoinsSpawner
         rewards.Clear();
     }
 
+    /// <summary>
+    /// Flights read in one go before they are stepped. With thousands of coins in the air their objects lie
+    /// all over memory, and each one reached is a wait on memory: a short pass that only reads lets those
+    /// waits overlap, where the step, doing the flight's work between one coin and the next, would take
+    /// them one at a time. A group this size keeps what it read close at hand for the step.
+    /// </summary>
+    private const int GatherGroup = 32;
+
     private void StepFlights()
     {
         long frame = Time.FrameCount;
+        var step = new FrameStep(Time.DeltaTime);
         // Landings may add flights (a landing pickup can start a payment): those wait for their own first step.
         int count = flights.Count;
         int w = 0;
-        for (int i = 0; i < count; i++)
+        for (int from = 0; from < count; from += GatherGroup)
         {
-            var f = flights[i];
-            bool keep = f.SteppedFrame == frame || Advance(ref f);
-            f.SteppedFrame = frame;
-            if (keep) flights[w++] = f;
+            int to = Math.Min(from + GatherGroup, count);
+            Gather(from, to, frame);
+            for (int i = from; i < to; i++)
+            {
+                var f = flights[i];
+                bool keep = f.SteppedFrame == frame || Advance(ref f, step);
+                f.SteppedFrame = frame;
+                if (keep) flights[w++] = f;
+            }
         }
         // Flights added during the pass go after the survivors, in the order they were added.
         for (int i = count; i < flights.Count; i++) flights[w++] = flights[i];
         if (w < flights.Count) flights.RemoveRange(w, flights.Count - w);
     }
 
+    /// <summary>Reads, for the flights from <paramref name="from"/> to <paramref name="to"/> not stepped yet this frame, what their step needs of their items.</summary>
+    private void Gather(int from, int to, long frame)
+    {
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(flights);
+        for (int i = from; i < to; i++)
+        {
+            ref var f = ref all[i];
+            if (f.SteppedFrame != frame) Gather(ref f);
+        }
+    }
+
+    private static void Gather(ref Flight f)
+    {
+        var item = f.Item;
+        f.Alive = item != null && item!.IsSpawn(f.Serial);
+        if (!f.Alive) return;
+        var place = f.Place!;
+        // Read for every flight, the payment coins' too: the step writes the place, and finds it at hand.
+        f.Position = place.Position;
+        if (f.Kind == FlightKind.Pickup) f.Rotation = place.Rotation;
+    }
+
+    /// <summary>What every flight of one frame shares: the frame's time and the pickups' turn in it.</summary>
+    private readonly struct FrameStep(float dt)
+    {
+        public readonly float Dt = dt;
+        public readonly Quaternion Spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SpinRate * dt * MathUtil.Deg2Rad);
+    }
+
     /// <summary>Adds a flight and takes its first step at once, as the flight's own share of this frame.</summary>
     private void Begin(Flight f)
     {
         f.SteppedFrame = Time.FrameCount;
-        if (Advance(ref f)) flights.Add(f);
+        Gather(ref f);
+        if (Advance(ref f, new FrameStep(Time.DeltaTime))) flights.Add(f);
     }
 
-    /// <summary>One frame of a flight; false once it is over.</summary>
-    private bool Advance(ref Flight f)
+    /// <summary>One frame of a flight, from what <see cref="Gather(ref Flight)"/> read of its item; false once it is over.</summary>
+    private bool Advance(ref Flight f, in FrameStep step)
     {
-        if (f.Kind == FlightKind.Payment) return AdvancePayment(ref f);
-        var coin = f.Item!;
-        if (!coin.IsSpawn(f.Serial)) return false;
-        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SpinRate * Time.DeltaTime * MathUtil.Deg2Rad);
+        if (f.Kind == FlightKind.Payment) return AdvancePayment(ref f, step.Dt);
+        if (!f.Alive) return false;
+        var place = f.Place!;
         // Turning about a world axis: the pickup's own rotation first, then the spin.
-        coin.Transform.Rotation = Quaternion.Concatenate(coin.Transform.Rotation, spin);
+        place.Rotation = Quaternion.Concatenate(f.Rotation, step.Spin);
         if (!f.Homing) return true;
-        if (!Homing.Step(coin.Transform, target, 1f, speed, CollectDistance)) return true;
-        Land(coin, f.ItemIndex);
+        if (!Homing.Step(place, f.Position, target, 1f, speed * step.Dt, CollectDistance)) return true;
+        Land(f.Item!, f.ItemIndex);
         return false;
     }
 
@@ -223,7 +273,7 @@ public sealed partial class CoinsSpawner
     /// The payment flight: the coin moves in a straight line and arrives after its duration; the frame after
     /// the one that brings it there, it is taken away and charged.
     /// </summary>
-    private bool AdvancePayment(ref Flight f)
+    private bool AdvancePayment(ref Flight f, float dt)
     {
         if (f.T >= 1f)
         {
@@ -237,8 +287,8 @@ public sealed partial class CoinsSpawner
             }
             return false;
         }
-        f.T += f.Duration > 0f ? Time.DeltaTime / f.Duration : 1f;
-        if (f.Item != null && f.Item!.IsSpawn(f.Serial)) f.Item!.Transform.Position = Vector3.Lerp(f.From, f.To, Math.Clamp(f.T, 0f, 1f));
+        f.T += f.Duration > 0f ? dt / f.Duration : 1f;
+        if (f.Alive) f.Place!.Position = Vector3.Lerp(f.From, f.To, Math.Clamp(f.T, 0f, 1f));
         return true;
     }
 
@@ -259,7 +309,8 @@ public sealed partial class CoinsSpawner
             if (f.SteppedFrame != frame)
             {
                 f.SteppedFrame = frame;
-                if (!Advance(ref f)) { f.Item = null; }
+                Gather(ref f);
+                if (!Advance(ref f, new FrameStep(Time.DeltaTime))) { f.Item = null; }
             }
             else if (Homing.Step(f.Item.Transform, target, 1f, speed, CollectDistance))
             {
@@ -273,5 +324,5 @@ public sealed partial class CoinsSpawner
     }
 
     private void BeginPickup(GameObject pickup, int group, int itemIndex) =>
-        Begin(new Flight { Kind = FlightKind.Pickup, Item = pickup, Serial = pickup.SpawnSerial, Group = group, ItemIndex = itemIndex });
+        Begin(new Flight { Kind = FlightKind.Pickup, Item = pickup, Place = pickup.Transform, Serial = pickup.SpawnSerial, Group = group, ItemIndex = itemIndex });
 }

@@ -41,6 +41,7 @@ public sealed partial class CoinsSpawner : Behaviour
         {
             Kind = FlightKind.Payment,
             Item = coin,
+            Place = coin != null ? coin!.Transform : null,
             Serial = coin != null ? coin!.SpawnSerial : 0,
             From = startPos,
             To = endPos,

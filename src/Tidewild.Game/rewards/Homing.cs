@@ -29,10 +29,18 @@ internal static class Homing
     /// </summary>
     public static bool Step(Transform item, Transform? to, float height, float speed, float reach)
     {
-        var pos = item.Position;
+        return Step(item, item.Position, to, height, speed * Time.DeltaTime, reach);
+    }
+
+    /// <summary>
+    /// <see cref="Step(Transform, Transform?, float, float, float)"/> for an item whose place <paramref name="pos"/>
+    /// the caller has read already, moving at most <paramref name="move"/> this frame.
+    /// </summary>
+    public static bool Step(Transform item, Vector3 pos, Transform? to, float height, float move, float reach)
+    {
         var goal = to != null ? to!.Position + Vector3.UnitY * height : pos;
         if (Vector3.Distance(pos, goal) <= reach) return true;
-        item.Position = MathUtil.MoveTowards(pos, goal, speed * Time.DeltaTime);
+        item.Position = MathUtil.MoveTowards(pos, goal, move);
         return false;
     }
 }

@@ -31,6 +31,26 @@ public class MeshChunksTests
         }
     }
 
+    [Theory]
+    [InlineData(3)]     // 18 triangles: one cluster
+    [InlineData(10)]
+    [InlineData(16)]
+    public void A_piece_is_sorted_into_small_clusters_of_nearby_triangles(int cells)
+    {
+        var grid = Grid(cells);
+        var piece = Enumerable.Range(0, grid.TriangleCount).ToList();
+        var clusters = MeshChunks.Clusters(grid, piece, grid.LocalBounds);
+        // Every triangle in exactly one cluster, and each cluster a small patch of the plan, not scattered over it.
+        Assert.Equal(piece, clusters.SelectMany(c => c).Order());
+        Assert.All(clusters, c => Assert.InRange(c.Count, 1, MeshChunks.TrianglesPerCluster * 3));
+        int side = (int)MathF.Ceiling(MathF.Sqrt(grid.TriangleCount / (float)MeshChunks.TrianglesPerCluster));
+        foreach (var cluster in clusters)
+        {
+            var size = MeshChunks.BoundsOf(grid, cluster).Size;
+            Assert.True(size.X <= (float)cells / side + 1 && size.Z <= (float)cells / side + 1, $"a cluster spans {size}");
+        }
+    }
+
     /// <summary>A flat square of cells x cells unit squares, two triangles each.</summary>
     private static MeshData Grid(int cells)
     {

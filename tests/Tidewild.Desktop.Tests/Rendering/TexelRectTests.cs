@@ -42,6 +42,21 @@ public class TexelRectTests
         Assert.Equal(TexelRect.Whole(MapSize), edge);
     }
 
+    [Theory]
+    [InlineData(10, 10, 5, 5, true)]    // the same area
+    [InlineData(14, 14, 5, 5, true)]    // one corner texel shared
+    [InlineData(15, 10, 5, 5, false)]   // side by side: the right edge is not a texel of the area
+    [InlineData(10, 15, 5, 5, false)]   // one above the other
+    [InlineData(0, 0, 100, 100, true)]  // one inside the other
+    [InlineData(12, 12, 0, 5, false)]   // an empty area meets nothing
+    public void Areas_meet_only_when_they_share_a_texel(int x, int y, int width, int height, bool meets)
+    {
+        var area = new TexelRect(10, 10, 5, 5);
+        var other = new TexelRect(x, y, width, height);
+        Assert.Equal(meets, area.Meets(other));
+        Assert.Equal(meets, other.Meets(area));
+    }
+
     [Fact]
     public void A_union_holds_both_areas_and_an_empty_one_adds_nothing()
     {

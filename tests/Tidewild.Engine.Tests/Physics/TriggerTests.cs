@@ -221,6 +221,24 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_body_added_or_removed_later_ends_or_starts_the_overlap_with_the_colliders_below_it()
+    {
+        using var tw = new TestWorld();
+        var zone = tw.Sphere("zone", Vector3.Zero, radius: 1f, trigger: true);
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var hand = tw.Sphere("hand", new Vector3(0.5f, 0, 0));
+        tw.Step();
+        hand.Transform.SetParent(zone.Transform);
+        tw.Step();
+        var body = zone.GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        tw.Step();
+        tw.World.DestroyImmediate(body);
+        tw.Step();
+        Assert.Equal(["Enter hand", "Stay hand", "Exit hand", "Enter hand"], log.Lines);
+    }
+
+    [Fact]
     public void An_instantiated_copy_of_an_overlapping_object_gets_its_own_enter()
     {
         using var s = new Scene();

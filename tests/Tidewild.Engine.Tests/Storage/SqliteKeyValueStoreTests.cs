@@ -155,6 +155,42 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void After_a_background_checkpoint_the_games_next_commit_does_not_start_the_log_over()
+    {
+        // Starting the log over syncs its new header to the disk, a stall of milliseconds: the worker does
+        // it, so the frame's commit only appends. A new log is told by the salts of its header (bytes 16-23).
+        // Rounds of a paced stay and of a busy stretch (more commits than wake the worker early, which then
+        // checkpoints with the game's commits held back throughout).
+        using var store = SqliteKeyValueStore.Open(folder.Path, backgroundCheckpoints: false);
+        var worker = store.StartBackgroundCheckpoints(interval: null);
+        int[] commitsPerRound = [50, WalCheckpointer.CommitsPerNudge + 100, 50];
+        for (int round = 1; round <= commitsPerRound.Length; round++)
+        {
+            for (int i = 0; i < commitsPerRound[round - 1]; i++)
+            {
+                store.SetInt("Resource7", round * 100 + i);
+                Assert.True(store.Commit());
+            }
+            worker.RunOnce();
+            byte[] salts = LogSalts();
+            store.SetInt("Resource7", round * 1000);
+            Assert.True(store.Commit());
+            Assert.Equal(salts, LogSalts());
+            Assert.Equal((long)round * 1000, QueryOther("SELECT value FROM prefs WHERE key = 'Resource7'"));
+        }
+        Assert.Equal(3, worker.Restarts);
+        Assert.Equal((long)SqliteKeyValueStore.ApplicationId, QueryOther("PRAGMA application_id"));
+    }
+
+    private byte[] LogSalts()
+    {
+        using var log = new FileStream(DbPath + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var header = new byte[32];
+        log.ReadExactly(header);
+        return header[16..24];
+    }
+
+    [Fact]
     public void After_Dispose_writes_throw_and_reads_still_answer()
     {
         var store = SqliteKeyValueStore.Open(folder.Path);
@@ -165,6 +201,43 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("coins", 5));
         Assert.Throws<ObjectDisposedException>(() => store.Checkpoint());
         Assert.False(File.Exists(DbPath + "-wal") && new FileInfo(DbPath + "-wal").Length > 0);
+    }
+
+    [Fact]
+    public void A_frames_counter_changes_and_save_capture_allocate_nothing_and_commit_their_last_values()
+    {
+        // Any allocation on a change would put collections into the frames that count coins one by one.
+        // The quietest of three passes is what a frame costs (the first may load types once).
+        using var store = SqliteKeyValueStore.Open(folder.Path, backgroundCheckpoints: false);
+        store.SetInt("coins", 0);
+        store.SetString("island", "north");
+        store.SetFileCopy("islandsaves.sv", new byte[64]);
+        Assert.True(store.Commit());
+        Span<byte> save = stackalloc byte[64];
+        int coins = 0;
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) store.SetInt("coins", ++coins);
+            save[0] = (byte)pass;
+            store.SetFileCopy("islandsaves.sv", save);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(store.Commit());
+        }
+        Assert.Equal(0, fewest);
+
+        // A counter turned into a text and back within one frame is stored as its last value and type.
+        store.SetString("coins", "many");
+        store.SetInt("coins", coins + 1);
+        store.SetInt("island", 4);
+        Assert.True(store.Commit());
+        store.Dispose();
+        using var reopened = SqliteKeyValueStore.Open(folder.Path);
+        Assert.Equal(coins + 1, reopened.GetInt("coins"));
+        Assert.Equal(4, reopened.GetInt("island"));
+        Assert.Equal("", reopened.GetString("island"));
+        Assert.Equal(2, reopened.GetFileCopy("islandsaves.sv")![0]);
     }
 
     /// <summary>Runs one query on a separate plain connection to the store's file.</summary>

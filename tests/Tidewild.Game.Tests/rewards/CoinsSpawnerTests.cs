@@ -156,6 +156,26 @@ public class CoinsSpawnerTests
         Assert.True(MathF.Abs(coin.Up.Y - 1f) < 1e-3f);
     }
 
+    [Fact]
+    public void Every_pickup_of_a_full_reward_turns_by_one_frame_of_spin_each_frame()
+    {
+        using var scene = new EconomyScene();
+        var spawner = NewSpawner(scene, new Vector3(4f, 0.5f, 4f));
+        spawner.SpawnCoins(CoinsSpawner.MaxPickups);
+        // Every batch is out and none homes in yet: all of them only spin (and fall).
+        scene.StepSeconds(0.6f);
+        var coins = scene.World.FindObjectsOfType<Rigidbody>().Select(b => b.Transform).ToArray();
+        Assert.Equal(CoinsSpawner.MaxPickups, coins.Length);
+        var before = coins.Select(c => c.Rotation).ToArray();
+        scene.Step();
+        var spin = MathUtil.Yaw(CoinsSpawner.SpinRate * scene.World.Time.DeltaTime);
+        for (int i = 0; i < coins.Length; i++)
+        {
+            float off = MathUtil.Angle(Quaternion.Concatenate(before[i], spin), coins[i].Rotation);
+            Assert.True(off < 0.1f, $"pickup {i} is {off}° off one frame's turn");
+        }
+    }
+
     [Theory]
     [InlineData(999, 299, 100)]
     [InlineData(50, 15, 15)]

@@ -37,26 +37,24 @@ public sealed class PickupFlights : Behaviour
     private void Start(int index, Vector3 from)
     {
         if (canvas == null || ui == null) return;
+        // With every icon in the air (a big reward landing) the landing only counts: nothing is worked out for it.
+        int free = Array.FindIndex(flights, static f => !f.Active);
+        if (free < 0) return;
         var camera = World.Render.MainCamera;
         if (camera == null) return;
         var target = Target(index);
         if (target is not Vector2 to) return;
         var screen = camera.WorldToScreenPoint(from);
         if (screen.Z <= 0f) return;
-        for (int i = 0; i < flights.Length; i++)
-        {
-            if (flights[i].Active) continue;
-            ref var f = ref flights[i];
-            f.From = canvas!.PixelToCanvas(new Vector2(screen.X, screen.Y));
-            f.To = to;
-            f.Age = 0f;
-            f.Active = true;
-            f.Icon.Sprite = HudStyle.GoodsIcons[index];
-            f.Icon.GameObject.SetActive(true);
-            Place(ref f);
-            InFlight++;
-            return;
-        }
+        ref var f = ref flights[free];
+        f.From = canvas!.PixelToCanvas(new Vector2(screen.X, screen.Y));
+        f.To = to;
+        f.Age = 0f;
+        f.Active = true;
+        f.Icon.Sprite = HudStyle.GoodsIcons[index];
+        f.Icon.GameObject.SetActive(true);
+        Place(ref f);
+        InFlight++;
     }
 
     /// <summary>Where the icon of a counter lands, in canvas units: the counter when it shows, else the pop-out pill, else the panel.</summary>
