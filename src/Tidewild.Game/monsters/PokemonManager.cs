@@ -97,10 +97,15 @@ public sealed partial class PokemonManager : Singleton<PokemonManager>
         int level = Prefs.GetInt(ProgressKeys.PokemonLevel(pokemonIndex));
         var template = MonsterStages.Template(World, pokemonIndex, MonsterStages.ForLevel(level));
         if (template == null) return;
-        var at = Transform.Position + Rng.InsideUnitSphere * Config.Instance.pokemonRadius;
+        // Beside the player on level ground: a point in a sphere round it lay as far below the ground as
+        // beside it, out of the navigation surface's reach, and the companion then stood under the island,
+        // unseen and left behind, for the rest of the scene.
+        var at = Transform.Position + MathUtil.Flat(Rng.InsideUnitSphere) * Config.Instance.pokemonRadius;
         var model = World.Instantiate(template, at, Quaternion.Identity);
         var companion = model.GetComponent<Pokemon>();
         if (companion == null) return;
+        // Onto the surface at once; where that spot is off it (over the sea at a coast), at the player's feet.
+        if (model.GetComponent<NavAgent>() is NavAgent agent && !agent.Warp(at)) agent.Warp(Transform.Position);
         pokemons[CompanionSlot] = companion;
         companion.pokemonIndex = pokemonIndex;
         companion.SetPokemonInfo(CompanionSlot);

@@ -19,6 +19,24 @@ public class TeamTests
 
     private static int Bars(FightScene scene) => scene.Count<InfoOverMonster>();
 
+    [Fact]
+    public void A_companion_always_joins_on_the_ground_beside_the_player()
+    {
+        // Each swap draws a new spot round the player; none may be under the island or in the air.
+        using var scene = WithCompanion();
+        for (int i = 0; i < 40; i++)
+        {
+            scene.Team.newPokemonIndex = i % 2 == 0 ? 2 : 0;
+            scene.Team.AutoSwapPokemon(false);
+            scene.Step(2);
+            var companion = scene.Companion!;
+            var agent = companion.GetComponent<NavAgent>()!;
+            Assert.True(agent.IsOnNavMesh, $"swap {i}: the companion is off the walkable surface at {companion.Transform.Position}");
+            Assert.InRange(companion.Transform.Position.Y, scene.Character.Transform.Position.Y - 0.05f, scene.Character.Transform.Position.Y + 0.05f);
+            Assert.InRange(MathUtil.Flat(companion.Transform.Position - scene.Character.Transform.Position).Length(), 0f, 2.5f);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
