@@ -367,20 +367,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawOpaque(in Matrix4x4 view, in Matrix4x4 projection, bool shadows, uint shadowTexture, bool? still,
         ShadowFrustum? movingShadow, ref FrameStats stats)
     {
+        // What each piece needs is settled once for both runs over the list.
+        if (wants.Length < items.Count) wants = new Want[Math.Max(items.Count, wants.Length * 2)];
+        foreach (int i in opaque) wants[i] = Wanted(i, still, movingShadow, ref stats);
         Begin(view, projection, shadows, shadowTexture, out var savedProjection, out var savedModelView);
         bool? receiving = null;
         Rlgl.EnableBackfaceCulling();
         foreach (int i in opaque)
         {
             if (items[i].Mirrored) continue;
-            var wanted = Wanted(i, still, movingShadow, ref stats);
+            var wanted = wants[i];
             if (wanted == Want.Whole) DrawLit(items[i], items[i].Part.OneSided, shadows, ref receiving, ref stats);
             else if (wanted == Want.Shaded) DrawShadedClusters(items[i], oneSided: true, movingShadow!.Value, shadows, ref receiving, ref stats);
         }
         Rlgl.DisableBackfaceCulling();
         foreach (int i in opaque)
         {
-            var wanted = Wanted(i, still, movingShadow, ref stats);
+            var wanted = wants[i];
             if (wanted == Want.None) continue;
             if (wanted == Want.Shaded)
             {
@@ -394,6 +397,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private enum Want { None, Whole, Shaded }
+
+    /// <summary>This pass's <see cref="Wanted"/> of each piece, by its place in <see cref="items"/>.</summary>
+    private Want[] wants = new Want[256];
 
     /// <summary>What of a solid piece this pass draws: all of it, nothing, or (a still one shown from the picture) the clusters a moving shadow may fall on.</summary>
     private Want Wanted(int i, bool? still, ShadowFrustum? movingShadow, ref FrameStats stats)
