@@ -13,7 +13,7 @@ public static unsafe class OpenGl
         TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203, RendererName = 0x1F01,
         ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x0100, ColorBufferBit = 0x4000, Nearest = 0x2600,
         Framebuffer = 0x8D40, Renderbuffer = 0x8D41, DepthAttachment = 0x8D00, DepthStencilAttachment = 0x821A,
-        Depth24Stencil8 = 0x88F0, DepthComponent24 = 0x81A6, DepthComponent16 = 0x81A5, BackLeft = 0x0402, Depth = 0x1801, Stencil = 0x1802,
+        Depth24Stencil8 = 0x88F0, DepthComponent24 = 0x81A6, DepthComponent16 = 0x81A5, Depth = 0x1801, Stencil = 0x1802,
         AttachmentDepthSize = 0x8216, AttachmentStencilSize = 0x8217, AttachmentComponentType = 0x8211, UnsignedNormalized = 0x8C17;
 
     private static readonly nint Library = Open();
@@ -87,16 +87,8 @@ public static unsafe class OpenGl
     /// of another of the same size (glBlitFramebuffer, OpenGL 3.0, found through the driver once a window is
     /// open). False when the driver does not offer it.
     /// </summary>
-    public static bool CopyDepth(uint fromFramebuffer, uint toFramebuffer, in TexelRect area)
-    {
-        if (!HasBlit()) return false;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, fromFramebuffer);
-        Rlgl.BindFramebuffer(DrawFramebuffer, toFramebuffer);
-        glBlitFramebuffer(area.X, area.Y, area.Right, area.Top, area.X, area.Y, area.Right, area.Top, DepthBufferBit, Nearest);
-        Rlgl.BindFramebuffer(ReadFramebuffer, toFramebuffer);
-        return true;
-    }
+    public static bool CopyDepth(uint fromFramebuffer, uint toFramebuffer, in TexelRect area) =>
+        Blit(fromFramebuffer, toFramebuffer, area, DepthBufferBit);
 
     /// <summary>
     /// A depth buffer for an offscreen framebuffer in the same format as the window's own, so depths can be
@@ -159,14 +151,22 @@ public static unsafe class OpenGl
     /// </summary>
     public static bool CopyColorAndDepth(uint fromFramebuffer, uint toFramebuffer, int width, int height)
     {
-        if (!HasBlit() || GlGetError == null) return false;
+        if (GlGetError == null) return false;
         Rlgl.DrawRenderBatchActive();
         while (GlGetError() != 0) { }
+        return Blit(fromFramebuffer, toFramebuffer, new TexelRect(0, 0, width, height), ColorBufferBit | DepthBufferBit) && GlGetError() == 0;
+    }
+
+    /// <summary>Copies the buffers in <paramref name="mask"/> of a rectangle of one framebuffer into the same place of another, which stays bound.</summary>
+    private static bool Blit(uint fromFramebuffer, uint toFramebuffer, in TexelRect area, int mask)
+    {
+        if (!HasBlit()) return false;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, fromFramebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, toFramebuffer);
-        glBlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit | DepthBufferBit, Nearest);
+        glBlitFramebuffer(area.X, area.Y, area.Right, area.Top, area.X, area.Y, area.Right, area.Top, mask, Nearest);
         Rlgl.BindFramebuffer(Framebuffer, toFramebuffer);
-        return GlGetError() == 0;
+        return true;
     }
 
     private static bool HasBlit()

@@ -290,9 +290,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool shadows, in ShadowFrustum shadow, ref FrameStats stats)
     {
         if (StillPictureOff || stillLayer is not { Usable: true } || (shadows && shadowPass!.KeptMap == 0)) return false;
-        bool any = StillKey(view, projection, camera, light, clear, shadows, shadow, out long key);
-        if (!any || !stillLayer.Wants(key)) return false;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        bool any = StillKey(view, projection, width, height, camera, light, clear, shadows, shadow, out long key);
+        if (!any || !stillLayer.Wants(key)) return false;
         if (stillLayer.HeldKey != key)
         {
             // The still things are drawn with the kept map, which holds only still casters: the moving ones'
@@ -309,7 +309,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// What the still picture shows, as a key: the camera, the window, the light and fog, the kept shadow map,
     /// and every still solid visible piece with its placement and tint. False when nothing is still.
     /// </summary>
-    private bool StillKey(in Matrix4x4 view, in Matrix4x4 projection, Camera camera, Light? light, Raylib_cs.Color clear,
+    private bool StillKey(in Matrix4x4 view, in Matrix4x4 projection, int width, int height, Camera camera, Light? light, Raylib_cs.Color clear,
         bool shadows, in ShadowFrustum shadow, out long key)
     {
         // Two hashes of the same values make a 64-bit key, so two views sharing a key is out of the question in practice.
@@ -317,7 +317,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var high = new HashCode();
         high.Add(0x5EED);
         void Add<T>(T value) { low.Add(value); high.Add(value); }
-        Add(view); Add(projection); Add(Raylib.GetRenderWidth()); Add(Raylib.GetRenderHeight());
+        Add(view); Add(projection); Add(width); Add(height);
         Add(clear.R); Add(clear.G); Add(clear.B); Add(camera.Far);
         if (light is not null)
         {

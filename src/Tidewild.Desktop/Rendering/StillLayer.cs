@@ -69,9 +69,6 @@ internal sealed unsafe class StillLayer : IDisposable
         return false;
     }
 
-    /// <summary>Forgets the picture, so the next frame that wants one draws it afresh.</summary>
-    public void Forget() => HeldKey = 0;
-
     private bool Ensure(int w, int h)
     {
         if (broken) return false;
