@@ -37,10 +37,15 @@ public static class ProgramRunner
             UseShellExecute = false,
         };
         foreach (var (name, value) in environment ?? []) start.Environment[name] = value;
+        // xvfb-run keeps its X authority file in a temporary folder of its own, and when removing that folder
+        // fails at the end (the X server's lock files still going) it ends with status 5 whatever the game
+        // returned; given a file of ours it makes no folder, and this removes the file, as far as it can.
+        string? authority = null;
         if (!string.IsNullOrEmpty(wrapper))
         {
             start.FileName = wrapper;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
+            authority = Path.Combine(Path.GetTempPath(), "tidewild-xauth-" + Guid.NewGuid().ToString("N"));
+            foreach (var a in new[] { "-a", "-f", authority, "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         else start.FileName = "dotnet";
         start.ArgumentList.Add(ProgramPath);
@@ -56,6 +61,9 @@ public static class ProgramRunner
             throw new TimeoutException($"The program did not finish within {HangGuard}; output so far:\n{stdout.Result}\n{stderr.Result}");
         }
         process.WaitForExit();
+        if (authority is not null)
+            foreach (var file in Directory.GetFiles(Path.GetDirectoryName(authority)!, Path.GetFileName(authority) + "*"))
+                try { File.Delete(file); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
